@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Huebreak.Engine;
+
+/// <summary>The world without a window: builds scenes and steps frames with a fixed delta, driven by scripted input.</summary>
+public sealed class HeadlessRuntime
+{
+    public const float DefaultDelta = 1f / 60f;
+
+    public HeadlessRuntime(ContentRegistry content, DataAssetLibrary assets, PreferencesStore? prefs = null, int seed = 1, ILog? log = null, PlatformServices? services = null)
+    {
+        Log = log ?? new MemoryLog();
+        Input = new ScriptedInput();
+        World = new World(new WorldOptions
+        {
+            Content = content,
+            Input = Input,
+            Prefs = prefs ?? new PreferencesStore(null, Log),
+            Assets = assets,
+            Log = Log,
+            Seed = seed,
+            Services = services ?? new PlatformServices(),
+        });
+    }
+
+    public World World { get; }
+
+    public ScriptedInput Input { get; }
+
+    public ILog Log { get; }
+
+    public void LoadScene(string name) => World.LoadSceneNow(name);
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> seconds each.</summary>
+    public void Step(int frames = 1, float delta = DefaultDelta)
+    {
+        for (var i = 0; i < frames; i++)
+            World.RunFrame(delta);
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames, float delta = DefaultDelta)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            World.RunFrame(delta);
+        }
+        return condition();
+    }
+
+    public void PressPointer(Vector2? position = null) => Input.Press(position);
+
+    public void ReleasePointer() => Input.Release();
+
+    /// <summary>A press in one frame and a release in the next, at <paramref name="position"/> in window pixels.</summary>
+    public void Click(Vector2 position)
+    {
+        Input.Press(position);
+        Step();
+        Input.Release();
+        Step();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Huebreak.Engine;
+
+public enum Space
+{
+    World,
+    Self,
+}

@@ -1,0 +1,416 @@
+using System.Numerics;
+
+namespace Huebreak.Engine;
+
+/// <summary>
+/// Everything alive in one run: the scene's objects, the clock, input, randomness, preferences,
+/// data assets and the systems that advance each frame. <see cref="RunFrame"/> is the frame loop.
+/// </summary>
+public sealed class World
+{
+    /// <summary>Fixed steps run at most this many times a frame; the rest of a stall is dropped.</summary>
+    public const int MaxFixedStepsPerFrame = 4;
+
+    [ThreadStatic]
+    private static World? current;
+
+    private readonly List<GameObject> roots = [];
+    private readonly List<EngineObject> pendingDestroys = [];
+    private readonly List<(GameObject Object, bool Active)> pendingActivations = [];
+    private readonly Dictionary<Template, GameObject> prototypes = [];
+    private readonly IInputSource inputSource;
+    private int buildDepth;
+    private string? requestedScene;
+
+    public World(WorldOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Content = options.Content;
+        inputSource = options.Input;
+        Log = options.Log;
+        Prefs = options.Prefs;
+        Assets = options.Assets;
+        Services = options.Services;
+        Random = new GameRandom(options.Seed);
+        Scheduler = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem();
+        Ui = new UiSystem(this);
+        current = this;
+    }
+
+    /// <summary>The world of the running frame on this thread, for static helpers that need the clock or the random source.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No world is running on this thread; create one first.");
+
+    public ContentRegistry Content { get; }
+
+    public GameClock Clock { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public GameRandom Random { get; }
+
+    public ILog Log { get; }
+
+    public PreferencesStore Prefs { get; }
+
+    public DataAssetLibrary Assets { get; }
+
+    public PlatformServices Services { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public AnimationSystem Animation { get; }
+
+    public UiSystem Ui { get; }
+
+    internal RoutineScheduler Scheduler { get; }
+
+    internal BehaviourRegistry Behaviours { get; } = new();
+
+    /// <summary>Window size in pixels; the host keeps it current.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>The name of the scene last built.</summary>
+    public string? ActiveScene { get; private set; }
+
+    /// <summary>Errors raised inside hooks and routines, each reported to the log.</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>The last error raised inside a hook or routine.</summary>
+    public Exception? LastError { get; private set; }
+
+    /// <summary>Raised after a scene has been built, with its name.</summary>
+    public event Action<string>? SceneLoaded;
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Makes an object with a plain transform; inside a recipe its activation waits until the recipe is done.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null, bool active = true) =>
+        CreateObject<Transform>(name, parent, active);
+
+    /// <summary>Makes an object whose transform is of kind <typeparamref name="TTransform"/> (a rect transform for UI).</summary>
+    public GameObject CreateObject<TTransform>(string name, Transform? parent = null, bool active = true)
+        where TTransform : Transform, new()
+    {
+        if (parent is not null && parent.IsDestroyed)
+            throw new InvalidOperationException($"Cannot create '{name}' under a destroyed parent.");
+        var go = new GameObject(this, name, new TTransform());
+        go.Transform.AttachInitial(parent);
+        if (buildDepth > 0 && parent is null)
+        {
+            go.InitActive(false);
+            pendingActivations.Add((go, active));
+        }
+        else
+        {
+            go.InitActive(active);
+        }
+        return go;
+    }
+
+    /// <summary>Builds a template's tree, keeping the recipe's placement, under <paramref name="parent"/> when given, and activates it.</summary>
+    public GameObject Instantiate(Template template, Transform? parent = null) =>
+        Build(template, parent, null);
+
+    /// <summary>Builds a template's tree at a world position and rotation, under <paramref name="parent"/> when given, and activates it.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Build(template, parent, (position, rotation));
+
+    /// <summary>Instantiates a template and returns its root's <typeparamref name="T"/>.</summary>
+    public T Instantiate<T>(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : class =>
+        RootComponent<T>(template, Instantiate(template, position, rotation, parent));
+
+    public T Instantiate<T>(Template template, Transform? parent = null) where T : class =>
+        RootComponent<T>(template, Instantiate(template, parent));
+
+    /// <summary>
+    /// A built but never activated copy of the template, made once per world, for reading its recipe
+    /// values without putting it in the scene. Nothing of it runs.
+    /// </summary>
+    public GameObject Prototype(Template template)
+    {
+        if (prototypes.TryGetValue(template, out var existing) && !existing.IsDestroyed)
+            return existing;
+        buildDepth++;
+        var mark = pendingActivations.Count;
+        GameObject root;
+        try
+        {
+            root = template.Recipe(this);
+        }
+        finally
+        {
+            buildDepth--;
+        }
+        for (var i = mark; i < pendingActivations.Count; i++)
+        {
+            var (go, active) = pendingActivations[i];
+            if (go != root)
+                go.SetActive(active);
+        }
+        pendingActivations.RemoveRange(mark, pendingActivations.Count - mark);
+        root.IsPrototype = true;
+        if (root.Transform.Parent is null)
+            RemoveRoot(root);
+        prototypes[template] = root;
+        return root;
+    }
+
+    public T Prototype<T>(Template template) where T : class => RootComponent<T>(template, Prototype(template));
+
+    /// <summary>Destroys at the end of this frame: a whole object tree, or one component.</summary>
+    public void Destroy(EngineObject? target)
+    {
+        if (target is null || target.IsDestroyed)
+            return;
+        if (target is Transform)
+            throw new InvalidOperationException($"A transform cannot be destroyed on its own; destroy its {nameof(GameObject)}.");
+        if (target is GameObject go)
+        {
+            if (go.DestroyPending)
+                return;
+            go.DestroyPending = true;
+        }
+        pendingDestroys.Add(target);
+    }
+
+    /// <summary>Destroys at once, running disable and destroy hooks inside this call.</summary>
+    public void DestroyImmediate(EngineObject? target)
+    {
+        switch (target)
+        {
+            case null:
+                return;
+            case { IsDestroyed: true }:
+                return;
+            case GameObject go:
+                DestroyTree(go);
+                go.Transform.DetachForDestroy();
+                return;
+            case Transform:
+                throw new InvalidOperationException($"A transform cannot be destroyed on its own; destroy its {nameof(GameObject)}.");
+            case Component c:
+                c.InvokeDestroy();
+                c.IsDestroyed = true;
+                c.GameObject.RemoveComponent(c);
+                return;
+        }
+    }
+
+    /// <summary>Keeps the object's whole tree alive across scene loads.</summary>
+    public void KeepAlive(GameObject go)
+    {
+        var root = go.Transform;
+        while (root.Parent is not null)
+            root = root.Parent;
+        root.GameObject.KeepAlive = true;
+    }
+
+    /// <summary>Asks for a scene; at the end of this frame every object not kept alive is destroyed and the scene is built.</summary>
+    public void LoadScene(string name)
+    {
+        Content.Scene(name);
+        requestedScene = name;
+    }
+
+    /// <summary>Builds a scene now, for the host's first scene and for tests.</summary>
+    public void LoadSceneNow(string name)
+    {
+        requestedScene = null;
+        var recipe = Content.Scene(name);
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i < roots.Count && !roots[i].KeepAlive)
+                DestroyImmediate(roots[i]);
+        }
+        ActiveScene = name;
+        BeginBuild();
+        try
+        {
+            recipe(this);
+        }
+        finally
+        {
+            EndBuild();
+        }
+        SceneLoaded?.Invoke(name);
+    }
+
+    /// <summary>The first live component of type <typeparamref name="T"/> in the scene, depth first.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        for (var i = 0; i < roots.Count; i++)
+            roots[i].GetComponentsInChildren(includeInactive, results);
+        return results;
+    }
+
+    /// <summary>A root object by name, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var r in roots)
+        {
+            if (r.Name == name && !r.IsDestroyed)
+                return r;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Advances the world by one frame of <paramref name="deltaSeconds"/>: input, first-frame hooks,
+    /// fixed steps with triggers, frame ticks, routines, animators, late ticks, the host's drawing,
+    /// end-of-frame routines, destroys, a requested scene load and the preferences flush.
+    /// </summary>
+    public void RunFrame(float deltaSeconds, Action? draw = null)
+    {
+        current = this;
+        var clock = Clock;
+        clock.FrameCount++;
+        clock.UnscaledDeltaTime = deltaSeconds;
+        clock.UnscaledTime += deltaSeconds;
+        var delta = deltaSeconds * clock.TimeScale;
+        clock.DeltaTime = delta;
+        clock.Time += delta;
+
+        Input.Sample(inputSource.Read());
+        Behaviours.RunStarts();
+        Ui.RoutePointer();
+
+        clock.FixedAccumulator += delta;
+        var steps = 0;
+        clock.DeltaTime = GameClock.FixedStep;
+        while (clock.FixedAccumulator >= GameClock.FixedStep - 1e-6f)
+        {
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                clock.FixedAccumulator = 0f;
+                break;
+            }
+            clock.FixedAccumulator -= GameClock.FixedStep;
+            Behaviours.RunFixedUpdates();
+            Physics.Simulate();
+            steps++;
+        }
+        clock.DeltaTime = delta;
+
+        Behaviours.RunUpdates();
+        Scheduler.RunFramePass();
+        Animation.Advance(delta);
+        Behaviours.RunLateUpdates();
+        Ui.Layout();
+
+        draw?.Invoke();
+
+        Scheduler.RunEndOfFramePass();
+        FlushDestroys();
+        if (requestedScene is { } scene)
+            LoadSceneNow(scene);
+        Prefs.FlushIfChanged();
+    }
+
+    /// <summary>Runs a hook, reporting an error it raises instead of ending the frame.</summary>
+    internal void Guard<T>(T target, string hook, Action<T> call) where T : Behaviour
+    {
+        try
+        {
+            call(target);
+        }
+        catch (Exception e)
+        {
+            ReportError(target, hook, e);
+        }
+    }
+
+    internal void ReportError(Behaviour source, string where, Exception e)
+    {
+        ErrorCount++;
+        LastError = e;
+        var name = source.IsDestroyed ? source.GetType().Name : $"{source.GetType().Name} on '{source.Name}'";
+        Log.Error($"{e.GetType().Name} in {where} of {name}: {e.Message}");
+    }
+
+    internal void AddRoot(GameObject go) => roots.Add(go);
+
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+
+    private GameObject Build(Template template, Transform? parent, (Vector3 Position, Quaternion Rotation)? placement)
+    {
+        BeginBuild();
+        try
+        {
+            var root = template.Recipe(this);
+            if (parent is not null)
+                root.Transform.SetParent(parent, worldPositionStays: false);
+            if (placement is { } p)
+            {
+                root.Transform.Position = p.Position;
+                root.Transform.Rotation = p.Rotation;
+            }
+            return root;
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    private void BeginBuild() => buildDepth++;
+
+    private void EndBuild()
+    {
+        buildDepth--;
+        if (buildDepth > 0)
+            return;
+        // Objects that ended up under another object take their own flag first, silently when that
+        // parent still waits; then the roots come alive, running every hook of their trees.
+        var pending = pendingActivations.ToArray();
+        pendingActivations.Clear();
+        foreach (var (go, active) in pending)
+        {
+            if (!go.IsDestroyed && go.Transform.Parent is not null)
+                go.SetActive(active);
+        }
+        foreach (var (go, active) in pending)
+        {
+            if (!go.IsDestroyed && go.Transform.Parent is null)
+                go.SetActive(active);
+        }
+    }
+
+    private static T RootComponent<T>(Template template, GameObject root) where T : class =>
+        root.GetComponent<T>() ?? throw new InvalidOperationException($"Template '{template.Name}' has no {typeof(T).Name} on its root.");
+
+    private void DestroyTree(GameObject go)
+    {
+        go.DestroyComponents();
+        var children = go.Transform.ChildList;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (i < children.Count)
+                DestroyTree(children[i].GameObject);
+        }
+        go.IsDestroyed = true;
+        go.Transform.IsDestroyed = true;
+    }
+
+    private void FlushDestroys()
+    {
+        for (var i = 0; i < pendingDestroys.Count; i++)
+            DestroyImmediate(pendingDestroys[i]);
+        pendingDestroys.Clear();
+    }
+}

@@ -1,0 +1,13 @@
+namespace Huebreak.Engine;
+
+/// <summary>The keys the game listens to.</summary>
+public enum Key
+{
+    Space,
+    Escape,
+    Enter,
+    C,
+    S,
+    F11,
+    F12,
+}

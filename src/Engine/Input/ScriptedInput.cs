@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Huebreak.Engine;
+
+/// <summary>An input source driven by code: tests, the autoplayer's headless runs and benchmarks.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private InputSnapshot state;
+
+    public bool PointerHeld => state.PointerHeld;
+
+    public void Press(Vector2? position = null)
+    {
+        state.PointerHeld = true;
+        if (position is { } p)
+            state.PointerPosition = p;
+    }
+
+    public void Release() => state.PointerHeld = false;
+
+    public void MoveTo(Vector2 position) => state.PointerPosition = position;
+
+    public void SetKey(Key key, bool held) => state.SetKey(key, held);
+
+    public InputSnapshot Read() => state;
+}

@@ -1,0 +1,60 @@
+using System.Runtime.InteropServices;
+
+namespace Huebreak.Engine;
+
+/// <summary>Where the player's saves live, and the folder-level file operations the store needs.</summary>
+public static partial class DataFolder
+{
+    public const string EnvironmentVariable = "HUEBREAK_DATA_DIR";
+
+    /// <summary>The <c>--data-dir</c> option, else <c>HUEBREAK_DATA_DIR</c>, else the user's data folder.</summary>
+    public static string Resolve(string? option, Func<string, string?> environment)
+    {
+        if (!string.IsNullOrEmpty(option))
+            return Path.GetFullPath(option);
+        var fromEnvironment = environment(EnvironmentVariable);
+        if (!string.IsNullOrEmpty(fromEnvironment))
+            return Path.GetFullPath(fromEnvironment);
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var xdg = environment("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+                return Path.Combine(xdg, "huebreak");
+            var home = environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return Path.Combine(home, ".local", "share", "huebreak");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "huebreak");
+    }
+
+    /// <summary>Makes the folder if it is missing, readable by its owner only.</summary>
+    public static void Ensure(string folder)
+    {
+        if (Directory.Exists(folder))
+            return;
+        if (OperatingSystem.IsWindows())
+            Directory.CreateDirectory(folder);
+        else
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    /// <summary>Flushes the folder's entry list, so a rename inside it survives a power cut.</summary>
+    internal static void FlushDirectory(string folder)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var fd = Open(folder, 0 /* O_RDONLY */);
+        if (fd < 0)
+            return;
+        _ = Fsync(fd);
+        _ = Close(fd);
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync")]
+    private static partial int Fsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
+}

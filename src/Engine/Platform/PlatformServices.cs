@@ -1,0 +1,6 @@
+namespace Huebreak.Engine;
+
+/// <summary>What the host does for the game, each behind a small interface with a headless twin.</summary>
+public sealed class PlatformServices
+{
+}
