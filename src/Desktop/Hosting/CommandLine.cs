@@ -1,0 +1,106 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+
+namespace Huebreak.Desktop;
+
+/// <summary>Turns the arguments into <see cref="DesktopOptions"/>; strict: anything unknown or malformed is refused.</summary>
+public static class CommandLine
+{
+    /// <summary>Exit code for an unknown option or a bad value.</summary>
+    public const int UsageError = 2;
+
+    private const int MaxWindowSide = 16384;
+
+    /// <summary>
+    /// Parses <paramref name="args"/>. Returns the options, or null with <paramref name="exitCode"/> set
+    /// when the run is over already: 0 after printing the help, <see cref="UsageError"/> after one line
+    /// on <paramref name="error"/> saying what was wrong.
+    /// </summary>
+    public static DesktopOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for saved progress (default: HUEBREAK_DATA_DIR, else the user's data folder)", HelpName = "DIR" };
+        var width = new Option<int>("--width") { Description = $"Window width in pixels (default {DesktopOptions.DefaultWidth})", HelpName = "PIXELS", DefaultValueFactory = _ => DesktopOptions.DefaultWidth };
+        var height = new Option<int>("--height") { Description = $"Window height in pixels (default {DesktopOptions.DefaultHeight})", HelpName = "PIXELS", DefaultValueFactory = _ => DesktopOptions.DefaultHeight };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)" };
+        var mute = new Option<bool>("--mute") { Description = "Play no sound" };
+        var seed = new Option<int>("--seed") { Description = "Seed of every random draw, so a run replays (default 1)", HelpName = "N", DefaultValueFactory = _ => 1 };
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
+        var screenshot = new Option<string>("--screenshot") { Description = "Write the last frame to FILE as PNG before quitting", HelpName = "FILE" };
+        var headless = new Option<bool>("--headless") { Description = "No window and no audio device: run the game alone with a fixed 1/60 s step" };
+        var bot = new Option<bool>("--bot") { Description = "Let the autoplayer play" };
+        var levels = new Option<int?>("--levels") { Description = "Number of levels the autoplayer plays", HelpName = "N" };
+        var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main, else DesktopCheck)", HelpName = "NAME" };
+
+        RequireRange(width, 64, MaxWindowSide);
+        RequireRange(height, 64, MaxWindowSide);
+        RequirePositive(frames);
+        RequirePositive(levels);
+        RequireNonEmpty(dataDir);
+        RequireNonEmpty(screenshot);
+        RequireNonEmpty(scene);
+
+        var root = new RootCommand("Huebreak: hold to fire coloured balls at a spinning tower; break each tile on its colour.")
+        {
+            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, scene,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+                r.AddError("--screenshot needs a window; leave out --headless");
+            else if (r.GetValue(headless) && r.GetValue(frames) is null && !r.GetValue(bot))
+                r.AddError("--headless needs --frames N (or --bot) to know when to stop");
+        });
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine($"huebreak: {result.Errors[0].Message} (see --help)");
+            exitCode = UsageError;
+            return null;
+        }
+        if (result.Action is HelpAction)
+        {
+            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+        exitCode = 0;
+        return new DesktopOptions
+        {
+            DataDir = result.GetValue(dataDir),
+            Width = result.GetValue(width),
+            Height = result.GetValue(height),
+            Fullscreen = result.GetValue(fullscreen),
+            Mute = result.GetValue(mute),
+            Seed = result.GetValue(seed),
+            Frames = result.GetValue(frames),
+            Screenshot = result.GetValue(screenshot),
+            Headless = result.GetValue(headless),
+            Bot = result.GetValue(bot),
+            Levels = result.GetValue(levels),
+            Scene = result.GetValue(scene),
+        };
+    }
+
+    private static void RequireRange(Option<int> option, int min, int max) =>
+        option.Validators.Add(r =>
+        {
+            var value = r.GetValueOrDefault<int>();
+            if (value < min || value > max)
+                r.AddError($"{option.Name} must be between {min} and {max}, not {value}");
+        });
+
+    private static void RequirePositive(Option<int?> option) =>
+        option.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is { } value && value < 1)
+                r.AddError($"{option.Name} must be at least 1, not {value}");
+        });
+
+    private static void RequireNonEmpty(Option<string> option) =>
+        option.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+                r.AddError($"{option.Name} needs a non-empty value");
+        });
+}
