@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Huebreak.Desktop;
 
@@ -20,22 +22,18 @@ public static class CommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for saved progress (default: HUEBREAK_DATA_DIR, else the user's data folder)", HelpName = "DIR" };
-        var width = new Option<int>("--width") { Description = $"Window width in pixels (default {DesktopOptions.DefaultWidth})", HelpName = "PIXELS", DefaultValueFactory = _ => DesktopOptions.DefaultWidth };
-        var height = new Option<int>("--height") { Description = $"Window height in pixels (default {DesktopOptions.DefaultHeight})", HelpName = "PIXELS", DefaultValueFactory = _ => DesktopOptions.DefaultHeight };
+        var width = IntOption("--width", "Window width in pixels", "PIXELS", 64, MaxWindowSide, DesktopOptions.DefaultWidth);
+        var height = IntOption("--height", "Window height in pixels", "PIXELS", 64, MaxWindowSide, DesktopOptions.DefaultHeight);
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)" };
         var mute = new Option<bool>("--mute") { Description = "Play no sound" };
-        var seed = new Option<int>("--seed") { Description = "Seed of every random draw, so a run replays (default 1)", HelpName = "N", DefaultValueFactory = _ => 1 };
-        var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
+        var seed = IntOption("--seed", "Seed of every random draw, so a run replays", "N", int.MinValue, int.MaxValue, 1);
+        var frames = CountOption("--frames", "Quit after N frames");
         var screenshot = new Option<string>("--screenshot") { Description = "Write the last frame to FILE as PNG before quitting", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "No window and no audio device: run the game alone with a fixed 1/60 s step" };
         var bot = new Option<bool>("--bot") { Description = "Let the autoplayer play" };
-        var levels = new Option<int?>("--levels") { Description = "Number of levels the autoplayer plays", HelpName = "N" };
+        var levels = CountOption("--levels", "Number of levels the autoplayer plays");
         var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main, else DesktopCheck)", HelpName = "NAME" };
 
-        RequireRange(width, 64, MaxWindowSide);
-        RequireRange(height, 64, MaxWindowSide);
-        RequirePositive(frames);
-        RequirePositive(levels);
         RequireNonEmpty(dataDir);
         RequireNonEmpty(screenshot);
         RequireNonEmpty(scene);
@@ -55,7 +53,7 @@ public static class CommandLine
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            error.WriteLine($"huebreak: {result.Errors[0].Message} (see --help)");
+            error.WriteLine($"huebreak: {result.Errors[0].Message.TrimEnd('.')} (see --help)");
             exitCode = UsageError;
             return null;
         }
@@ -82,20 +80,38 @@ public static class CommandLine
         };
     }
 
-    private static void RequireRange(Option<int> option, int min, int max) =>
-        option.Validators.Add(r =>
+    private static Option<int> IntOption(string name, string description, string helpName, int min, int max, int defaultValue) =>
+        new(name)
         {
-            var value = r.GetValueOrDefault<int>();
-            if (value < min || value > max)
-                r.AddError($"{option.Name} must be between {min} and {max}, not {value}");
-        });
+            Description = description,
+            HelpName = helpName,
+            DefaultValueFactory = _ => defaultValue,
+            CustomParser = r => ParseInt(r, name, min, max) ?? defaultValue,
+        };
 
-    private static void RequirePositive(Option<int?> option) =>
-        option.Validators.Add(r =>
+    private static Option<int?> CountOption(string name, string description) =>
+        new(name)
         {
-            if (r.GetValueOrDefault<int?>() is { } value && value < 1)
-                r.AddError($"{option.Name} must be at least 1, not {value}");
-        });
+            Description = description,
+            HelpName = "N",
+            CustomParser = r => ParseInt(r, name, 1, int.MaxValue),
+        };
+
+    private static int? ParseInt(ArgumentResult result, string name, int min, int max)
+    {
+        var token = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (!int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            result.AddError($"{name} needs a whole number, not '{token}'");
+            return null;
+        }
+        if (value < min || value > max)
+        {
+            result.AddError(max == int.MaxValue ? $"{name} must be at least {min}, not {value}" : $"{name} must be between {min} and {max}, not {value}");
+            return null;
+        }
+        return value;
+    }
 
     private static void RequireNonEmpty(Option<string> option) =>
         option.Validators.Add(r =>
