@@ -5,4 +5,7 @@ public sealed class PlatformServices
 {
     /// <summary>Opens web addresses; the headless twin only records them.</summary>
     public IUrlOpener UrlOpener { get; init; } = new HeadlessUrlOpener();
+
+    /// <summary>The vibrator; headless unless the host gives its own.</summary>
+    public IHaptics Haptics { get; init; } = new HeadlessHaptics();
 }

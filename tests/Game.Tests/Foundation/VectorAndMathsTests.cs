@@ -1,4 +1,5 @@
 using System.Numerics;
+using Huebreak.Engine;
 using Huebreak.Foundation;
 
 namespace Huebreak.Game.Tests.Foundation;
@@ -124,4 +125,22 @@ public class VectorAndMathsTests
     [InlineData(5)]
     public void A_layer_value_without_a_name_is_looked_up_by_its_number_text_and_no_layer_has_that_name(int value) =>
         Assert.Equal(-1, ((Layer)value).GetMask());
+
+    [Theory]
+    [InlineData(1f, 0f, 300f, 120f)]
+    [InlineData(2f, 0f, 600f, 240f)]
+    [InlineData(1f, 90f, 300f, 120f)]
+    public void A_rectangle_measures_its_drawn_size_whatever_its_scale_and_turn(float scale, float turn, float width, float height)
+    {
+        var runtime = TestRuntime.Create();
+        runtime.World.ScreenSize = new Vector2(1080, 1920);
+        var canvas = runtime.World.CreateObject<RectTransform>("Canvas").AddComponent<Canvas>();
+        var rect = runtime.World.CreateObject<RectTransform>("Panel", canvas.Transform).RectTransform;
+        rect.SizeDelta = new Vector2(300f, 120f);
+        rect.LocalScale = new Vector3(scale, scale, 1f);
+        rect.LocalRotation = Rotations.Euler(0f, 0f, turn);
+        var size = rect.GetSizeInScreenSpace();
+        Assert.Equal(width, size.X, 2);
+        Assert.Equal(height, size.Y, 2);
+    }
 }
