@@ -85,6 +85,9 @@ public sealed class World
 
     public IReadOnlyList<GameObject> Roots => roots;
 
+    /// <summary>Per-phase time of the frame loop, for the benchmark program.</summary>
+    public FrameTimings Timings { get; } = new();
+
     /// <summary>Makes an object with a plain transform; inside a recipe its activation waits until the recipe is done.</summary>
     public GameObject CreateObject(string name, Transform? parent = null, bool active = true) =>
         CreateObject<Transform>(name, parent, active);
@@ -276,6 +279,7 @@ public sealed class World
     public void RunFrame(float deltaSeconds, Action? draw = null)
     {
         current = this;
+        Timings.Begin();
         var clock = Clock;
         clock.FrameCount++;
         clock.UnscaledDeltaTime = deltaSeconds;
@@ -287,6 +291,7 @@ public sealed class World
         Input.Sample(inputSource.Read());
         Behaviours.RunStarts();
         Ui.RoutePointer();
+        Timings.Lap(FramePhase.Input);
 
         clock.FixedAccumulator += delta;
         var steps = 0;
@@ -304,20 +309,27 @@ public sealed class World
             steps++;
         }
         clock.DeltaTime = delta;
+        Timings.Lap(FramePhase.Fixed);
 
         Behaviours.RunUpdates();
+        Timings.Lap(FramePhase.Update);
         Scheduler.RunFramePass();
+        Timings.Lap(FramePhase.Routines);
         Animation.Advance(delta);
         Behaviours.RunLateUpdates();
+        Timings.Lap(FramePhase.Animation);
         Ui.Layout();
+        Timings.Lap(FramePhase.Ui);
 
         draw?.Invoke();
+        Timings.Lap(FramePhase.Draw);
 
         Scheduler.RunEndOfFramePass();
         FlushDestroys();
         if (requestedScene is { } scene)
             LoadSceneNow(scene);
         Prefs.FlushIfChanged();
+        Timings.Lap(FramePhase.End);
     }
 
     /// <summary>Runs a hook, reporting an error it raises instead of ending the frame.</summary>

@@ -1,0 +1,63 @@
+using Huebreak.Engine;
+
+namespace Huebreak.Engine.Tests.Core;
+
+public class FrameLoopTests
+{
+    private sealed class Ticker : Behaviour
+    {
+        public int Fixed { get; private set; }
+
+        public List<float> FixedDeltas { get; } = [];
+
+        protected override void FixedUpdate()
+        {
+            Fixed++;
+            FixedDeltas.Add(Time.DeltaTime);
+        }
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 60, 1f, 50)]
+    [InlineData(1f / 60f, 60, 0.5f, 25)]
+    [InlineData(1f / 30f, 30, 1f, 50)]
+    [InlineData(0.2f, 3, 1f, 12)]
+    public void Fixed_steps_follow_scaled_game_time_and_cap_catch_up(float delta, int frames, float timeScale, int expected)
+    {
+        var runtime = TestWorld.Create();
+        runtime.World.Clock.TimeScale = timeScale;
+        var ticker = runtime.World.CreateObject("t").AddComponent<Ticker>();
+        runtime.Step(frames, delta);
+        Assert.InRange(ticker.Fixed, expected - 1, expected);
+        Assert.All(ticker.FixedDeltas, d => Assert.Equal(GameClock.FixedStep, d));
+    }
+
+    [Fact]
+    public void Input_reports_down_and_up_only_in_their_frames()
+    {
+        var runtime = TestWorld.Create();
+        var input = runtime.World.Input;
+        runtime.PressPointer();
+        runtime.Step();
+        Assert.True(input.PointerDown && input.PointerHeld);
+        runtime.Step();
+        Assert.False(input.PointerDown);
+        Assert.True(input.PointerHeld);
+        runtime.ReleasePointer();
+        runtime.Step();
+        Assert.True(input.PointerUp);
+        Assert.False(input.PointerHeld);
+    }
+
+    [Fact]
+    public void The_random_source_replays_for_a_seed()
+    {
+        var a = new GameRandom(42);
+        var b = new GameRandom(42);
+        var c = new GameRandom(43);
+        var sa = Enumerable.Range(0, 20).Select(_ => a.Range(0, 1000)).ToArray();
+        Assert.Equal(sa, Enumerable.Range(0, 20).Select(_ => b.Range(0, 1000)));
+        Assert.NotEqual(sa, Enumerable.Range(0, 20).Select(_ => c.Range(0, 1000)));
+        Assert.All(Enumerable.Range(0, 1000).Select(_ => a.Value()), v => Assert.InRange(v, 0f, 0.99999994f));
+    }
+}
