@@ -143,4 +143,18 @@ public class VectorAndMathsTests
         Assert.Equal(width, size.X, 2);
         Assert.Equal(height, size.Y, 2);
     }
+
+    [Fact]
+    public void The_ease_curve_aid_replaces_its_line_with_the_scaled_curve()
+    {
+        var runtime = TestRuntime.Create();
+        var go = runtime.World.CreateObject("Curve");
+        var line = go.AddComponent<LineRenderer>();
+        line.AddPoint(Vector3.One);
+        go.AddComponent<TestAdvMath>(t => t._renderer = line);
+        Assert.Equal(101, line.Points.Count);
+        Assert.Equal(Vector3.Zero, line.Points[0]);
+        Assert.Equal(new Vector3(2.5f, 1.25f, 0f), line.Points[50]);
+        Assert.Equal(new Vector3(5f, 5f, 0f), line.Points[100]);
+    }
 }
