@@ -5,4 +5,7 @@ public sealed class PlatformServices
 {
     /// <summary>Opens web addresses; the headless twin only records them.</summary>
     public IUrlOpener UrlOpener { get; init; } = new HeadlessUrlOpener();
+
+    /// <summary>Plays sounds; the headless twin only records them.</summary>
+    public IAudioBackend Audio { get; init; } = new HeadlessAudioBackend();
 }
