@@ -10,6 +10,9 @@ public sealed class DesktopHost(DesktopOptions options)
 
     public DesktopOptions Options { get; } = options ?? throw new ArgumentNullException(nameof(options));
 
+    /// <summary>Draw calls and frames of the window run, for the benchmark program.</summary>
+    public FrameStats Stats { get; } = new();
+
     /// <summary>Runs until the window closes or the frame budget is spent; returns the process exit code.</summary>
     public int Run()
     {
@@ -48,7 +51,7 @@ public sealed class DesktopHost(DesktopOptions options)
         {
             return Options.Headless
                 ? RunHeadless(content, assets, prefs, log, scene)
-                : new WindowSession(Options, log).Run((input, services) => MakeWorld(content, assets, prefs, log, input, services), scene);
+                : new WindowSession(Options, log, Stats).Run((input, services) => MakeWorld(content, assets, prefs, log, input, services), scene);
         }
         catch (DataAssetException e)
         {

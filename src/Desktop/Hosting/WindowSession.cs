@@ -8,14 +8,15 @@ namespace Huebreak.Desktop;
 /// One run in a window: opens it, drives the world's frames, draws them, and releases every GPU
 /// resource before the window closes (the native library crashes on GPU calls after that).
 /// </summary>
-internal sealed class WindowSession(DesktopOptions options, ILog log)
+internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats stats)
 {
     private const float MaxFrameDelta = 0.1f;
 
+    private readonly ViewShake shake = new();
+
     public int Run(Func<IInputSource, PlatformServices, World> makeWorld, string scene)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width, options.Height, "Huebreak");
         try
@@ -24,13 +25,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log)
             Raylib.SetWindowMinSize(160, 160);
             if (options.Fullscreen)
                 ToggleFullscreen();
-            var services = new PlatformServices();
-            var world = makeWorld(new RaylibInput(), services);
-            world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            world.LoadSceneNow(scene);
-            Loop(world);
-            world.Prefs.Save();
-            return 0;
+            return RunWithGpu(makeWorld, scene);
         }
         finally
         {
@@ -38,11 +33,65 @@ internal sealed class WindowSession(DesktopOptions options, ILog log)
         }
     }
 
-    private void Loop(World world)
+    private int RunWithGpu(Func<IInputSource, PlatformServices, World> makeWorld, string scene)
+    {
+        using var font = new UiFont(log);
+        using var shader = new LitShader(log);
+        using var gpu = new GpuCache();
+        using var sceneRenderer = new SceneRenderer(shader, font, gpu, stats);
+        var uiRenderer = new UiRenderer(font, gpu, stats);
+        using var audio = OpenAudio();
+        World? world = null;
+        var services = new PlatformServices
+        {
+            UrlOpener = new DesktopUrlOpener(log),
+            Audio = audio is null ? new HeadlessAudioBackend() : audio,
+            Haptics = new DesktopHaptics(shake, () => world?.Clock.UnscaledTime ?? 0d),
+        };
+        world = makeWorld(new RaylibInput(), services);
+        world.Ui.TextMeasurer = new FontTextMeasurer(font);
+        world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.LoadSceneNow(scene);
+        Loop(world, sceneRenderer, uiRenderer, audio);
+        world.Prefs.Save();
+        return 0;
+    }
+
+    /// <summary>The audio device, or null (silence, said once) when muted or when there is none.</summary>
+    private RaylibAudioBackend? OpenAudio()
+    {
+        if (options.Mute)
+        {
+            log.Info("sound off (--mute)");
+            return null;
+        }
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+            return new RaylibAudioBackend();
+        log.Warn("no audio device: the game plays silently");
+        return null;
+    }
+
+    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, RaylibAudioBackend? audio)
     {
         var targetFps = -1;
         var frames = 0;
         var lastFrame = options.Frames ?? int.MaxValue;
+        var isLast = false;
+        void Draw()
+        {
+            sceneRenderer.DrawOffscreen(world);
+            Raylib.BeginDrawing();
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            sceneRenderer.DrawScreen(world, width, height, shake.Offset(world.Clock.UnscaledTime));
+            uiRenderer.Draw(world);
+            if (isLast && options.Screenshot is { } path)
+                ScreenshotWriter.Write(path, log);
+            Raylib.EndDrawing();
+            stats.EndFrame();
+        }
+
         while (!Raylib.WindowShouldClose() && frames < lastFrame)
         {
             if (world.Clock.TargetFrameRate != targetFps)
@@ -53,19 +102,11 @@ internal sealed class WindowSession(DesktopOptions options, ILog log)
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 ToggleFullscreen();
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var isLast = frames + 1 == lastFrame;
-            world.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta), () => Draw(isLast));
+            isLast = frames + 1 == lastFrame;
+            world.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta), Draw);
+            audio?.Update();
             frames++;
         }
-    }
-
-    private void Draw(bool isLast)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(24, 28, 40, 255));
-        if (isLast && options.Screenshot is { } path)
-            ScreenshotWriter.Write(path, log);
-        Raylib.EndDrawing();
     }
 
     private void ToggleFullscreen()

@@ -33,7 +33,7 @@ internal static class MeshUpload
             mesh.Normals[i * 3] = n.X;
             mesh.Normals[i * 3 + 1] = n.Y;
             mesh.Normals[i * 3 + 2] = -n.Z;
-            // Textures go up with their bottom row first, so v = 0 is the bottom as in the engine.
+            // Texture rows go up top row first, so v = 0 is the top row, as in the engine.
             mesh.TexCoords[i * 2] = uv.X;
             mesh.TexCoords[i * 2 + 1] = uv.Y;
         }

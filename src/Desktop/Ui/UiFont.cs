@@ -1,7 +1,9 @@
+using System.Buffers;
 using System.Numerics;
 using System.Text;
 using Huebreak.Engine;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Huebreak.Desktop;
 
@@ -14,7 +16,7 @@ internal sealed class UiFont : IDisposable
     public const string RelativePath = "assets/fonts/DejaVuSans-Bold.ttf";
     private const int RasterSize = 96;
 
-    private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+    private readonly byte[] scratch = new byte[2048];
 
     public UiFont(ILog log)
     {
@@ -46,16 +48,34 @@ internal sealed class UiFont : IDisposable
     private bool IsOwned { get; }
 
     /// <summary>Size of <paramref name="text"/> at <paramref name="fontSize"/> pixels; the line height is the font size.</summary>
-    public unsafe Vector2 Measure(string text, float fontSize)
+    public unsafe Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
     {
-        fixed (byte* bytes = Utf8(text))
-            return Raylib.MeasureTextEx(Font, (sbyte*)bytes, fontSize, Spacing(fontSize));
+        var pooled = Utf8(text, out var bytes);
+        try
+        {
+            fixed (byte* b = bytes)
+                return Raylib.MeasureTextEx(Font, (sbyte*)b, fontSize, Spacing(fontSize));
+        }
+        finally
+        {
+            if (pooled is not null)
+                ArrayPool<byte>.Shared.Return(pooled);
+        }
     }
 
-    public unsafe void Draw(string text, Vector2 topLeft, float fontSize, Color color)
+    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Color color)
     {
-        fixed (byte* bytes = Utf8(text))
-            Raylib.DrawTextEx(Font, (sbyte*)bytes, topLeft, fontSize, Spacing(fontSize), color);
+        var pooled = Utf8(text, out var bytes);
+        try
+        {
+            fixed (byte* b = bytes)
+                Raylib.DrawTextEx(Font, (sbyte*)b, topLeft, fontSize, Spacing(fontSize), color);
+        }
+        finally
+        {
+            if (pooled is not null)
+                ArrayPool<byte>.Shared.Return(pooled);
+        }
     }
 
     public static float Spacing(float fontSize) => fontSize * 0.02f;
@@ -66,16 +86,15 @@ internal sealed class UiFont : IDisposable
             Raylib.UnloadFont(Font);
     }
 
-    /// <summary>The text's bytes, kept per distinct string so steady labels allocate nothing per frame.</summary>
-    private byte[] Utf8(string text)
+    /// <summary>The text as zero-ended UTF-8 in a pooled buffer (returned, to give back) or the shared scratch buffer.</summary>
+    private byte[]? Utf8(ReadOnlySpan<char> text, out Span<byte> bytes)
     {
-        if (utf8.TryGetValue(text, out var bytes))
-            return bytes;
-        if (utf8.Count > 4096)
-            utf8.Clear();
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        utf8[text] = bytes;
-        return bytes;
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        byte[]? pooled = null;
+        var buffer = needed <= scratch.Length ? scratch : (pooled = ArrayPool<byte>.Shared.Rent(needed));
+        var length = Encoding.UTF8.GetBytes(text, buffer);
+        buffer[length] = 0;
+        bytes = buffer.AsSpan(0, length + 1);
+        return pooled;
     }
 }
