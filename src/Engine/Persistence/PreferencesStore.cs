@@ -103,9 +103,11 @@ public sealed class PreferencesStore
     /// <summary>Writes the file now: temporary file, flush to disk, rename over the old one, flush the folder.</summary>
     public void Save()
     {
-        dirty = false;
         if (Folder is null)
+        {
+            dirty = false;
             return;
+        }
         var path = Path.Combine(Folder, FileName);
         var temp = path + ".tmp";
         var options = new FileStreamOptions
@@ -124,6 +126,7 @@ public sealed class PreferencesStore
         }
         File.Move(temp, path, overwrite: true);
         DataFolder.FlushDirectory(Folder);
+        dirty = false;
     }
 
     private bool Remove(string key) => ints.Remove(key) | floats.Remove(key) | strings.Remove(key);
