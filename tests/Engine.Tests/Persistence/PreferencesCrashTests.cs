@@ -45,7 +45,8 @@ public class PreferencesCrashTests
 
     private static Process StartWriter(string folder)
     {
-        var info = new ProcessStartInfo("dotnet")
+        // The test run names the host it was started with; a plain "dotnet" from PATH serves otherwise.
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
