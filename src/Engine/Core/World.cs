@@ -36,6 +36,7 @@ public sealed class World
         Scheduler = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem();
+        Render = new RenderWorld();
         Ui = new UiSystem(this);
         current = this;
     }
@@ -62,6 +63,9 @@ public sealed class World
     public PhysicsWorld Physics { get; }
 
     public AnimationSystem Animation { get; }
+
+    /// <summary>The enabled renderers, cameras and lights, listed for the host to draw.</summary>
+    public RenderWorld Render { get; }
 
     public UiSystem Ui { get; }
 
