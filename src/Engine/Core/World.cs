@@ -44,6 +44,9 @@ public sealed class World
     /// <summary>The world of the running frame on this thread, for static helpers that need the clock or the random source.</summary>
     public static World Current => current ?? throw new InvalidOperationException("No world is running on this thread; create one first.");
 
+    /// <summary>The world of the running frame on this thread, or null when none was made on it; for code that must tell a live world from a finished one without failing.</summary>
+    public static World? CurrentOrNull => current;
+
     public ContentRegistry Content { get; }
 
     public GameClock Clock { get; } = new();
