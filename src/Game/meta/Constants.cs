@@ -1,0 +1,7 @@
+namespace Huebreak.Meta;
+
+/// <summary>Values shared across the game.</summary>
+public static class Constants
+{
+    public const float WORLD_SIZE = 4.0f;
+}
