@@ -42,8 +42,10 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         var uiRenderer = new UiRenderer(font, gpu, stats);
         using var audio = OpenAudio();
         World? world = null;
+        var capture = new DesktopCapture(sceneRenderer, () => world!, log);
         var services = new PlatformServices
         {
+            Capture = capture,
             UrlOpener = new DesktopUrlOpener(log),
             Audio = audio is null ? new HeadlessAudioBackend() : audio,
             Haptics = new DesktopHaptics(shake, () => world?.Clock.UnscaledTime ?? 0d),
@@ -52,7 +54,8 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         world.Ui.TextMeasurer = new FontTextMeasurer(font);
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.LoadSceneNow(scene);
-        Loop(world, sceneRenderer, uiRenderer, audio);
+        Loop(world, sceneRenderer, uiRenderer, audio, capture);
+        capture.FinishWrites();
         world.Prefs.Save();
         return 0;
     }
@@ -72,7 +75,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         return null;
     }
 
-    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, RaylibAudioBackend? audio)
+    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, RaylibAudioBackend? audio, DesktopCapture capture)
     {
         var targetFps = -1;
         var frames = 0;
@@ -86,6 +89,8 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             var height = Raylib.GetScreenHeight();
             sceneRenderer.DrawScreen(world, width, height, shake.Offset(world.Clock.UnscaledTime));
             uiRenderer.Draw(world);
+            if (capture.HasScreenRequests)
+                capture.ServeScreenRequests();
             if (isLast && options.Screenshot is { } path)
                 ScreenshotWriter.Write(path, log);
             Raylib.EndDrawing();
