@@ -35,6 +35,7 @@ public sealed class World
         Scheduler = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem();
+        Render = new RenderWorld();
         Ui = new UiSystem(this);
         current = this;
     }
@@ -65,6 +66,9 @@ public sealed class World
 
     public AnimationSystem Animation { get; }
 
+    /// <summary>The enabled renderers, cameras and lights, listed for the host to draw.</summary>
+    public RenderWorld Render { get; }
+
     public UiSystem Ui { get; }
 
     internal RoutineScheduler Scheduler { get; }
@@ -87,6 +91,9 @@ public sealed class World
     public event Action<string>? SceneLoaded;
 
     public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Per-phase time of the frame loop, for the benchmark program.</summary>
+    public FrameTimings Timings { get; } = new();
 
     /// <summary>Makes an object with a plain transform; inside a recipe its activation waits until the recipe is done.</summary>
     public GameObject CreateObject(string name, Transform? parent = null, bool active = true) =>
@@ -279,6 +286,7 @@ public sealed class World
     public void RunFrame(float deltaSeconds, Action? draw = null)
     {
         current = this;
+        Timings.Begin();
         var clock = Clock;
         clock.FrameCount++;
         clock.UnscaledDeltaTime = deltaSeconds;
@@ -290,6 +298,7 @@ public sealed class World
         Input.Sample(inputSource.Read());
         Behaviours.RunStarts();
         Ui.RoutePointer();
+        Timings.Lap(FramePhase.Input);
 
         clock.FixedAccumulator += delta;
         var steps = 0;
@@ -307,20 +316,27 @@ public sealed class World
             steps++;
         }
         clock.DeltaTime = delta;
+        Timings.Lap(FramePhase.Fixed);
 
         Behaviours.RunUpdates();
+        Timings.Lap(FramePhase.Update);
         Scheduler.RunFramePass();
+        Timings.Lap(FramePhase.Routines);
         Animation.Advance(delta);
         Behaviours.RunLateUpdates();
+        Timings.Lap(FramePhase.Animation);
         Ui.Layout();
+        Timings.Lap(FramePhase.Ui);
 
         draw?.Invoke();
+        Timings.Lap(FramePhase.Draw);
 
         Scheduler.RunEndOfFramePass();
         FlushDestroys();
         if (requestedScene is { } scene)
             LoadSceneNow(scene);
         Prefs.FlushIfChanged();
+        Timings.Lap(FramePhase.End);
     }
 
     /// <summary>Runs a hook, reporting an error it raises instead of ending the frame.</summary>
