@@ -3,4 +3,6 @@ namespace Huebreak.Engine;
 /// <summary>What the host does for the game, each behind a small interface with a headless twin.</summary>
 public sealed class PlatformServices
 {
+    /// <summary>Plays sounds; the headless twin only records them.</summary>
+    public IAudioBackend Audio { get; init; } = new HeadlessAudioBackend();
 }
