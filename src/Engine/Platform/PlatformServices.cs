@@ -5,4 +5,7 @@ public sealed class PlatformServices
 {
     /// <summary>Plays sounds; the headless twin only records them.</summary>
     public IAudioBackend Audio { get; init; } = new HeadlessAudioBackend();
+
+    /// <summary>The vibrator; headless unless the host gives its own.</summary>
+    public IHaptics Haptics { get; init; } = new HeadlessHaptics();
 }

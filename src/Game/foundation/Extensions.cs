@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Huebreak.Engine;
 
 namespace Huebreak.Foundation;
@@ -14,5 +15,14 @@ public static class Extensions
     {
         var name = Enum.GetName(layer) ?? ((int)layer).ToString(CultureInfo.InvariantCulture);
         return Layers.NameToLayer(name);
+    }
+
+    /// <summary>Width (top-left to top-right) and height (bottom-left to top-left) of the rectangle as drawn, scale and turn included.</summary>
+    public static Vector2 GetSizeInScreenSpace(this RectTransform rect)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        return new Vector2(Vector3.Distance(corners[1], corners[2]), Vector3.Distance(corners[0], corners[1]));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Huebreak.Engine;
 using Huebreak.Foundation;
 
 namespace Huebreak.Game.Tests.Foundation;
@@ -124,4 +125,36 @@ public class VectorAndMathsTests
     [InlineData(5)]
     public void A_layer_value_without_a_name_is_looked_up_by_its_number_text_and_no_layer_has_that_name(int value) =>
         Assert.Equal(-1, ((Layer)value).GetMask());
+
+    [Theory]
+    [InlineData(1f, 0f, 300f, 120f)]
+    [InlineData(2f, 0f, 600f, 240f)]
+    [InlineData(1f, 90f, 300f, 120f)]
+    public void A_rectangle_measures_its_drawn_size_whatever_its_scale_and_turn(float scale, float turn, float width, float height)
+    {
+        var runtime = TestRuntime.Create();
+        runtime.World.ScreenSize = new Vector2(1080, 1920);
+        var canvas = runtime.World.CreateObject<RectTransform>("Canvas").AddComponent<Canvas>();
+        var rect = runtime.World.CreateObject<RectTransform>("Panel", canvas.Transform).RectTransform;
+        rect.SizeDelta = new Vector2(300f, 120f);
+        rect.LocalScale = new Vector3(scale, scale, 1f);
+        rect.LocalRotation = Rotations.Euler(0f, 0f, turn);
+        var size = rect.GetSizeInScreenSpace();
+        Assert.Equal(width, size.X, 2);
+        Assert.Equal(height, size.Y, 2);
+    }
+
+    [Fact]
+    public void The_ease_curve_aid_replaces_its_line_with_the_scaled_curve()
+    {
+        var runtime = TestRuntime.Create();
+        var go = runtime.World.CreateObject("Curve");
+        var line = go.AddComponent<LineRenderer>();
+        line.AddPoint(Vector3.One);
+        go.AddComponent<TestAdvMath>(t => t._renderer = line);
+        Assert.Equal(101, line.Points.Count);
+        Assert.Equal(Vector3.Zero, line.Points[0]);
+        Assert.Equal(new Vector3(2.5f, 1.25f, 0f), line.Points[50]);
+        Assert.Equal(new Vector3(5f, 5f, 0f), line.Points[100]);
+    }
 }

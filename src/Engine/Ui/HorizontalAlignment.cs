@@ -1,0 +1,8 @@
+namespace Huebreak.Engine;
+
+public enum HorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}

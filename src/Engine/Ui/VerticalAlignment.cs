@@ -1,0 +1,8 @@
+namespace Huebreak.Engine;
+
+public enum VerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}

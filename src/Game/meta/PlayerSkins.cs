@@ -1,0 +1,72 @@
+using System.Collections;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Huebreak.Engine;
+
+namespace Huebreak.Meta;
+
+/// <summary>The skin catalogue, the data asset "PlayerSkins": skins in tile order, the first one the default selection.</summary>
+[JsonConverter(typeof(FileConverter))]
+public sealed class PlayerSkins : IDataAsset, IEnumerable<PlayerSkin>
+{
+    public const string DEFAULT_NAME = "PlayerSkins";
+
+    private readonly List<PlayerSkin> _playerSkins = [];
+
+    public PlayerSkins()
+    {
+    }
+
+    internal PlayerSkins(IEnumerable<PlayerSkin> skins) => _playerSkins = [.. skins];
+
+    public int Count => _playerSkins.Count;
+
+    public PlayerSkin this[int index] => _playerSkins[index];
+
+    public IEnumerator<PlayerSkin> GetEnumerator() => _playerSkins.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    /// <summary>Ids must be present and unique (they key the lock and the selection); every skin needs an icon and a model template; a pre-locked skin needs a price.</summary>
+    public void Validate(string file)
+    {
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < _playerSkins.Count; i++)
+        {
+            var skin = _playerSkins[i];
+            var at = $"_playerSkins[{i}]";
+            if (string.IsNullOrWhiteSpace(skin.id))
+                throw new DataAssetException(file, $"{at}.id", "a skin needs an id");
+            if (!ids.Add(skin.id))
+                throw new DataAssetException(file, $"{at}.id", $"the id '{skin.id}' is already used by an earlier skin; give each skin its own id");
+            if (string.IsNullOrWhiteSpace(skin.icon))
+                throw new DataAssetException(file, $"{at}.icon", "a skin needs an icon");
+            if (string.IsNullOrWhiteSpace(skin.template))
+                throw new DataAssetException(file, $"{at}.template", "a skin needs a model template name");
+            if (skin.lockDetails.value < 0)
+                throw new DataAssetException(file, $"{at}.lockDetails.value", "a price cannot be negative");
+            if (skin.preLocked && skin.lockDetails.value == 0)
+                throw new DataAssetException(file, $"{at}.lockDetails.value", "a pre-locked skin needs a price above 0");
+        }
+    }
+
+    /// <summary>Reads the file as an object holding the list; being enumerable, the catalogue would otherwise be read as a bare array.</summary>
+    private sealed class FileConverter : JsonConverter<PlayerSkins>
+    {
+        public override PlayerSkins Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var contents = JsonSerializer.Deserialize<FileContents>(ref reader, options)
+                ?? throw new JsonException("the catalogue is null instead of an object");
+            return new PlayerSkins(contents._playerSkins);
+        }
+
+        public override void Write(Utf8JsonWriter writer, PlayerSkins value, JsonSerializerOptions options) =>
+            JsonSerializer.Serialize(writer, new FileContents { _playerSkins = value._playerSkins }, options);
+    }
+
+    private sealed class FileContents
+    {
+        [JsonInclude]
+        public List<PlayerSkin> _playerSkins = [];
+    }
+}
