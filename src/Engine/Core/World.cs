@@ -21,6 +21,7 @@ public sealed class World
     private readonly IInputSource inputSource;
     private int buildDepth;
     private string? requestedScene;
+    private bool saveFailing;
 
     public World(WorldOptions options)
     {
@@ -335,7 +336,7 @@ public sealed class World
         FlushDestroys();
         if (requestedScene is { } scene)
             LoadSceneNow(scene);
-        Prefs.FlushIfChanged();
+        FlushPrefs();
         Timings.Lap(FramePhase.End);
     }
 
@@ -384,6 +385,23 @@ public sealed class World
         finally
         {
             EndBuild();
+        }
+    }
+
+    // A save that fails (disk full, folder gone) keeps its changes pending and is tried again next
+    // frame; the player is told once per run of failures, not every frame.
+    private void FlushPrefs()
+    {
+        try
+        {
+            Prefs.FlushIfChanged();
+            saveFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!saveFailing)
+                Log.Error($"saving preferences failed ({e.Message}); the changes are kept and saving is retried");
+            saveFailing = true;
         }
     }
 

@@ -42,7 +42,9 @@ public sealed class DataAssetLibrary(string folder)
         catch (JsonException e)
         {
             var field = string.IsNullOrEmpty(e.Path) ? "(root)" : e.Path;
-            throw new DataAssetException(file, field, FirstSentence(e.Message));
+            // A syntax error has no field to name, so the line tells the editor where to look.
+            var line = e.LineNumber is { } n ? $" (line {n + 1})" : "";
+            throw new DataAssetException(file, field, FirstSentence(e.Message) + line);
         }
         asset.Validate(file);
         cache[name] = asset;

@@ -20,7 +20,10 @@ public static partial class DataFolder
             var xdg = environment("XDG_DATA_HOME");
             if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
                 return Path.Combine(xdg, "huebreak");
-            var home = environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            var home = environment("HOME");
+            // An empty or relative HOME would put the saves under whatever folder the game was started from.
+            if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+                home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             return Path.Combine(home, ".local", "share", "huebreak");
         }
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "huebreak");

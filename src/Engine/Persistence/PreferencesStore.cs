@@ -103,9 +103,11 @@ public sealed class PreferencesStore
     /// <summary>Writes the file now: temporary file, flush to disk, rename over the old one, flush the folder.</summary>
     public void Save()
     {
-        dirty = false;
         if (Folder is null)
+        {
+            dirty = false;
             return;
+        }
         var path = Path.Combine(Folder, FileName);
         var temp = path + ".tmp";
         var options = new FileStreamOptions
@@ -124,6 +126,7 @@ public sealed class PreferencesStore
         }
         File.Move(temp, path, overwrite: true);
         DataFolder.FlushDirectory(Folder);
+        dirty = false;
     }
 
     private bool Remove(string key) => ints.Remove(key) | floats.Remove(key) | strings.Remove(key);
@@ -156,10 +159,12 @@ public sealed class PreferencesStore
             var root = JsonNode.Parse(File.ReadAllBytes(path)) as JsonObject
                 ?? throw new JsonException("the file holds no JSON object");
             ReadSection(root, "ints", n => n.GetValue<int>(), ints);
-            ReadSection(root, "floats", n => n.GetValue<float>(), floats);
+            ReadSection(root, "floats", ReadFiniteFloat, floats);
             ReadSection(root, "strings", n => n.GetValue<string>(), strings);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        // ArgumentException: a key written twice in one section.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException
+            or IOException or UnauthorizedAccessException)
         {
             ints.Clear();
             floats.Clear();
@@ -168,6 +173,13 @@ public sealed class PreferencesStore
             File.Move(path, aside);
             log.Warn($"saved preferences in {path} could not be read ({e.Message}); kept aside as {Path.GetFileName(aside)}, starting from defaults");
         }
+    }
+
+    // A number too big for a float reads as infinity, which could never be written back.
+    private static float ReadFiniteFloat(JsonNode node)
+    {
+        var value = node.GetValue<float>();
+        return float.IsFinite(value) ? value : throw new JsonException($"{node.ToJsonString()} does not fit in a float");
     }
 
     private static void ReadSection<T>(JsonObject root, string name, Func<JsonNode, T> read, Dictionary<string, T> into)

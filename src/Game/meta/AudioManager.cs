@@ -1,3 +1,5 @@
+using System.Numerics;
+using Huebreak.Engine;
 using Huebreak.Foundation;
 
 namespace Huebreak.Meta;
@@ -21,5 +23,23 @@ public sealed class AudioManager : Singleton<AudioManager>
             PrefManager.SetBool(SoundKey, value);
             SoundStateChanged?.Invoke(value);
         }
+    }
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once from a new object named "Clip" at <paramref name="position"/>
+    /// and returns its source, for the caller to set pitch and volume. The object removes itself after
+    /// the clip's own length, whatever pitch is set later. It plays whatever the sound switch says:
+    /// the caller checks <see cref="IsSoundEnable"/>.
+    /// </summary>
+    public static AudioSource PlayClipAtPoint(AudioClip clip, Vector3 position)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var world = World.Current;
+        var go = world.CreateObject("Clip");
+        go.Transform.Position = position;
+        var source = go.AddComponent<AudioSource>(s => s.Clip = clip);
+        source.Play();
+        SimpleCoroutine.Create(go, autoDestruct: false).Delay(clip.Length, () => world.Destroy(go));
+        return source;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Huebreak.Engine;
 using Huebreak.Game.Tests.Foundation;
 using Huebreak.Meta;
@@ -78,4 +79,79 @@ public class SoundAndVibrationTests
     [InlineData(2)]
     public void A_pattern_repeating_from_outside_itself_is_refused(int repeat) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => Vibration.Vibrate([100L, 50L], repeat));
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(0.5f)]
+    public void A_clip_played_at_a_point_leaves_no_object_behind_after_its_own_length(float pitch)
+    {
+        var runtime = TestRuntime.Started();
+        var clip = SoundSynth.Coin();
+        var source = AudioManager.PlayClipAtPoint(clip, new Vector3(1f, 2f, 3f));
+        source.Pitch = pitch;
+        Assert.True(source.IsPlaying);
+        Assert.Equal("Clip", source.GameObject.Name);
+        Assert.Equal(new Vector3(1f, 2f, 3f), source.Transform.Position);
+        Assert.Same(clip, source.Clip);
+
+        var frames = (int)MathF.Ceiling(clip.Length * 60f);
+        runtime.Step(frames - 2);
+        Assert.NotNull(runtime.World.Find("Clip"));
+        runtime.Step(3);
+        Assert.Null(runtime.World.Find("Clip"));
+        Assert.False(source.Exists());
+    }
+
+    [Fact]
+    public void A_clip_at_a_point_plays_even_with_sound_off_because_its_caller_decides()
+    {
+        var runtime = TestRuntime.Started();
+        AudioManager.IsSoundEnable = false;
+        Assert.True(AudioManager.PlayClipAtPoint(SoundSynth.Click(), Vector3.Zero).IsPlaying);
+    }
+
+    private static (HeadlessRuntime Runtime, customAudioManager Sounds, AudioSource Source) InterfaceSounds()
+    {
+        var runtime = TestRuntime.Started();
+        var go = runtime.World.CreateObject("InterfaceSounds");
+        var source = go.AddComponent<AudioSource>();
+        var sounds = go.AddComponent<customAudioManager>(m =>
+        {
+            m.clickSound = SoundSynth.Click();
+            m.coinSound = SoundSynth.Coin();
+        });
+        return (runtime, sounds, source);
+    }
+
+    [Fact]
+    public void Coin_sounds_in_quick_succession_overlap_and_the_last_manager_made_is_the_instance()
+    {
+        var (_, sounds, source) = InterfaceSounds();
+        Assert.Same(sounds, customAudioManager.Instance);
+        sounds.CoinSound();
+        sounds.CoinSound();
+        sounds.ClickSound();
+        Assert.Equal(3, source.VoiceCount);
+    }
+
+    [Fact]
+    public void With_sound_off_the_interface_sounds_are_silent()
+    {
+        var (_, sounds, source) = InterfaceSounds();
+        AudioManager.IsSoundEnable = false;
+        sounds.CoinSound();
+        sounds.ClickSound();
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Without_an_audio_source_the_interface_sounds_stay_silent_and_the_log_says_why()
+    {
+        var runtime = TestRuntime.Started();
+        var sounds = runtime.World.CreateObject("Bare").AddComponent<customAudioManager>(m => m.coinSound = SoundSynth.Coin());
+        sounds.CoinSound();
+        Assert.Contains(((MemoryLog)runtime.Log).Lines, e => e.Contains(nameof(AudioSource), StringComparison.Ordinal));
+        Assert.Equal(0, runtime.World.ErrorCount);
+    }
 }

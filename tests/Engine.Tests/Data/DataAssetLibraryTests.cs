@@ -1,0 +1,117 @@
+using Huebreak.Engine;
+
+namespace Huebreak.Engine.Tests.Data;
+
+public class DataAssetLibraryTests
+{
+    public enum Shape
+    {
+        Ring,
+        Star,
+    }
+
+    public sealed class Tint
+    {
+        public required string Name { get; init; }
+
+        public required float Hue { get; init; }
+    }
+
+    public sealed class TowerSettings : IDataAsset
+    {
+        public required string Title { get; init; }
+
+        public required float Spin { get; init; }
+
+        public int Floors { get; init; } = 8;
+
+        public Shape Shape { get; init; }
+
+        public Tint[] Tints { get; init; } = [];
+
+        public void Validate(string file)
+        {
+            if (Spin <= 0f)
+                throw new DataAssetException(file, nameof(Spin), $"must be above zero, not {Spin}");
+        }
+    }
+
+    [Fact]
+    public void A_good_asset_loads_typed_and_is_kept_while_loaded()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("Tower.json"), """
+            {
+              // comments and a trailing comma are allowed
+              "Title": "Tall",
+              "Spin": 1.5,
+              "Shape": "Star",
+              "Tints": [ { "Name": "red", "Hue": 0 }, { "Name": "teal", "Hue": 180 } ],
+            }
+            """);
+        var library = new DataAssetLibrary(folder.Path);
+
+        var tower = library.Load<TowerSettings>("Tower");
+
+        Assert.Equal("Tall", tower.Title);
+        Assert.Equal(1.5f, tower.Spin);
+        Assert.Equal(8, tower.Floors);
+        Assert.Equal(Shape.Star, tower.Shape);
+        Assert.Equal(["red", "teal"], tower.Tints.Select(t => t.Name));
+        Assert.Equal(180f, tower.Tints[1].Hue);
+
+        File.Delete(folder.File("Tower.json"));
+        Assert.Same(tower, library.Load<TowerSettings>("Tower"));
+    }
+
+    // Each case: the file's text (null: no file), then words the message must hold for the field and the fault.
+    [Theory]
+    [InlineData(null, "(file)", "not found")]
+    [InlineData("""{ "Title": "Tall", "Spin": """, "$", "depth")]
+    [InlineData("{\n  \"Title\": \"Tall\"\n  \"Spin\": 1\n}", "$", "line 3")]
+    [InlineData("", "$", "does not contain any JSON")]
+    [InlineData("null", "(root)", "null")]
+    [InlineData("""{ "Title": "Tall", "Spin": 1, "Colour": "red" }""", "Colour", "could not be mapped")]
+    [InlineData("""{ "Title": "Tall" }""", "Spin", "missing required")]
+    [InlineData("""{ "Title": null, "Spin": 1 }""", "Title", "null")]
+    [InlineData("""{ "Title": "Tall", "Spin": "fast" }""", "Spin", "could not be converted")]
+    [InlineData("""{ "Title": "Tall", "Spin": 1, "Shape": "Cube" }""", "Shape", "could not be converted")]
+    [InlineData("""{ "Title": "Tall", "Spin": 1, "Tints": [ { "Name": "red" } ] }""", "Tints[0]", "Hue")]
+    [InlineData("""{ "Title": "Tall", "Spin": 1, "Floors": 4294967296 }""", "Floors", "could not be converted")]
+    [InlineData("""{ "Title": "Tall", "Spin": -2 }""", "Spin", "above zero")]
+    public void A_bad_asset_stops_with_one_error_naming_the_file_the_field_and_the_fault(string? text, string field, string fault)
+    {
+        using var folder = new TempFolder();
+        if (text is not null)
+            File.WriteAllText(folder.File("Tower.json"), text);
+        var library = new DataAssetLibrary(folder.Path);
+
+        var error = Assert.Throws<DataAssetException>(() => library.Load<TowerSettings>("Tower"));
+
+        Assert.Equal("Tower.json", error.File);
+        Assert.StartsWith("Tower.json: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(field, error.Message, StringComparison.Ordinal);
+        Assert.Contains(fault, error.Message, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain('\n', error.Message);
+
+        // A bad asset is not cached: once mended, it loads.
+        File.WriteAllText(folder.File("Tower.json"), """{ "Title": "Tall", "Spin": 1 }""");
+        Assert.Equal("Tall", library.Load<TowerSettings>("Tower").Title);
+    }
+
+    [Theory]
+    [InlineData("../Tower")]
+    [InlineData("sub/Tower")]
+    [InlineData("Tower.json")]
+    [InlineData("/tmp/Tower")]
+    [InlineData("")]
+    public void An_asset_name_is_never_a_path(string name)
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("sub"));
+        File.WriteAllText(folder.File("sub/Tower.json"), """{ "Title": "Tall", "Spin": 1 }""");
+        var library = new DataAssetLibrary(folder.File("sub"));
+
+        Assert.Throws<ArgumentException>(() => library.Load<TowerSettings>(name));
+    }
+}

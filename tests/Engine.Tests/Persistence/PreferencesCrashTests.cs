@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Globalization;
+using Huebreak.Engine;
+
+namespace Huebreak.Engine.Tests.Persistence;
+
+public class PreferencesCrashTests
+{
+    private const int Keys = 40;
+    private const int Rounds = 40;
+
+    [Fact]
+    public void A_writer_killed_at_any_moment_leaves_a_whole_old_or_new_save()
+    {
+        using var folder = new TempFolder();
+        // Seeded so a failing round can be replayed.
+        var random = new Random(20240611);
+        var lastSaved = 0;
+        for (var round = 0; round < Rounds; round++)
+        {
+            using var writer = StartWriter(folder.Path);
+            // Kill either right after a save was announced, or while one is under way.
+            var target = random.Next(1, 6);
+            var marker = random.Next(2) == 0 ? "saved " : "writing ";
+            var seen = WaitFor(writer, marker, target, round);
+            writer.Kill();
+            writer.WaitForExit();
+
+            var log = new MemoryLog();
+            var store = new PreferencesStore(folder.Path, log);
+            Assert.Empty(log.Lines);
+            var counter = store.GetInt("int0");
+            for (var k = 0; k < Keys; k++)
+            {
+                Assert.Equal(counter, store.GetInt($"int{k}"));
+                Assert.StartsWith($"{counter}:", store.GetString($"text{k}"), StringComparison.Ordinal);
+            }
+            // What was announced as saved is on disk; a save under way may or may not have landed.
+            var floor = marker == "saved " ? seen : seen - 1;
+            Assert.True(counter >= Math.Max(floor, lastSaved), $"round {round}: reloaded {counter}, but {floor} was saved");
+            lastSaved = counter;
+        }
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.unreadable-*"));
+    }
+
+    private static Process StartWriter(string folder)
+    {
+        // The test run names the host it was started with; a plain "dotnet" from PATH serves otherwise.
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll"));
+        info.ArgumentList.Add(folder);
+        info.ArgumentList.Add(Keys.ToString(CultureInfo.InvariantCulture));
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start the writer");
+    }
+
+    /// <summary>Reads the writer's progress until it has passed <paramref name="count"/> lines starting with <paramref name="marker"/>; returns the counter of the last one.</summary>
+    private static int WaitFor(Process writer, string marker, int count, int round)
+    {
+        var seen = 0;
+        while (true)
+        {
+            var line = writer.StandardOutput.ReadLine()
+                ?? throw new InvalidOperationException($"round {round}: the writer stopped early: {writer.StandardError.ReadToEnd()}");
+            if (!line.StartsWith(marker, StringComparison.Ordinal))
+                continue;
+            var counter = int.Parse(line[marker.Length..], CultureInfo.InvariantCulture);
+            if (++seen == count)
+                return counter;
+        }
+    }
+}

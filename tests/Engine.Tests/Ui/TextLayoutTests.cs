@@ -1,0 +1,132 @@
+using System.Numerics;
+using System.Text;
+using Huebreak.Engine;
+
+namespace Huebreak.Engine.Tests.Ui;
+
+public class TextLayoutTests
+{
+    /// <summary>Runs as "text@size/line" joined by '|', colours as "#rrggbb" after the size when set.</summary>
+    private static string Describe(Text label)
+    {
+        var text = new StringBuilder();
+        foreach (var run in label.Runs)
+        {
+            if (text.Length > 0)
+                text.Append('|');
+            text.Append(run.Text).Append('@').Append(run.FontSize);
+            if (run.Color is { } c)
+                text.Append($"#{(int)(c.R * 255):x2}{(int)(c.G * 255):x2}{(int)(c.B * 255):x2}");
+            text.Append('/').Append(run.Line);
+        }
+        return text.ToString();
+    }
+
+    private static T Label<T>(UiFixture ui, string value, float width = 2000, float height = 400, Action<T>? configure = null) where T : Text, new()
+    {
+        var go = ui.Element("label", null, 0, 0, width, height);
+        return go.AddComponent<T>(t =>
+        {
+            t.FontSize = 80;
+            t.Value = value;
+            configure?.Invoke(t);
+        });
+    }
+
+    [Theory]
+    [InlineData("150<br><size=45>BEST : 150</font>", "150\nBEST : 150", "150@80/0|BEST : 150@45/1")]
+    [InlineData("a<size=30>b</size>c", "abc", "a@80/0|b@30/0|c@80/0")]
+    [InlineData("<size=20>left open to the end", "left open to the end", "left open to the end@20/0")]
+    [InlineData("x</size>y</b>z", "xyz", "x@80/0|y@80/0|z@80/0")]
+    [InlineData("<size=50><size=30>in</size>out</size>base", "inoutbase", "in@30/0|out@50/0|base@80/0")]
+    [InlineData("one<br><br>three", "one\n\nthree", "one@80/0|three@80/2")]
+    [InlineData("<b>bold</b> <unknown attr=1>text", "bold text", "bold@80/0| @80/0|text@80/0")]
+    [InlineData("2 < 3 and a<3", "2 < 3 and a<3", "2 < 3 and a<3@80/0")]
+    [InlineData("<size=big>x", "x", "x@80/0")]
+    [InlineData("<color=#ff0000>red</color>plain", "redplain", "red@80#ff0000/0|plain@80/0")]
+    [InlineData("line\nnext<br>last", "line\nnext\nlast", "line@80/0|next@80/1|last@80/2")]
+    public void Rich_text_reads_sizes_breaks_and_colours_and_drops_tags_it_cannot_use(string markup, string shown, string runs)
+    {
+        var ui = new UiFixture();
+        var label = Label<RichText>(ui, markup);
+        Assert.Equal(shown, label.DisplayedText);
+        Assert.Equal(runs, Describe(label));
+    }
+
+    [Fact]
+    public void A_line_is_as_tall_as_its_largest_run_and_smaller_runs_sit_on_its_bottom()
+    {
+        var ui = new UiFixture();
+        var label = Label<RichText>(ui, "big<size=40>small</size><br><size=20>tiny");
+        var metric = ui.World.Ui.TextMeasurer;
+        var lines = label.Lines;
+        Assert.Equal(2, lines.Length);
+        Assert.Equal(metric.LineHeight(80), lines[0].Height, 3);
+        Assert.Equal(metric.LineHeight(20), lines[1].Height, 3);
+        var runs = label.Runs;
+        Assert.Equal(400, runs[0].Position.Y, 3);
+        Assert.Equal(400 - (metric.LineHeight(80) - metric.LineHeight(40)), runs[1].Position.Y, 3);
+        Assert.Equal(metric.MeasureWidth("big", 80), runs[1].Position.X, 3);
+        Assert.Equal(400 - metric.LineHeight(80), runs[2].Position.Y, 3);
+    }
+
+    [Fact]
+    public void Words_wrap_at_spaces_and_a_word_wider_than_the_label_keeps_its_own_line()
+    {
+        var ui = new UiFixture();
+        // Fixed advance: 10 units a character at size 20, so a line holds 10 characters.
+        var label = Label<Text>(ui, "hello world foo abcdefghijklm z", width: 100, configure: t => t.FontSize = 20);
+        Assert.Equal("hello@20/0|world foo@20/1|abcdefghijklm@20/2|z@20/3", Describe(label));
+
+        label.Wrap = false;
+        Assert.Equal("hello world foo abcdefghijklm z@20/0", Describe(label));
+    }
+
+    [Theory]
+    [InlineData(HorizontalAlignment.Left, VerticalAlignment.Top, 0f, 400f)]
+    [InlineData(HorizontalAlignment.Center, VerticalAlignment.Middle, 75f, 212f)]
+    [InlineData(HorizontalAlignment.Right, VerticalAlignment.Bottom, 150f, 24f)]
+    public void Alignment_places_lines_inside_the_rectangle(HorizontalAlignment horizontal, VerticalAlignment vertical, float x, float top)
+    {
+        var ui = new UiFixture();
+        // "hello" is 50 wide and 24 tall at size 20 in a 200 x 400 label.
+        var label = Label<Text>(ui, "hello", width: 200, configure: t =>
+        {
+            t.FontSize = 20;
+            t.HorizontalAlignment = horizontal;
+            t.VerticalAlignment = vertical;
+        });
+        Assert.Equal(new Vector2(x, top), label.Runs[0].Position);
+    }
+
+    [Fact]
+    public void Truncate_keeps_only_the_lines_that_fit_whole()
+    {
+        var ui = new UiFixture();
+        var label = Label<Text>(ui, "a\nb\nc\nd", height: 50, configure: t =>
+        {
+            t.FontSize = 20;
+            t.Overflow = TextOverflow.Truncate;
+        });
+        Assert.Equal("a@20/0|b@20/1", Describe(label));
+        label.Overflow = TextOverflow.Overflow;
+        Assert.Equal(4, label.Lines.Length);
+    }
+
+    [Fact]
+    public void A_label_lays_out_again_when_its_string_or_its_rectangle_changes()
+    {
+        var ui = new UiFixture();
+        var label = Label<Text>(ui, "12", width: 100, configure: t => t.FontSize = 20);
+        ui.Runtime.Step();
+        Assert.Equal("12@20/0", Describe(label));
+        label.Value = "1234 5678";
+        ui.Runtime.Step();
+        Assert.Equal("1234 5678@20/0", Describe(label));
+        label.RectTransform.SizeDelta = new Vector2(60, 400);
+        ui.Runtime.Step();
+        Assert.Equal("1234@20/0|5678@20/1", Describe(label));
+        ui.World.Ui.TextMeasurer = new FixedAdvanceTextMeasurer(advance: 0.25f);
+        Assert.Equal("1234 5678@20/0", Describe(label));
+    }
+}
