@@ -1,0 +1,128 @@
+using System.Numerics;
+using Huebreak.Engine;
+using Raylib_cs;
+
+namespace Huebreak.Desktop;
+
+/// <summary>
+/// One run in a window: opens it, drives the world's frames, draws them, and releases every GPU
+/// resource before the window closes (the native library crashes on GPU calls after that).
+/// </summary>
+internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats stats)
+{
+    private const float MaxFrameDelta = 0.1f;
+
+    private readonly ViewShake shake = new();
+
+    public int Run(Func<IInputSource, PlatformServices, World> makeWorld, string scene)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(options.Width, options.Height, "Huebreak");
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(160, 160);
+            if (options.Fullscreen)
+                ToggleFullscreen();
+            return RunWithGpu(makeWorld, scene);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunWithGpu(Func<IInputSource, PlatformServices, World> makeWorld, string scene)
+    {
+        using var font = new UiFont(log);
+        using var shader = new LitShader(log);
+        using var gpu = new GpuCache();
+        using var sceneRenderer = new SceneRenderer(shader, font, gpu, stats);
+        var uiRenderer = new UiRenderer(font, gpu, stats);
+        using var audio = OpenAudio();
+        World? world = null;
+        var capture = new DesktopCapture(sceneRenderer, () => world!, log);
+        var services = new PlatformServices
+        {
+            Capture = capture,
+            UrlOpener = new DesktopUrlOpener(log),
+            Audio = audio is null ? new HeadlessAudioBackend() : audio,
+            Haptics = new DesktopHaptics(shake, () => world?.Clock.UnscaledTime ?? 0d),
+        };
+        world = makeWorld(new RaylibInput(), services);
+        world.Ui.TextMeasurer = new FontTextMeasurer(font);
+        world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.LoadSceneNow(scene);
+        Loop(world, sceneRenderer, uiRenderer, audio, capture);
+        capture.FinishWrites();
+        world.Prefs.Save();
+        return 0;
+    }
+
+    /// <summary>The audio device, or null (silence, said once) when muted or when there is none.</summary>
+    private RaylibAudioBackend? OpenAudio()
+    {
+        if (options.Mute)
+        {
+            log.Info("sound off (--mute)");
+            return null;
+        }
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+            return new RaylibAudioBackend();
+        log.Warn("no audio device: the game plays silently");
+        return null;
+    }
+
+    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, RaylibAudioBackend? audio, DesktopCapture capture)
+    {
+        var targetFps = -1;
+        var frames = 0;
+        var lastFrame = options.Frames ?? int.MaxValue;
+        var isLast = false;
+        void Draw()
+        {
+            sceneRenderer.DrawOffscreen(world);
+            Raylib.BeginDrawing();
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            sceneRenderer.DrawScreen(world, width, height, shake.Offset(world.Clock.UnscaledTime));
+            uiRenderer.Draw(world);
+            if (capture.HasScreenRequests)
+                capture.ServeScreenRequests();
+            if (isLast && options.Screenshot is { } path)
+                ScreenshotWriter.Write(path, log);
+            Raylib.EndDrawing();
+            stats.EndFrame();
+        }
+
+        while (!Raylib.WindowShouldClose() && frames < lastFrame)
+        {
+            if (world.Clock.TargetFrameRate != targetFps)
+            {
+                targetFps = world.Clock.TargetFrameRate;
+                Raylib.SetTargetFPS(targetFps);
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                ToggleFullscreen();
+            world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            isLast = frames + 1 == lastFrame;
+            world.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta), Draw);
+            audio?.Update();
+            frames++;
+        }
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+        Raylib.ToggleFullscreen();
+        if (!Raylib.IsWindowFullscreen())
+            Raylib.SetWindowSize(options.Width, options.Height);
+    }
+}
