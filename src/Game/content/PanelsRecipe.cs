@@ -56,7 +56,7 @@ internal static class PanelsRecipe
             p._bestScoreTxt = best;
             p._bestScorePrefix = "BEST ";
         });
-        UiKit.Label(go, "Hint", "Hold to fire. Hit only your own colour.", 44, UiKit.Paper, UiKit.Bottom, new Vector2(0f, 660f), new Vector2(1000f, 70f));
+        UiKit.Label(go, "Hint", "Hold to fire. Hit only your own colour.", 44, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 660f), new Vector2(1000f, 70f));
         UiKit.Button(go, "Play Button", "PLAY", 96, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 430f), new Vector2(620f, 190f), menu.OnClickPlay);
         UiKit.Button(go, "Skin Button", "SKINS", 46, UiKit.Sky, UiKit.Paper, new Vector2(0f, 0f), new Vector2(70f, 140f), new Vector2(300f, 130f), menu.OnClickSkin);
         UiKit.Button(go, "Cannon Button", "CANNONS", 46, UiKit.Sky, UiKit.Paper, new Vector2(1f, 0f), new Vector2(-70f, 140f), new Vector2(300f, 130f), menu.CanonBtn);
@@ -196,7 +196,7 @@ internal static class PanelsRecipe
         ConsentPanel? panel = null;
         UiKit.Button(card, "Yes Button", "YES", 64, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(-190f, 250f), new Vector2(340f, 150f), () => panel!.OnClickYes());
         UiKit.Button(card, "No Button", "NO", 64, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(190f, 250f), new Vector2(340f, 150f), () => panel!.OnClickNo());
-        var privacy = UiKit.Button(card, "Privacy Button", "PRIVACY POLICY", 40, new Color(1f, 1f, 1f, 0.12f), UiKit.Muted, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(520f, 100f), () => panel!.OnClickPrivacy());
+        var privacy = UiKit.Button(card, "Privacy Button", "PRIVACY POLICY", 40, new Color(1f, 1f, 1f, 0.12f), UiKit.Muted, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(520f, 100f), () => panel!.OnClickPrivacy(), edge: false);
         panel = go.AddComponent<ConsentPanel>(p =>
         {
             p.anim = anim;

@@ -75,15 +75,18 @@ internal static class UiKit
     public static Text Label(GameObject parent, string name, string text, int fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size) =>
         Label<Text>(parent, name, text, fontSize, color, anchor, position, size);
 
-    /// <summary>A filled button with a drop edge under it and a centred caption; <paramref name="onClick"/> is bound to its click.</summary>
-    public static Button Button(GameObject parent, string name, string caption, int fontSize, Color face, Color ink, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick)
+    /// <summary>A filled button, with a drop edge under it unless asked otherwise, and a centred caption; <paramref name="onClick"/> is bound to its click.</summary>
+    public static Button Button(GameObject parent, string name, string caption, int fontSize, Color face, Color ink, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick, bool edge = true)
     {
         var go = Box(parent, name, anchor, position, size);
-        Box(go, "Edge", Bottom, new Vector2(0f, -10f), size).AddComponent<Image>(i =>
+        if (edge)
         {
-            i.Color = Color.Lerp(face, Color.Black, 0.35f);
-            i.RaycastTarget = false;
-        });
+            Box(go, "Edge", Bottom, new Vector2(0f, -10f), size).AddComponent<Image>(i =>
+            {
+                i.Color = Color.Lerp(face, Color.Black, 0.35f);
+                i.RaycastTarget = false;
+            });
+        }
         var faceImage = Fill(go, "Face").AddComponent<Image>(i => i.Color = face);
         if (caption.Length > 0)
             Label(go, "Caption", caption, fontSize, ink, Centre, Vector2.Zero, size);

@@ -41,7 +41,8 @@ public class ShowHidable : Behaviour, IShowHideable
     /// <summary>
     /// The panel's state. A write that changes it first brings the object's activity in line (on for
     /// the show states, off for <see cref="ShowState.Hide"/>) and stores the state last, so hooks and
-    /// handlers that run meanwhile still read the old one.
+    /// handlers that run meanwhile still read the old one. While the panel hides, its canvas group (if
+    /// it has one) lets presses through to what lies beneath.
     /// </summary>
     public ShowState CurrentShowState
     {
@@ -60,6 +61,11 @@ public class ShowHidable : Behaviour, IShowHideable
                 Showing = false;
             }
             currentShowState = value;
+            // A panel on its way out takes no taps: a press meant for the game, made while the
+            // panel fades, must not land on one of its buttons.
+            var group = GetComponent<CanvasGroup>();
+            if (group is not null)
+                group.BlocksRaycasts = value != ShowState.HideAnimation;
         }
     }
 

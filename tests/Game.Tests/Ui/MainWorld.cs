@@ -1,5 +1,8 @@
+using System.Numerics;
 using Huebreak.Engine;
+using Huebreak.Level;
 using Huebreak.Meta;
+using Huebreak.Objects;
 using Huebreak.Ui;
 
 namespace Huebreak.Game.Tests.Ui;
@@ -22,7 +25,45 @@ internal sealed class MainWorld : IDisposable
         Urls = new HeadlessUrlOpener();
         Runtime = new HeadlessRuntime(GameContent.Create(), new DataAssetLibrary(Path.Combine(AppContext.BaseDirectory, "assets")), Prefs, seed, Log,
             new PlatformServices { UrlOpener = Urls });
+        LevelManager.LevelResulted += Results.Add;
         Runtime.LoadScene(GameManager.MainScene);
+    }
+
+    /// <summary>Every <see cref="LevelManager.LevelResulted"/> raised in this world, in order.</summary>
+    public List<bool> Results { get; } = [];
+
+    public LevelManager Level => LevelManager.Instance ?? throw new InvalidOperationException("No level is loaded.");
+
+    /// <summary>Steps until the tower stands behind the menu, ready for play.</summary>
+    public void WaitForMenu() =>
+        Assert.True(Runtime.StepUntil(() => Level.Stages[0].CurrentState == Stage.State.Breaking, 240), "the first stage never stood ready");
+
+    /// <summary>
+    /// Taps single shots, away from every button, without looking, until the level ends; one ball
+    /// at a time, so none is left in flight to end the level again after a continue.
+    /// </summary>
+    public void FireBlindUntilTheEnd()
+    {
+        var results = Results.Count;
+        var pixel = new Vector2(World.ScreenSize.X / 2f, World.ScreenSize.Y * 0.3f);
+        for (var shot = 0; shot < 300 && Results.Count == results; shot++)
+        {
+            Runtime.PressPointer(pixel);
+            Runtime.Step();
+            Runtime.ReleasePointer();
+            Runtime.StepUntil(() => Results.Count > results || !BallInFlight(), 120);
+        }
+        Assert.True(Results.Count > results, "firing blind never ended the level");
+    }
+
+    private bool BallInFlight()
+    {
+        foreach (var ball in World.FindObjectsOfType<Ball>())
+        {
+            if (ball.GetComponent<Collider>() is { Enabled: true })
+                return true;
+        }
+        return false;
     }
 
     public string Folder { get; }
@@ -67,6 +108,7 @@ internal sealed class MainWorld : IDisposable
 
     public void Dispose()
     {
+        LevelManager.LevelResulted -= Results.Add;
         TearDown(World);
         GameManager.LoadGameData = default;
         if (Directory.Exists(Folder))
