@@ -1,3 +1,4 @@
+using System.Globalization;
 using Huebreak.Engine;
 using Huebreak.Meta;
 
@@ -14,7 +15,16 @@ public sealed class TapToPlay : Behaviour
     /// <summary>Game seconds after the end before a tap goes on, so the tap that lost is not taken for it.</summary>
     private const float EndPause = 0.6f;
 
+    private enum Hint
+    {
+        None,
+        Play,
+        Won,
+        Lost,
+    }
+
     internal TextMesh3D? _hint;
+    private Hint shown;
     private float endedFor;
 
     /// <summary>The frame tick: starts the level on a tap, and loads the next one on a tap after its end.</summary>
@@ -26,31 +36,40 @@ public sealed class TapToPlay : Behaviour
         switch (level.CurrentState)
         {
             case LevelManager.State.None:
-                ShowHint(level.Stages[0].CurrentState == Stage.State.Breaking ? $"Level {level.Level}: tap to play" : "");
-                if (Input.PointerDown && level.Stages[0].CurrentState == Stage.State.Breaking)
+                var ready = level.Stages[0].CurrentState == Stage.State.Breaking;
+                Show(ready ? Hint.Play : Hint.None, level);
+                if (ready && Input.PointerDown)
                 {
                     level.StartTheGame();
                     level.Player.CanFireBalls();
-                    ShowHint("");
+                    Show(Hint.None, level);
                 }
                 break;
             case LevelManager.State.GameOver:
                 endedFor += Time.DeltaTime;
                 var won = level.CurrentStage >= level.TotalStage;
-                ShowHint(endedFor < EndPause ? "" : won ? $"Level {level.Level} cleared! Tap for the next" : "Missed! Tap to try again");
+                Show(endedFor < EndPause ? Hint.None : won ? Hint.Won : Hint.Lost, level);
                 if (endedFor >= EndPause && Input.PointerDown)
                     GameManager.LoadGame(new LoadGameData(GameType.Continue, won ? level.Score : 0));
                 break;
             default:
                 endedFor = 0f;
-                ShowHint("");
+                Show(Hint.None, level);
                 break;
         }
     }
 
-    private void ShowHint(string text)
+    private void Show(Hint hint, LevelManager level)
     {
-        if (_hint.Exists() && _hint.Text != text)
-            _hint.Text = text;
+        if (hint == shown || !_hint.Exists())
+            return;
+        shown = hint;
+        _hint.Text = hint switch
+        {
+            Hint.Play => string.Format(CultureInfo.InvariantCulture, "Level {0}: tap to play", level.Level),
+            Hint.Won => string.Format(CultureInfo.InvariantCulture, "Level {0} cleared! Tap for the next", level.Level),
+            Hint.Lost => "Wrong colour! Tap to try again",
+            _ => "",
+        };
     }
 }
