@@ -32,6 +32,7 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "No window and no audio device: run the game alone with a fixed 1/60 s step" };
         var bot = new Option<bool>("--bot") { Description = "Let the autoplayer play" };
         var levels = CountOption("--levels", "Number of levels the autoplayer plays");
+        var careless = new Option<bool>("--careless") { Description = "With --bot: the autoplayer fires blind, and soon loses" };
         var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main, else DesktopCheck)", HelpName = "NAME" };
 
         RequireNonEmpty(dataDir);
@@ -40,12 +41,14 @@ public static class CommandLine
 
         var root = new RootCommand("Huebreak: hold to fire coloured balls at a spinning tower; break each tile on its colour.")
         {
-            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, scene,
+            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, careless, scene,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs a window; leave out --headless");
+            else if (r.GetValue(careless) && !r.GetValue(bot))
+                r.AddError("--careless is a way for the autoplayer to play; add --bot");
             else if (r.GetValue(headless) && r.GetValue(frames) is null && !r.GetValue(bot))
                 r.AddError("--headless needs --frames N (or --bot) to know when to stop");
         });
@@ -76,6 +79,7 @@ public static class CommandLine
             Headless = result.GetValue(headless),
             Bot = result.GetValue(bot),
             Levels = result.GetValue(levels),
+            Careless = result.GetValue(careless),
             Scene = result.GetValue(scene),
         };
     }

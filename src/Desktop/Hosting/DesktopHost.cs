@@ -75,7 +75,7 @@ public sealed class DesktopHost(DesktopOptions options)
         if (Options.Bot)
         {
             var botInput = new ScriptedInput();
-            HeadlessPlay.Run(MakeWorld(content, assets, prefs, log, botInput, services: null), botInput, Options.Levels ?? int.MaxValue, careless: false, Console.Out);
+            HeadlessPlay.Run(MakeWorld(content, assets, prefs, log, botInput, services: null), botInput, Options.Levels ?? int.MaxValue, Options.Careless, Console.Out);
             prefs.Save();
             return 0;
         }
@@ -96,7 +96,7 @@ public sealed class DesktopHost(DesktopOptions options)
             return MakeWorld(content, assets, prefs, log, input, services);
         var botInput = new AutoPlayerInput(input);
         var world = MakeWorld(content, assets, prefs, log, botInput, services);
-        AutoPlayer.Install(world, botInput.Bot, careless: false);
+        AutoPlayer.Install(world, botInput.Bot, Options.Careless, levels: Options.Levels);
         return world;
     }
 

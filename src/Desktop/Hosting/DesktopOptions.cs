@@ -32,8 +32,11 @@ public sealed record DesktopOptions
     /// <summary>Let the autoplayer play instead of the player.</summary>
     public bool Bot { get; init; }
 
-    /// <summary>How many levels the autoplayer plays; null for no limit.</summary>
+    /// <summary>How many levels the autoplayer plays; null for no limit. In a window it then leaves the last end panel up.</summary>
     public int? Levels { get; init; }
+
+    /// <summary>The autoplayer fires blind instead of aiming.</summary>
+    public bool Careless { get; init; }
 
     /// <summary>The scene to start with; null picks "Splash", else "Main", else the desktop check scene.</summary>
     public string? Scene { get; init; }

@@ -36,6 +36,10 @@ public sealed class AutoPlayer : Behaviour
     internal ScriptedInput? _input;
     internal bool _careless;
     internal bool _reload = true;
+    internal int? _levels;
+
+    private LevelManager? lastEnded;
+    private int levelsEnded;
 
     /// <summary>Presses on the engine's input, as a finger would.</summary>
     public ScriptedInput InputSource => _input ?? throw new InvalidOperationException($"The autoplayer has no input to press on; set {nameof(_input)}.");
@@ -43,7 +47,8 @@ public sealed class AutoPlayer : Behaviour
     public bool Careless => _careless;
 
     /// <summary>Puts an autoplayer that survives scene loads into <paramref name="world"/>, pressing on <paramref name="input"/>.</summary>
-    public static AutoPlayer Install(World world, ScriptedInput input, bool careless, bool reload = true)
+    /// <remarks>With <paramref name="levels"/> it stops pressing after that many levels have ended and leaves the last end panel up.</remarks>
+    public static AutoPlayer Install(World world, ScriptedInput input, bool careless, bool reload = true, int? levels = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var go = world.CreateObject("AutoPlayer");
@@ -53,6 +58,7 @@ public sealed class AutoPlayer : Behaviour
             a._input = input;
             a._careless = careless;
             a._reload = reload;
+            a._levels = levels;
         });
     }
 
@@ -108,7 +114,12 @@ public sealed class AutoPlayer : Behaviour
 
     private void ReloadWhenDue(LevelManager level)
     {
-        if (!_reload)
+        if (level != lastEnded)
+        {
+            lastEnded = level;
+            levelsEnded++;
+        }
+        if (!_reload || levelsEnded >= _levels)
             return;
         waited += Time.DeltaTime;
         if (waited < ReloadDelay)

@@ -222,6 +222,7 @@ internal static class PanelsRecipe
         var images = new List<Image>();
         for (var i = 0; i < StageDots; i++)
             images.Add(UiKit.Rect(row, $"Dot {i + 1}", new Vector2(0f, 0.5f), new Vector2(spacing * (i + 0.5f) - 26f, 0f), new Vector2(52f, 52f), UiKit.Gold, UiSprites.Dot));
+        row.AddComponent<CentredRow>(r => r._spacing = spacing);
         return row.AddComponent<StageProgressUI>(s => s._images.AddRange(images));
     }
 
