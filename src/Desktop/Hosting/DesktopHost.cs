@@ -25,6 +25,8 @@ public sealed class DesktopHost(DesktopOptions options)
         var content = GameContent.Create();
         if (!content.HasScene(DesktopCheckScene.Name))
             DesktopCheckScene.Register(content);
+        if (!content.HasScene(CaptureCheckScene.Name))
+            CaptureCheckScene.Register(content);
         var scene = Options.Scene ?? FirstScene(content);
         if (!content.HasScene(scene))
         {

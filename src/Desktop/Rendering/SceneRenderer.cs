@@ -49,13 +49,29 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawIntoTarget(World world, Camera camera, Huebreak.Engine.RenderTexture target)
     {
         var rt = gpu.Target(target);
+        // A camera drawn into a target not its own (a screen camera taken as a picture) takes that target's shape.
+        var aspect = ReferenceEquals(camera.TargetTexture, target) ? camera.Aspect : (float)target.Width / target.Height;
         Raylib.BeginTextureMode(rt);
-        DrawCamera(world, camera, target.Width, target.Height, camera.Aspect, Vector2.Zero, fitPortrait: false);
+        DrawCamera(world, camera, target.Width, target.Height, aspect, Vector2.Zero, fitPortrait: false);
         Raylib.EndTextureMode();
         if (!target.ReadBackRequested)
             return;
         target.ReadBackRequested = false;
         target.Pixels = ReadBack(rt, target.Width, target.Height);
+        // A picture taken into a target no camera keeps would otherwise hold GPU memory for the rest of the run.
+        if (!IsCameraTarget(world, target))
+            gpu.ReleaseTarget(target);
+    }
+
+    private static bool IsCameraTarget(World world, Huebreak.Engine.RenderTexture target)
+    {
+        var cameras = world.Render.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (ReferenceEquals(cameras[i].TargetTexture, target))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The screen cameras in depth order; with none, just the clear colour.</summary>
