@@ -27,6 +27,8 @@ public sealed class DesktopHost(DesktopOptions options)
             DesktopCheckScene.Register(content);
         if (!content.HasScene(CaptureCheckScene.Name))
             CaptureCheckScene.Register(content);
+        if (!content.HasScene(TowerCheckScene.Name))
+            TowerCheckScene.Register(content);
         var scene = Options.Scene ?? FirstScene(content);
         if (!content.HasScene(scene))
         {

@@ -112,6 +112,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             audio?.Update();
             frames++;
         }
+        log.Info($"stopped after {frames} frames; the last one took {stats.DrawCallsLastFrame} draw calls");
     }
 
     private void ToggleFullscreen()
