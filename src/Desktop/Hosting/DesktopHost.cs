@@ -29,6 +29,9 @@ public sealed class DesktopHost(DesktopOptions options)
             CaptureCheckScene.Register(content);
         if (!content.HasScene(TowerCheckScene.Name))
             TowerCheckScene.Register(content);
+        var windowRequests = new WindowRequests();
+        if (!content.HasScene(WindowCheckScene.Name))
+            WindowCheckScene.Register(content, windowRequests);
         var scene = Options.Scene ?? FirstScene(content);
         if (!content.HasScene(scene))
         {
@@ -55,7 +58,7 @@ public sealed class DesktopHost(DesktopOptions options)
         {
             return Options.Headless
                 ? RunHeadless(content, assets, prefs, log, scene)
-                : new WindowSession(Options, log, Stats).Run((input, services) => MakeWorld(content, assets, prefs, log, input, services), scene);
+                : new WindowSession(Options, log, Stats, windowRequests).Run((input, services) => MakeWorld(content, assets, prefs, log, input, services), scene);
         }
         catch (DataAssetException e)
         {
