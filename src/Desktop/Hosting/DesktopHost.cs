@@ -26,6 +26,13 @@ public sealed class DesktopHost(DesktopOptions options)
         var content = GameContent.Create();
         if (!content.HasScene(DesktopCheckScene.Name))
             DesktopCheckScene.Register(content);
+        if (!content.HasScene(CaptureCheckScene.Name))
+            CaptureCheckScene.Register(content);
+        if (!content.HasScene(TowerCheckScene.Name))
+            TowerCheckScene.Register(content);
+        var windowRequests = new WindowRequests();
+        if (!content.HasScene(WindowCheckScene.Name))
+            WindowCheckScene.Register(content, windowRequests);
         var scene = Options.Scene ?? FirstScene(content);
         if (!content.HasScene(scene))
         {
@@ -52,7 +59,7 @@ public sealed class DesktopHost(DesktopOptions options)
         {
             return Options.Headless
                 ? RunHeadless(content, assets, prefs, log, scene)
-                : new WindowSession(Options, log, Stats).Run((input, services) => MakeWindowWorld(content, assets, prefs, log, input, services), scene);
+                : new WindowSession(Options, log, Stats, windowRequests).Run((input, services) => MakeWindowWorld(content, assets, prefs, log, input, services), scene);
         }
         catch (DataAssetException e)
         {

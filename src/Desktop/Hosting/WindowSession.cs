@@ -8,11 +8,14 @@ namespace Huebreak.Desktop;
 /// One run in a window: opens it, drives the world's frames, draws them, and releases every GPU
 /// resource before the window closes (the native library crashes on GPU calls after that).
 /// </summary>
-internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats stats)
+internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats stats, WindowRequests requests)
 {
     private const float MaxFrameDelta = 0.1f;
 
     private readonly ViewShake shake = new();
+
+    /// <summary>The window's size before it went fullscreen, to come back to.</summary>
+    private (int Width, int Height) windowed = (options.Width, options.Height);
 
     public int Run(Func<IInputSource, PlatformServices, World> makeWorld, string scene)
     {
@@ -104,25 +107,30 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
                 targetFps = world.Clock.TargetFrameRate;
                 Raylib.SetTargetFPS(targetFps);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            var toggleAsked = requests.TakeFullscreenToggle();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || toggleAsked)
                 ToggleFullscreen();
+            if (requests.TakeSize() is { } size && !Raylib.IsWindowFullscreen())
+                Raylib.SetWindowSize(size.Width, size.Height);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             isLast = frames + 1 == lastFrame;
             world.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta), Draw);
             audio?.Update();
             frames++;
         }
+        log.Info($"stopped after {frames} frames; the last one took {stats.DrawCallsLastFrame} draw calls");
     }
 
     private void ToggleFullscreen()
     {
         if (!Raylib.IsWindowFullscreen())
         {
+            windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         }
         Raylib.ToggleFullscreen();
         if (!Raylib.IsWindowFullscreen())
-            Raylib.SetWindowSize(options.Width, options.Height);
+            Raylib.SetWindowSize(windowed.Width, windowed.Height);
     }
 }

@@ -52,6 +52,13 @@ internal sealed class GpuCache : IDisposable
         return made;
     }
 
+    /// <summary>Frees the target's GPU side, if it has one; a later draw into it makes a new one.</summary>
+    public void ReleaseTarget(Huebreak.Engine.RenderTexture target)
+    {
+        if (targets.Remove(target.Id, out var made))
+            Raylib.UnloadRenderTexture(made);
+    }
+
     public void Dispose()
     {
         foreach (var (_, m) in meshes.Values)

@@ -6,14 +6,19 @@ namespace Huebreak.Desktop;
 
 /// <summary>
 /// Ambient plus one directional light, per-draw colour and alpha, optional texture with offset and
-/// scale. One variant draws single meshes, the other instanced repeats of one mesh in one colour.
+/// scale. One variant draws single meshes, the other instanced repeats of one mesh, each repeat in
+/// its own colour from a uniform array indexed by the instance number.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    /// <summary>Repeats one instanced draw can colour: 128 colours take half the vertex uniforms every GPU of this kind offers.</summary>
+    public const int MaxInstances = 128;
+
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
@@ -25,7 +30,8 @@ internal sealed class LitShader : IDisposable
             vec4 texel = texture(texture0, fragTexCoord * uvTransform.zw + uvTransform.xy);
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 light = ambientColor + lightColor * diffuse;
-            finalColor = vec4(texel.rgb * colDiffuse.rgb * light, texel.a * colDiffuse.a);
+            vec4 tint = colDiffuse * fragTint;
+            finalColor = vec4(texel.rgb * tint.rgb * light, texel.a * tint.a);
         }
         """;
 
@@ -38,25 +44,31 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matNormal;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragTint;
         void main() {
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTint = vec4(1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string InstancedVertex = """
+    private static readonly string InstancedVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 instanceColors[{{MaxInstances}}];
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragTint;
         void main() {
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            // The inverse transpose keeps normals square to surfaces under uneven scales too.
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragTint = instanceColors[gl_InstanceID];
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
@@ -68,13 +80,19 @@ internal sealed class LitShader : IDisposable
     {
         single = new Variant(Raylib.LoadShaderFromMemory(SingleVertex, Fragment), instancedTransforms: false);
         instanced = new Variant(Raylib.LoadShaderFromMemory(InstancedVertex, Fragment), instancedTransforms: true);
-        IsLit = single.IsLit && instanced.IsLit;
+        IsLit = single.IsLit;
+        CanInstance = IsLit && instanced.IsLit && instanced.InstanceColors >= 0;
         if (!IsLit)
             log.Warn("the lit shader did not build on this GPU; shapes are drawn flat");
+        else if (!CanInstance)
+            log.Warn("the instanced lit shader did not build on this GPU; repeated shapes are drawn one by one");
     }
 
     /// <summary>False when the GPU refused the shader and the native default (unlit) one stands in.</summary>
     public bool IsLit { get; }
+
+    /// <summary>True when repeats of one mesh can be drawn in one call with <see cref="Instanced"/>.</summary>
+    public bool CanInstance { get; }
 
     public Shader Single => single.Shader;
 
@@ -86,6 +104,14 @@ internal sealed class LitShader : IDisposable
         var d = Vector3.Normalize(Axes.Point(direction));
         single.SetLight(d, color, ambient);
         instanced.SetLight(d, color, ambient);
+    }
+
+    /// <summary>The colours of the next instanced draw's repeats, in order; at most <see cref="MaxInstances"/>.</summary>
+    public void SetInstanceColors(Span<Vector4> colors)
+    {
+        if (colors.Length > MaxInstances)
+            throw new ArgumentOutOfRangeException(nameof(colors), colors.Length, $"One instanced draw colours at most {MaxInstances} repeats; split the group.");
+        Raylib.SetShaderValueV(instanced.Shader, instanced.InstanceColors, colors, ShaderUniformDataType.Vec4, colors.Length);
     }
 
     /// <summary>Texture offset (xy) and scale (zw) of the coming draws.</summary>
@@ -112,11 +138,15 @@ internal sealed class LitShader : IDisposable
         {
             Shader = shader;
             IsLit = shader.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(shader);
+            InstanceColors = -1;
             if (!IsLit)
                 return;
             shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
             if (instancedTransforms)
+            {
                 shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+                InstanceColors = Raylib.GetShaderLocation(shader, "instanceColors");
+            }
             else
                 shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
             lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
@@ -129,6 +159,9 @@ internal sealed class LitShader : IDisposable
         public Shader Shader { get; }
 
         public bool IsLit { get; }
+
+        /// <summary>Location of the instanced variant's colour array; -1 for the single variant or when the GPU dropped it.</summary>
+        public int InstanceColors { get; }
 
         public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
         {

@@ -19,9 +19,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FrameStats stats;
     private readonly GpuCache gpu;
     private readonly List<(float Distance, MeshRenderer Renderer)> transparent = [];
+    private readonly InstanceBatches batches = new();
+    private readonly Action<MeshRenderer> drawSingle;
     private static readonly Huebreak.Engine.Material White = new("white", EngineColor.White);
     private RMaterial litMaterial;
     private RMaterial flatMaterial;
+    private RMaterial instancedMaterial;
 
     public SceneRenderer(LitShader shader, UiFont font, GpuCache gpu, FrameStats stats)
     {
@@ -32,6 +35,9 @@ internal sealed class SceneRenderer : IDisposable
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = shader.Single;
         flatMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = shader.Instanced;
+        drawSingle = r => DrawMesh(r, r.DrawMaterial ?? White);
     }
 
     /// <summary>Cameras with a target texture draw into it; a requested read-back lands in the target's pixels, top row first.</summary>
@@ -49,13 +55,29 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawIntoTarget(World world, Camera camera, Huebreak.Engine.RenderTexture target)
     {
         var rt = gpu.Target(target);
+        // A camera drawn into a target not its own (a screen camera taken as a picture) takes that target's shape.
+        var aspect = ReferenceEquals(camera.TargetTexture, target) ? camera.Aspect : (float)target.Width / target.Height;
         Raylib.BeginTextureMode(rt);
-        DrawCamera(world, camera, target.Width, target.Height, camera.Aspect, Vector2.Zero, fitPortrait: false);
+        DrawCamera(world, camera, aspect, Vector2.Zero, fitPortrait: false);
         Raylib.EndTextureMode();
         if (!target.ReadBackRequested)
             return;
         target.ReadBackRequested = false;
         target.Pixels = ReadBack(rt, target.Width, target.Height);
+        // A picture taken into a target no camera keeps would otherwise hold GPU memory for the rest of the run.
+        if (!IsCameraTarget(world, target))
+            gpu.ReleaseTarget(target);
+    }
+
+    private static bool IsCameraTarget(World world, Huebreak.Engine.RenderTexture target)
+    {
+        var cameras = world.Render.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (ReferenceEquals(cameras[i].TargetTexture, target))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The screen cameras in depth order; with none, just the clear colour.</summary>
@@ -82,7 +104,7 @@ internal sealed class SceneRenderer : IDisposable
                 var c = cameras[i];
                 if (c.TargetTexture is null && c.Depth == last)
                 {
-                    DrawCamera(world, c, width, height, (float)width / height, shake, fitPortrait: true);
+                    DrawCamera(world, c, (float)width / height, shake, fitPortrait: true);
                     drewAny = true;
                 }
             }
@@ -93,9 +115,11 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        // The lit material's shader belongs to the LitShader; only the maps array is the material's own.
+        // The lit materials' shaders belong to the LitShader; only the maps arrays are the materials' own.
         litMaterial.Shader = flatMaterial.Shader;
+        instancedMaterial.Shader = flatMaterial.Shader;
         Raylib.UnloadMaterial(litMaterial);
+        Raylib.UnloadMaterial(instancedMaterial);
         Raylib.UnloadMaterial(flatMaterial);
     }
 
@@ -119,7 +143,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(World world, Camera camera, int width, int height, float aspect, Vector2 shake, bool fitPortrait)
+    private void DrawCamera(World world, Camera camera, float aspect, Vector2 shake, bool fitPortrait)
     {
         if (camera.ClearFlags == CameraClearFlags.SolidColor)
             Raylib.ClearBackground(ToRaylib(camera.ClearColor));
@@ -128,6 +152,7 @@ internal sealed class SceneRenderer : IDisposable
         var position = t.Position + t.Right * shake.X + t.Up * shake.Y;
         var forward = t.Forward;
         var up = t.Up;
+        Frustum frustum;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -140,11 +165,13 @@ internal sealed class SceneRenderer : IDisposable
             if (fitPortrait && aspect < 9f / 16f)
                 half *= 9f / 16f / aspect;
             Rlgl.SetMatrixProjection(Axes.Orthographic(half, aspect, near, far));
+            frustum = Frustum.Orthographic(position, forward, up, t.Right, half, aspect, near, far);
         }
         else
         {
             var fov = fitPortrait ? Axes.FitVerticalFov(camera.FieldOfView, aspect) : camera.FieldOfView;
             Rlgl.SetMatrixProjection(Axes.Perspective(fov, aspect, near, far));
+            frustum = Frustum.Perspective(position, forward, up, t.Right, fov, aspect, near, far);
         }
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
@@ -162,7 +189,7 @@ internal sealed class SceneRenderer : IDisposable
             shader.SetLight(-Vector3.UnitY, Vector3.Zero, Vector3.One);
         }
 
-        DrawMeshes(world, camera, position);
+        DrawMeshes(world, camera, position, frustum);
         DrawSprites(world, camera);
         DrawLines(world, camera, position);
         DrawParticles(world, camera, t.Right, t.Up);
@@ -174,27 +201,26 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-        _ = width;
-        _ = height;
     }
 
-    private void DrawMeshes(World world, Camera camera, Vector3 eye)
+    private void DrawMeshes(World world, Camera camera, Vector3 eye, in Frustum frustum)
     {
         transparent.Clear();
         var renderers = world.Render.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is null || !camera.DrawsLayer(r.GameObject.Layer))
+            if (r.Mesh is null || !camera.DrawsLayer(r.GameObject.Layer) || !frustum.MayContain(r.Bounds))
                 continue;
             var material = r.DrawMaterial ?? White;
             if (material.Color.A < 0.999f)
-            {
                 transparent.Add((Vector3.DistanceSquared(eye, r.Transform.Position), r));
-                continue;
-            }
-            DrawMesh(r, material);
+            else if (shader.CanInstance && !material.Unlit && material.MainTexture is null && gpu.Mesh(r.Mesh) is { } mesh)
+                batches.Add(r.Mesh.Id, mesh, r, Axes.Model(r.Transform.LocalToWorldMatrix), Clamped(material.Color));
+            else
+                DrawMesh(r, material);
         }
+        stats.Count(batches.Draw(shader, instancedMaterial, drawSingle));
         if (transparent.Count == 0)
             return;
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -385,6 +411,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         stats.Count();
     }
+
+    private static Vector4 Clamped(EngineColor c) => Vector4.Clamp(c.ToVector4(), Vector4.Zero, Vector4.One);
 
     public static RColor ToRaylib(EngineColor c)
     {

@@ -24,11 +24,13 @@ internal static class MainScene
         var look = Looks.Shared;
 
         var light = world.CreateObject("Light");
-        light.Transform.LocalRotation = Rotations.Euler(55f, -35f, 0f);
+        // A soft light from above and behind the camera, with strong ambient: the sides of a tile
+        // turned away must keep their colour, or a shaded light blue passes for a dark blue.
+        light.Transform.LocalRotation = Rotations.Euler(50f, 25f, 0f);
         light.AddComponent<DirectionalLight>(l =>
         {
-            l.Intensity = 1f;
-            l.AmbientColor = new Color(0.45f, 0.47f, 0.52f);
+            l.Intensity = 0.42f;
+            l.AmbientColor = new Color(0.7f, 0.7f, 0.72f);
         });
 
         var ground = world.CreateObject("Ground");

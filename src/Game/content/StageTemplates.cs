@@ -73,6 +73,8 @@ internal static class StageTemplates
         {
             var tileObject = world.CreateObject($"Tile {i + 1}", content.Transform);
             tileObject.Transform.LocalPosition = new Vector3(0f, i * d.TileHeight, 0f);
+            // Each ring is turned its own way, so the target parts do not line up into one column.
+            tileObject.Transform.LocalRotation = Rotations.AngleAxis(i * 137.5f, Vector3.UnitY);
             tileObject.AddComponent<CylinderCollider>(c =>
             {
                 c.Radius = OuterRadius;
