@@ -18,11 +18,13 @@ public sealed class GameOverPanel : ShowHidable
     internal Text _lvlTxt = null!;
     internal StageProgressUI _stageProgressUI = null!;
 
+    private static GameOverPanel? instance;
+
     /// <summary>The panel of the current main scene, once it has been shown; the rewarded ad grants its continue here.</summary>
-    public static GameOverPanel? Instance { get; private set; }
+    public static GameOverPanel? Instance => instance.Exists() ? instance : null;
 
     /// <summary>Claims <see cref="Instance"/>; runs when the panel is first shown.</summary>
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => instance = this;
 
     /// <summary>Fills the panel from the lost level, may schedule the rating pop-up, then shows the panel.</summary>
     public override void Show(bool animate, Action? completed = null)

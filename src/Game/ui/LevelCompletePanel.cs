@@ -18,13 +18,15 @@ public sealed class LevelCompletePanel : Behaviour
     internal Text _gemAmountText = null!;
     internal GameObject _x2Collect = null!;
 
+    private static LevelCompletePanel? instance;
+
     /// <summary>The panel of the won level; the rewarded video grants its doubled reward here.</summary>
-    public static LevelCompletePanel? Instance { get; private set; }
+    public static LevelCompletePanel? Instance => instance.Exists() ? instance : null;
 
     /// <summary>Fills the texts and awards the level's gems; runs once, when the panel is first switched on.</summary>
     protected override void Awake()
     {
-        Instance = this;
+        instance = this;
         var level = LevelManager.Instance!;
         _levelText.Value = string.Create(CultureInfo.InvariantCulture, $"LEVEL {level.Level}") + "\nCOMPLETED";
         _scoreText.Value = string.Create(CultureInfo.InvariantCulture, $"{level.Score}<br><size=45>BEST : {GameManager.BEST_SCORE}</font>");
