@@ -8,12 +8,15 @@ namespace Huebreak.Content;
 /// <summary>
 /// The screens of the main scene (menu, play, game over, level complete, under the scene's
 /// <see cref="UIManager"/>) and the shared ones that survive scene loads (loading curtain, rating
-/// pop-up, consent question, under the <see cref="SharedUIManager"/>).
+/// pop-up, consent question, under the <see cref="SharedUIManager"/>), and the interface sounds.
 /// </summary>
 internal static class PanelsRecipe
 {
     private const int StageDots = 4;
     private const float ContinueSeconds = 5f;
+
+    private static readonly Lazy<AudioClip> ClickClip = new(SoundSynth.Click);
+    private static readonly Lazy<AudioClip> CoinClip = new(SoundSynth.Coin);
 
     /// <summary>Places the main scene's panels and, the first time, the shared ones. Call from the "Main" recipe.</summary>
     public static UIManager Build(World world)
@@ -24,6 +27,13 @@ internal static class PanelsRecipe
         var play = BuildGamePlay(canvas);
         var gameOver = BuildGameOver(canvas);
         var complete = BuildLevelComplete(canvas);
+        var sounds = world.CreateObject("UI Sounds", canvas.Transform);
+        sounds.AddComponent<AudioSource>();
+        sounds.AddComponent<customAudioManager>(a =>
+        {
+            a.clickSound = ClickClip.Value;
+            a.coinSound = CoinClip.Value;
+        });
         return canvas.AddComponent<UIManager>(m =>
         {
             m._menuPanel = menu;

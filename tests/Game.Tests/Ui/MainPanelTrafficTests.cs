@@ -110,8 +110,11 @@ public class MainPanelTrafficTests
         w.Runtime.Step(20);
         w.Tap(panel, "Double Button");
         Assert.Equal(1, w.Prefs.GetInt("gemAmount", 0));
+        var sounds = w.Audio.Voices.Count;
         panel.DoubleCollectGet();
         Assert.Equal(2, w.Prefs.GetInt("gemAmount", 0));
+        Assert.Equal(sounds + 1, w.Audio.Voices.Count);
+        Assert.Equal("Coin", w.Audio.Voices[^1].Clip.Name);
         Assert.False(MainWorld.Child(panel, "Double Button").ActiveSelf);
         Assert.Equal("1", MainWorld.Child(panel, "Gems/Amount").GetComponent<Text>()!.Value);
 

@@ -23,8 +23,9 @@ internal sealed class MainWorld : IDisposable
         prefs?.Invoke(Prefs);
         GameManager.LoadGameData = default;
         Urls = new HeadlessUrlOpener();
+        Audio = new HeadlessAudioBackend();
         Runtime = new HeadlessRuntime(GameContent.Create(), new DataAssetLibrary(Path.Combine(AppContext.BaseDirectory, "assets")), Prefs, seed, Log,
-            new PlatformServices { UrlOpener = Urls });
+            new PlatformServices { UrlOpener = Urls, Audio = Audio });
         LevelManager.LevelResulted += Results.Add;
         Runtime.LoadScene(GameManager.MainScene);
     }
@@ -73,6 +74,8 @@ internal sealed class MainWorld : IDisposable
     public PreferencesStore Prefs { get; }
 
     public HeadlessUrlOpener Urls { get; }
+
+    public HeadlessAudioBackend Audio { get; }
 
     public HeadlessRuntime Runtime { get; }
 
