@@ -19,7 +19,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
 
     public int Run(Func<IInputSource, PlatformServices, World> makeWorld, string scene)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width, options.Height, "Huebreak");
         try
