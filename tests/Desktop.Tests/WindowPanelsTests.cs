@@ -23,7 +23,7 @@ public sealed class WindowPanelsTests
         var at = FindLandmarks();
         using var image = Shot("menu", []);
 
-        Assert.True(IsBlue(image.At(at.SkinButton)), $"no blue skin button at {at.SkinButton}: {image.At(at.SkinButton)}");
+        Assert.True(IsNight(image.At(at.SkinButton)), $"no dark blue skin button at {at.SkinButton}: {image.At(at.SkinButton)}");
         Assert.True(IsGold(image.At(at.PlayButtonFace)), $"no gold play button at {at.PlayButtonFace}: {image.At(at.PlayButtonFace)}");
     }
 
@@ -34,7 +34,7 @@ public sealed class WindowPanelsTests
         using var image = Shot("play", ["--bot", "--frames", "240"]);
 
         Assert.True(IsGold(image.At(at.StageDot)), $"no stage dot at {at.StageDot}: {image.At(at.StageDot)}");
-        Assert.False(IsBlue(image.At(at.SkinButton)), "the menu's skin button is still there");
+        Assert.False(IsNight(image.At(at.SkinButton)), "the menu's skin button is still there");
     }
 
     [DisplayFact]
@@ -50,7 +50,8 @@ public sealed class WindowPanelsTests
 
     private static bool IsGold(Color c) => c.R > 200 && c.G > 150 && c.B < 120;
 
-    private static bool IsBlue(Color c) => c.B > 180 && c.B > c.R + 80;
+    /// <summary>The dark blue face of the menu's side buttons, which the bright 3D scene never shows unshaded.</summary>
+    private static bool IsNight(Color c) => c.R < 70 && c.G < 80 && c.B < 110 && c.B > c.R + 15;
 
     private static Screenshot Shot(string name, string[] extra)
     {

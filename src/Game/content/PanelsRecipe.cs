@@ -66,10 +66,11 @@ internal static class PanelsRecipe
             p._bestScoreTxt = best;
             p._bestScorePrefix = "BEST ";
         });
-        UiKit.Label(go, "Hint", "Hold to fire. Hit only your own colour.", 44, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 660f), new Vector2(1000f, 70f));
+        var hint = UiKit.Rect(go, "Hint", UiKit.Bottom, new Vector2(0f, 660f), new Vector2(860f, 76f), UiKit.Band).GameObject;
+        UiKit.Label(hint, "Caption", "Hold to fire. Hit only your own colour.", 42, UiKit.Paper, UiKit.Centre, Vector2.Zero, new Vector2(860f, 76f));
         UiKit.Button(go, "Play Button", "PLAY", 96, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 430f), new Vector2(620f, 190f), menu.OnClickPlay);
-        UiKit.Button(go, "Skin Button", "SKINS", 46, UiKit.Sky, UiKit.Paper, new Vector2(0f, 0f), new Vector2(70f, 140f), new Vector2(300f, 130f), menu.OnClickSkin);
-        UiKit.Button(go, "Cannon Button", "CANNONS", 46, UiKit.Sky, UiKit.Paper, new Vector2(1f, 0f), new Vector2(-70f, 140f), new Vector2(300f, 130f), menu.CanonBtn);
+        UiKit.Button(go, "Skin Button", "SKINS", 46, UiKit.Night, UiKit.Paper, new Vector2(0f, 0f), new Vector2(70f, 140f), new Vector2(300f, 130f), menu.OnClickSkin);
+        UiKit.Button(go, "Cannon Button", "CANNONS", 46, UiKit.Night, UiKit.Paper, new Vector2(1f, 0f), new Vector2(-70f, 140f), new Vector2(300f, 130f), menu.CanonBtn);
         SoundButtonRecipe(go, new Vector2(1f, 1f), new Vector2(-40f, -40f));
         return menu;
     }

@@ -12,6 +12,7 @@ internal static class UiKit
     public static readonly Color Mint = new(0.3f, 0.82f, 0.5f);
     public static readonly Color Sky = new(0.28f, 0.58f, 0.96f);
     public static readonly Color Muted = new(0.78f, 0.82f, 0.9f);
+    public static readonly Color Night = new(0.14f, 0.17f, 0.27f);
     public static readonly Color Band = new(0.06f, 0.08f, 0.14f, 0.62f);
     public static readonly Color Backdrop = new(0.04f, 0.05f, 0.09f, 0.78f);
     public static readonly Color Card = new(0.12f, 0.14f, 0.22f, 0.97f);
