@@ -3,6 +3,9 @@ namespace Huebreak.Engine;
 /// <summary>What the host does for the game, each behind a small interface with a headless twin.</summary>
 public sealed class PlatformServices
 {
+    /// <summary>Opens web addresses; the headless twin only records them.</summary>
+    public IUrlOpener UrlOpener { get; init; } = new HeadlessUrlOpener();
+
     /// <summary>Plays sounds; the headless twin only records them.</summary>
     public IAudioBackend Audio { get; init; } = new HeadlessAudioBackend();
 

@@ -1,0 +1,122 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Huebreak.Desktop;
+
+/// <summary>Turns the arguments into <see cref="DesktopOptions"/>; strict: anything unknown or malformed is refused.</summary>
+public static class CommandLine
+{
+    /// <summary>Exit code for an unknown option or a bad value.</summary>
+    public const int UsageError = 2;
+
+    private const int MaxWindowSide = 16384;
+
+    /// <summary>
+    /// Parses <paramref name="args"/>. Returns the options, or null with <paramref name="exitCode"/> set
+    /// when the run is over already: 0 after printing the help, <see cref="UsageError"/> after one line
+    /// on <paramref name="error"/> saying what was wrong.
+    /// </summary>
+    public static DesktopOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for saved progress (default: HUEBREAK_DATA_DIR, else the user's data folder)", HelpName = "DIR" };
+        var width = IntOption("--width", "Window width in pixels", "PIXELS", 64, MaxWindowSide, DesktopOptions.DefaultWidth);
+        var height = IntOption("--height", "Window height in pixels", "PIXELS", 64, MaxWindowSide, DesktopOptions.DefaultHeight);
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)" };
+        var mute = new Option<bool>("--mute") { Description = "Play no sound" };
+        var seed = IntOption("--seed", "Seed of every random draw, so a run replays", "N", int.MinValue, int.MaxValue, 1);
+        var frames = CountOption("--frames", "Quit after N frames");
+        var screenshot = new Option<string>("--screenshot") { Description = "Write the last frame to FILE as PNG before quitting", HelpName = "FILE" };
+        var headless = new Option<bool>("--headless") { Description = "No window and no audio device: run the game alone with a fixed 1/60 s step" };
+        var bot = new Option<bool>("--bot") { Description = "Let the autoplayer play" };
+        var levels = CountOption("--levels", "Number of levels the autoplayer plays");
+        var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main, else DesktopCheck)", HelpName = "NAME" };
+
+        RequireNonEmpty(dataDir);
+        RequireNonEmpty(screenshot);
+        RequireNonEmpty(scene);
+
+        var root = new RootCommand("Huebreak: hold to fire coloured balls at a spinning tower; break each tile on its colour.")
+        {
+            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, scene,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+                r.AddError("--screenshot needs a window; leave out --headless");
+            else if (r.GetValue(headless) && r.GetValue(frames) is null && !r.GetValue(bot))
+                r.AddError("--headless needs --frames N (or --bot) to know when to stop");
+        });
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine($"huebreak: {result.Errors[0].Message.TrimEnd('.')} (see --help)");
+            exitCode = UsageError;
+            return null;
+        }
+        if (result.Action is HelpAction)
+        {
+            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+        exitCode = 0;
+        return new DesktopOptions
+        {
+            DataDir = result.GetValue(dataDir),
+            Width = result.GetValue(width),
+            Height = result.GetValue(height),
+            Fullscreen = result.GetValue(fullscreen),
+            Mute = result.GetValue(mute),
+            Seed = result.GetValue(seed),
+            Frames = result.GetValue(frames),
+            Screenshot = result.GetValue(screenshot),
+            Headless = result.GetValue(headless),
+            Bot = result.GetValue(bot),
+            Levels = result.GetValue(levels),
+            Scene = result.GetValue(scene),
+        };
+    }
+
+    private static Option<int> IntOption(string name, string description, string helpName, int min, int max, int defaultValue) =>
+        new(name)
+        {
+            Description = description,
+            HelpName = helpName,
+            DefaultValueFactory = _ => defaultValue,
+            CustomParser = r => ParseInt(r, name, min, max) ?? defaultValue,
+        };
+
+    private static Option<int?> CountOption(string name, string description) =>
+        new(name)
+        {
+            Description = description,
+            HelpName = "N",
+            CustomParser = r => ParseInt(r, name, 1, int.MaxValue),
+        };
+
+    private static int? ParseInt(ArgumentResult result, string name, int min, int max)
+    {
+        var token = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (!int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            result.AddError($"{name} needs a whole number, not '{token}'");
+            return null;
+        }
+        if (value < min || value > max)
+        {
+            result.AddError(max == int.MaxValue ? $"{name} must be at least {min}, not {value}" : $"{name} must be between {min} and {max}, not {value}");
+            return null;
+        }
+        return value;
+    }
+
+    private static void RequireNonEmpty(Option<string> option) =>
+        option.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+                r.AddError($"{option.Name} needs a non-empty value");
+        });
+}

@@ -1,0 +1,95 @@
+using Huebreak.Engine;
+
+namespace Huebreak.Desktop;
+
+/// <summary>Makes the world from the game's content and runs it, in a window or headless.</summary>
+public sealed class DesktopHost(DesktopOptions options)
+{
+    /// <summary>The fixed step of a headless run, in seconds.</summary>
+    public const float HeadlessDelta = 1f / 60f;
+
+    public DesktopOptions Options { get; } = options ?? throw new ArgumentNullException(nameof(options));
+
+    /// <summary>Draw calls and frames of the window run, for the benchmark program.</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Runs until the window closes or the frame budget is spent; returns the process exit code.</summary>
+    public int Run()
+    {
+        if (!Options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+        var log = new StderrLog();
+        var content = GameContent.Create();
+        if (!content.HasScene(DesktopCheckScene.Name))
+            DesktopCheckScene.Register(content);
+        var scene = Options.Scene ?? FirstScene(content);
+        if (!content.HasScene(scene))
+        {
+            Console.Error.WriteLine($"huebreak: no scene named '{scene}'; pass --scene with a registered scene, such as {DesktopCheckScene.Name} (see --help)");
+            return CommandLine.UsageError;
+        }
+
+        log.Info($"starting {(Options.Headless ? "headless" : "in a window")}, scene {scene}, seed {Options.Seed}");
+        var folder = DataFolder.Resolve(Options.DataDir, Environment.GetEnvironmentVariable);
+        PreferencesStore prefs;
+        try
+        {
+            prefs = new PreferencesStore(folder, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"cannot use the data folder {folder} ({e.Message}); pass --data-dir with a writable folder");
+            return 1;
+        }
+        log.Info($"data folder {folder}");
+        var assets = new DataAssetLibrary(Path.Combine(AppContext.BaseDirectory, "assets"));
+
+        try
+        {
+            return Options.Headless
+                ? RunHeadless(content, assets, prefs, log, scene)
+                : new WindowSession(Options, log, Stats).Run((input, services) => MakeWorld(content, assets, prefs, log, input, services), scene);
+        }
+        catch (DataAssetException e)
+        {
+            log.Error(e.Message);
+            return 1;
+        }
+    }
+
+    /// <summary>The scene a run starts with when none is asked for.</summary>
+    public static string FirstScene(ContentRegistry content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        if (content.HasScene("Splash"))
+            return "Splash";
+        return content.HasScene("Main") ? "Main" : DesktopCheckScene.Name;
+    }
+
+    private int RunHeadless(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, string scene)
+    {
+        var world = MakeWorld(content, assets, prefs, log, new ScriptedInput(), services: null);
+        world.LoadSceneNow(scene);
+        var frames = Options.Frames ?? int.MaxValue;
+        for (var i = 0; i < frames; i++)
+            world.RunFrame(HeadlessDelta);
+        prefs.Save();
+        log.Info($"stopped after {frames} frames");
+        return 0;
+    }
+
+    private World MakeWorld(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, IInputSource input, PlatformServices? services) =>
+        new(new WorldOptions
+        {
+            Content = content,
+            Input = input,
+            Prefs = prefs,
+            Assets = assets,
+            Log = log,
+            Seed = Options.Seed,
+            Services = services ?? new PlatformServices(),
+        });
+}

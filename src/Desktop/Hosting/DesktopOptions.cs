@@ -1,0 +1,40 @@
+namespace Huebreak.Desktop;
+
+/// <summary>What the command line asked of one run.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>The folder for saves, overriding HUEBREAK_DATA_DIR and the user's data folder; null when not given.</summary>
+    public string? DataDir { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    public bool Mute { get; init; }
+
+    /// <summary>Seed of the world's random source; the same seed replays every draw.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG file that receives the last frame before quitting; null for none.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>No window and no audio device: the world alone, stepped with a fixed delta.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Let the autoplayer play instead of the player.</summary>
+    public bool Bot { get; init; }
+
+    /// <summary>How many levels the autoplayer plays; null for no limit.</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>The scene to start with; null picks "Splash", else "Main", else the desktop check scene.</summary>
+    public string? Scene { get; init; }
+}

@@ -1,0 +1,67 @@
+using Raylib_cs;
+using EngineMesh = Huebreak.Engine.Mesh;
+using EngineTexture = Huebreak.Engine.Texture2D;
+
+namespace Huebreak.Desktop;
+
+/// <summary>Meshes, textures and off-screen targets on the GPU, uploaded once per id and version.</summary>
+internal sealed class GpuCache : IDisposable
+{
+    private readonly Dictionary<int, (int Version, Mesh Mesh)> meshes = [];
+    private readonly Dictionary<int, (int Version, Texture2D Texture)> textures = [];
+    private readonly Dictionary<int, RenderTexture2D> targets = [];
+
+    /// <summary>The uploaded mesh, or null for one without triangles.</summary>
+    public Mesh? Mesh(EngineMesh mesh)
+    {
+        if (meshes.TryGetValue(mesh.Id, out var cached) && cached.Version == mesh.Version)
+            return cached.Mesh;
+        if (meshes.Remove(mesh.Id, out var stale))
+            Raylib.UnloadMesh(stale.Mesh);
+        if (mesh.Indices.Length == 0)
+            return null;
+        var uploaded = MeshUpload.Upload(mesh.Positions, mesh.Normals, mesh.Uvs, mesh.Indices);
+        meshes[mesh.Id] = (mesh.Version, uploaded);
+        return uploaded;
+    }
+
+    public unsafe Texture2D Texture(EngineTexture texture)
+    {
+        if (textures.TryGetValue(texture.Id, out var cached) && cached.Version == texture.Version)
+            return cached.Texture;
+        if (textures.Remove(texture.Id, out var stale))
+            Raylib.UnloadTexture(stale.Texture);
+        Texture2D uploaded;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            uploaded = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(uploaded, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(uploaded, TextureWrap.Repeat);
+        textures[texture.Id] = (texture.Version, uploaded);
+        return uploaded;
+    }
+
+    public RenderTexture2D Target(Huebreak.Engine.RenderTexture target)
+    {
+        if (targets.TryGetValue(target.Id, out var cached))
+            return cached;
+        var made = Raylib.LoadRenderTexture(target.Width, target.Height);
+        targets[target.Id] = made;
+        return made;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, m) in meshes.Values)
+            Raylib.UnloadMesh(m);
+        foreach (var (_, t) in textures.Values)
+            Raylib.UnloadTexture(t);
+        foreach (var t in targets.Values)
+            Raylib.UnloadRenderTexture(t);
+        meshes.Clear();
+        textures.Clear();
+        targets.Clear();
+    }
+}

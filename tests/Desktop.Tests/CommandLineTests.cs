@@ -1,0 +1,78 @@
+namespace Huebreak.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--width", "wide")]
+    [InlineData("--width", "10")]
+    [InlineData("--height", "100000")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--levels", "0")]
+    [InlineData("--frames")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--scene", " ")]
+    [InlineData("stray")]
+    [InlineData("--headless", "--screenshot", "a.png", "--frames", "1")]
+    [InlineData("--headless")]
+    public void A_bad_command_line_prints_one_line_and_exits_with_2(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var options = CommandLine.Parse(args, output, error, out var exitCode);
+
+        Assert.Null(options);
+        Assert.Equal(CommandLine.UsageError, exitCode);
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("huebreak: ", lines[0]);
+        Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void Every_option_reaches_the_options_record()
+    {
+        string[] args =
+        [
+            "--data-dir", "saves", "--width", "720", "--height", "1280", "--fullscreen", "--mute", "--seed", "-7",
+            "--frames", "30", "--screenshot", "out/shot.png", "--bot", "--levels", "3", "--scene", "Main",
+        ];
+
+        var options = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null, out var exitCode);
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal(
+            new DesktopOptions
+            {
+                DataDir = "saves", Width = 720, Height = 1280, Fullscreen = true, Mute = true, Seed = -7, Frames = 30,
+                Screenshot = "out/shot.png", Bot = true, Levels = 3, Scene = "Main",
+            },
+            options);
+    }
+
+    [Fact]
+    public void No_arguments_give_a_portrait_window_and_seed_1()
+    {
+        var options = CommandLine.Parse([], TextWriter.Null, TextWriter.Null, out _);
+
+        Assert.Equal(new DesktopOptions(), options);
+        Assert.True(options!.Height > options.Width);
+        Assert.Equal(1, options.Seed);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_exits_with_0()
+    {
+        var output = new StringWriter();
+
+        var options = CommandLine.Parse(["--help"], output, TextWriter.Null, out var exitCode);
+
+        Assert.Null(options);
+        Assert.Equal(0, exitCode);
+        foreach (var name in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--mute", "--seed", "--frames", "--screenshot", "--headless", "--bot", "--levels", "--scene" })
+            Assert.Contains(name, output.ToString());
+    }
+}

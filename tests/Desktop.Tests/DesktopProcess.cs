@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Huebreak.Desktop.Tests;
+
+/// <summary>Runs the built game executable as a child process, under a virtual screen when there is no display.</summary>
+internal static class DesktopProcess
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Huebreak.Desktop.dll");
+
+    /// <summary>Runs the game with <paramref name="args"/>; kills it when it outlives the timeout.</summary>
+    public static Result Run(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null)
+    {
+        var info = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        if (needsDisplay && !DisplayFactAttribute.HasDisplay)
+        {
+            info.FileName = DisplayFactAttribute.XvfbRun!;
+            info.ArgumentList.Add("-a");
+            info.ArgumentList.Add(DotnetHost);
+        }
+        else
+        {
+            info.FileName = DotnetHost;
+        }
+        info.ArgumentList.Add(ExecutablePath);
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        // A developer's own saves must never be touched by a test run.
+        info.Environment.Remove("HUEBREAK_DATA_DIR");
+        adjust?.Invoke(info);
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}.");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"The game did not quit within {Timeout.TotalSeconds} s: {string.Join(' ', info.ArgumentList)}\n{stderr.Result}");
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string DotnetHost => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    public sealed record Result(int ExitCode, string StandardOutput, string StandardError)
+    {
+        public string[] ErrorLines => StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+}

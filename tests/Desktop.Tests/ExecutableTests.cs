@@ -1,0 +1,58 @@
+namespace Huebreak.Desktop.Tests;
+
+/// <summary>The real executable, as a player or a script starts it.</summary>
+public sealed class ExecutableTests
+{
+    [Fact]
+    public void An_unknown_option_exits_with_2_and_one_line()
+    {
+        var result = DesktopProcess.Run(["--no-such-option"], needsDisplay: false);
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.Contains("--no-such-option", line);
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_what_is_needed_instead_of_opening_a_window()
+    {
+        using var data = new TempFolder();
+
+        var result = DesktopProcess.Run(["--frames", "1", "--data-dir", data.Path], needsDisplay: false, adjust: info =>
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        });
+
+        Assert.NotEqual(0, result.ExitCode);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.Contains("xvfb-run", line);
+    }
+
+    [Fact]
+    public void A_headless_run_steps_the_frames_and_saves_the_preferences()
+    {
+        using var data = new TempFolder();
+
+        var result = DesktopProcess.Run(["--headless", "--frames", "5", "--scene", DesktopCheckScene.Name, "--data-dir", data.Path], needsDisplay: false, adjust: info =>
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        });
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        Assert.True(File.Exists(data.File("prefs.json")));
+        Assert.Contains(result.ErrorLines, l => l.Contains(data.Path, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_a_usage_error()
+    {
+        using var data = new TempFolder();
+
+        var result = DesktopProcess.Run(["--headless", "--frames", "1", "--scene", "NoSuchScene", "--data-dir", data.Path], needsDisplay: false);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("NoSuchScene", Assert.Single(result.ErrorLines));
+    }
+}
