@@ -32,6 +32,7 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "No window and no audio device: run the game alone with a fixed 1/60 s step" };
         var bot = new Option<bool>("--bot") { Description = "Let the autoplayer play" };
         var levels = CountOption("--levels", "Number of levels the autoplayer plays");
+        var uncapped = new Option<bool>("--uncapped") { Description = "No frame cap and no vsync: draw frames as fast as the machine can (for measuring)" };
         var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main, else DesktopCheck)", HelpName = "NAME" };
 
         RequireNonEmpty(dataDir);
@@ -40,7 +41,7 @@ public static class CommandLine
 
         var root = new RootCommand("Huebreak: hold to fire coloured balls at a spinning tower; break each tile on its colour.")
         {
-            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, scene,
+            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, uncapped, scene,
         };
         root.Validators.Add(r =>
         {
@@ -76,6 +77,7 @@ public static class CommandLine
             Headless = result.GetValue(headless),
             Bot = result.GetValue(bot),
             Levels = result.GetValue(levels),
+            Uncapped = result.GetValue(uncapped),
             Scene = result.GetValue(scene),
         };
     }

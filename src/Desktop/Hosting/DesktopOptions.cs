@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     /// <summary>How many levels the autoplayer plays; null for no limit.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>No frame cap and no vsync, whatever the game asks: frames follow one another as fast as they are drawn, for measuring.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>The scene to start with; null picks "Splash", else "Main", else the desktop check scene.</summary>
     public string? Scene { get; init; }
 }

@@ -12,6 +12,9 @@ public sealed class FrameStats
 
     private int current;
 
+    /// <summary>Raised after each frame is presented, on the main thread; the benchmark program times frames by it.</summary>
+    public event Action? FrameEnded;
+
     internal void Count(int drawCalls = 1) => current += drawCalls;
 
     internal void EndFrame()
@@ -20,5 +23,6 @@ public sealed class FrameStats
         TotalDrawCalls += current;
         FramesDrawn++;
         current = 0;
+        FrameEnded?.Invoke();
     }
 }
