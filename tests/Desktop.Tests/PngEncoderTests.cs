@@ -1,3 +1,4 @@
+using Huebreak.Engine;
 using Raylib_cs;
 
 namespace Huebreak.Desktop.Tests;

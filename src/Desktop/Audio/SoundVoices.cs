@@ -43,18 +43,16 @@ internal sealed class SoundVoices : IDisposable
         return new SoundVoices(voices);
     }
 
-    /// <summary>Plays on the next voice, cutting the oldest one-shot only when all are busy.</summary>
-    public void PlayOneShot(float volume, float pitch)
+    /// <summary>Plays on the next voice, cutting the oldest one-shot only when all are busy; returns the voice used.</summary>
+    public Sound PlayOneShot(float volume, float pitch)
     {
         var voice = voices[next];
         next = (next + 1) % voices.Length;
         Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
         Raylib.SetSoundPitch(voice, Math.Max(pitch, 0.01f));
         Raylib.PlaySound(voice);
+        return voice;
     }
-
-    /// <summary>The voice a looping or single-voice source uses.</summary>
-    public Sound Main => voices[0];
 
     public void Dispose()
     {

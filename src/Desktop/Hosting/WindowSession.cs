@@ -40,20 +40,42 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         using var gpu = new GpuCache();
         using var sceneRenderer = new SceneRenderer(shader, font, gpu, stats);
         var uiRenderer = new UiRenderer(font, gpu, stats);
+        using var audio = OpenAudio();
+        World? world = null;
+        var capture = new DesktopCapture(sceneRenderer, () => world!, log);
         var services = new PlatformServices
         {
+            Capture = capture,
             UrlOpener = new DesktopUrlOpener(log),
+            Audio = audio is null ? new HeadlessAudioBackend() : audio,
+            Haptics = new DesktopHaptics(shake, () => world?.Clock.UnscaledTime ?? 0d),
         };
-        var world = makeWorld(new RaylibInput(), services);
+        world = makeWorld(new RaylibInput(), services);
         world.Ui.TextMeasurer = new FontTextMeasurer(font);
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.LoadSceneNow(scene);
-        Loop(world, sceneRenderer, uiRenderer);
+        Loop(world, sceneRenderer, uiRenderer, audio, capture);
+        capture.FinishWrites();
         world.Prefs.Save();
         return 0;
     }
 
-    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer)
+    /// <summary>The audio device, or null (silence, said once) when muted or when there is none.</summary>
+    private RaylibAudioBackend? OpenAudio()
+    {
+        if (options.Mute)
+        {
+            log.Info("sound off (--mute)");
+            return null;
+        }
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+            return new RaylibAudioBackend();
+        log.Warn("no audio device: the game plays silently");
+        return null;
+    }
+
+    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, RaylibAudioBackend? audio, DesktopCapture capture)
     {
         var targetFps = -1;
         var frames = 0;
@@ -67,6 +89,8 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             var height = Raylib.GetScreenHeight();
             sceneRenderer.DrawScreen(world, width, height, shake.Offset(world.Clock.UnscaledTime));
             uiRenderer.Draw(world);
+            if (capture.HasScreenRequests)
+                capture.ServeScreenRequests();
             if (isLast && options.Screenshot is { } path)
                 ScreenshotWriter.Write(path, log);
             Raylib.EndDrawing();
@@ -86,6 +110,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             isLast = frames + 1 == lastFrame;
             world.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta), Draw);
+            audio?.Update();
             frames++;
         }
     }

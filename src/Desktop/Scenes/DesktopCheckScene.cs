@@ -5,7 +5,7 @@ namespace Huebreak.Desktop;
 
 /// <summary>
 /// A small scene that shows the host draws what the world holds: a lit red box and blue cylinder on
-/// a ground, a camera and a light, a 3D label, and an interface with a title, a caption and a bar.
+/// a ground, a camera and a light, a 3D label, a chime, and an interface with a title, a caption and a bar.
 /// </summary>
 public static class DesktopCheckScene
 {
@@ -56,6 +56,14 @@ public static class DesktopCheckScene
             t.FontSize = 48;
             t.CharacterSize = 0.07f;
             t.Color = new Color(1f, 0.85f, 0.3f);
+        });
+
+        var chime = world.CreateObject("Chime");
+        chime.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = SoundSynth.CompletionChime();
+            a.Volume = 0.5f;
+            a.PlayOnAwake = true;
         });
 
         var canvas = world.CreateObject<RectTransform>("Canvas");

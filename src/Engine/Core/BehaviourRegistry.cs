@@ -54,40 +54,22 @@ internal sealed class BehaviourRegistry
         }
     }
 
-    public void RunFixedUpdates()
-    {
-        var list = fixedUpdates.Items;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b is not null && b.Started && b.IsActiveAndEnabled)
-                b.InvokeFixedUpdate();
-        }
-        fixedUpdates.Compact();
-    }
+    public void RunFixedUpdates() => Run(fixedUpdates, static b => b.InvokeFixedUpdate());
 
-    public void RunUpdates()
-    {
-        var list = updates.Items;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b is not null && b.Started && b.IsActiveAndEnabled)
-                b.InvokeUpdate();
-        }
-        updates.Compact();
-    }
+    public void RunUpdates() => Run(updates, static b => b.InvokeUpdate());
 
-    public void RunLateUpdates()
+    public void RunLateUpdates() => Run(lateUpdates, static b => b.InvokeLateUpdate());
+
+    private static void Run(TickList tickList, Action<Behaviour> tick)
     {
-        var list = lateUpdates.Items;
+        var list = tickList.Items;
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
             if (b is not null && b.Started && b.IsActiveAndEnabled)
-                b.InvokeLateUpdate();
+                tick(b);
         }
-        lateUpdates.Compact();
+        tickList.Compact();
     }
 
     /// <summary>A list that tolerates removal while it is walked: removed entries turn null until the pass ends.</summary>

@@ -30,6 +30,19 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>
+    /// Forgets the segment travelled since the last detection: the next one tests the collider only
+    /// where it stands. Call it after placing an object somewhere new (a teleport) so that it does not
+    /// touch everything between.
+    /// </summary>
+    public void ResetSweep()
+    {
+        if (Slot < 0)
+            return;
+        Prepare();
+        LastCenter = CachedCenter;
+    }
+
     /// <summary>Identifies this enabled spell of the collider in contact keys; 0 while it is out of the physics world.</summary>
     internal int ContactId { get; set; }
 

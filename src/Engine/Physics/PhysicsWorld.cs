@@ -24,6 +24,24 @@ public sealed class PhysicsWorld(World world)
     /// <summary>Pairs touching at the last detection.</summary>
     public int ContactCount => contacts.Count;
 
+    /// <summary>Calls <see cref="Collider.ResetSweep"/> on every collider of <paramref name="root"/> and its children, after a teleport.</summary>
+    public void ResetSweep(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            for (var t = c.Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject == root)
+                {
+                    c.ResetSweep();
+                    break;
+                }
+            }
+        }
+    }
+
     internal void Add(Collider collider)
     {
         if (collider.Slot >= 0)

@@ -6,6 +6,9 @@ public sealed class PlatformServices
     /// <summary>Opens web addresses; the headless twin only records them.</summary>
     public IUrlOpener UrlOpener { get; init; } = new HeadlessUrlOpener();
 
+    /// <summary>Off-screen camera pictures, screen captures and PNG files; the headless twin draws nothing but writes real files.</summary>
+    public ICaptureBackend Capture { get; init; } = new HeadlessCapture();
+
     /// <summary>Plays sounds; the headless twin only records them.</summary>
     public IAudioBackend Audio { get; init; } = new HeadlessAudioBackend();
 

@@ -127,6 +127,28 @@ public sealed class TriggerTests
         Assert.Equal(2, log.Others.Count);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_teleport_sweeps_through_what_lies_between_unless_the_sweep_is_reset(bool reset, int expectedEnters)
+    {
+        var w = new HeadlessWorld();
+        var wall = w.Create("Wall", new Vector3(0, 0, 5));
+        wall.AddComponent<BoxCollider>();
+        var log = wall.AddComponent<TriggerLog>();
+        var holder = w.Create("Cannon");
+        holder.AddComponent<Rigidbody>();
+        w.Create("Barrel", default, holder.Transform).AddComponent<SphereCollider>(s => s.Radius = 0.1f);
+        w.Step(3);
+
+        holder.Transform.Position = new Vector3(0, 0, 10);
+        if (reset)
+            w.World.Physics.ResetSweep(holder);
+        w.Step(3);
+
+        Assert.Equal(expectedEnters, log.Others.Count);
+    }
+
     [Fact]
     public void A_destroyed_object_leaves_the_physics_world()
     {

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Huebreak.Desktop;
+namespace Huebreak.Engine;
 
 /// <summary>Encodes 8-bit RGBA pixels, rows top first, as a PNG file. Pure managed code, so it may run off the main thread.</summary>
 public static class PngEncoder
