@@ -1,3 +1,4 @@
+using Huebreak.Content;
 using Huebreak.Engine;
 
 namespace Huebreak;
@@ -5,5 +6,14 @@ namespace Huebreak;
 /// <summary>Registers every scene and template of the game.</summary>
 public static class GameContent
 {
-    public static ContentRegistry Create() => new();
+    public static ContentRegistry Create()
+    {
+        var content = new ContentRegistry();
+        var breakEffect = BreakEffectTemplate.Register(content);
+        var stages = StageTemplates.Register(content, breakEffect, StageAudio.Shared);
+        var ball = BallTemplate.Register(content);
+        var cannon = CannonTemplate.Register(content, ball);
+        MainScene.Register(content, stages, cannon);
+        return content;
+    }
 }

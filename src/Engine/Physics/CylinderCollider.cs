@@ -32,6 +32,8 @@ public sealed class CylinderCollider : Collider
         var radial = direction - along * axis;
         var point = CachedCenter + (along >= 0 ? axis : -axis) * halfHeight;
         var radialLength = radial.Length();
-        return radialLength < 1e-12f ? point : point + radial * (worldRadius / radialLength);
+        // A direction along the axis leaves only rounding noise sideways; scaled up to the radius,
+        // that noise would point anywhere and flip the top cap below the bottom one.
+        return radialLength <= 1e-5f * direction.Length() ? point : point + radial * (worldRadius / radialLength);
     }
 }

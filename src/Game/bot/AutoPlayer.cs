@@ -1,0 +1,219 @@
+using System.Numerics;
+using Huebreak.Engine;
+using Huebreak.Level;
+using Huebreak.Meta;
+using Huebreak.Objects;
+
+namespace Huebreak.Bot;
+
+/// <summary>
+/// Plays the game as a person does, through the pointer only: it watches the front tile spin and
+/// presses just long enough for one shot when a ball fired now would reach the tile's target part,
+/// counting the ball's flight and the spin meanwhile. The careless mode holds the pointer down and
+/// fires blind. It starts each level itself and, when a level has ended, loads the next one as the
+/// panels would.
+/// </summary>
+public sealed class AutoPlayer : Behaviour
+{
+    /// <summary>Degrees by which the target part must be nearer to the ball's side than any other part.</summary>
+    private const float Margin = 16f;
+
+    /// <summary>Game seconds a person takes to press play once the tower stands.</summary>
+    private const float StartDelay = 0.3f;
+
+    /// <summary>Game seconds between the end of a level and the next load.</summary>
+    private const float ReloadDelay = 0.8f;
+
+    private readonly List<Vector3> lastForwards = [];
+    private StageTile? watchedTile;
+    private float waited;
+    private float? ballRadius;
+    private long watchedFrame;
+
+    internal ScriptedInput? _input;
+    internal bool _careless;
+    internal bool _reload = true;
+
+    /// <summary>Presses on the engine's input, as a finger would.</summary>
+    public ScriptedInput InputSource => _input ?? throw new InvalidOperationException($"The autoplayer has no input to press on; set {nameof(_input)}.");
+
+    public bool Careless => _careless;
+
+    /// <summary>Puts an autoplayer that survives scene loads into <paramref name="world"/>, pressing on <paramref name="input"/>.</summary>
+    public static AutoPlayer Install(World world, ScriptedInput input, bool careless, bool reload = true)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var go = world.CreateObject("AutoPlayer");
+        world.KeepAlive(go);
+        return go.AddComponent<AutoPlayer>(a =>
+        {
+            a._input = input;
+            a._careless = careless;
+            a._reload = reload;
+        });
+    }
+
+    /// <summary>Runs once a frame after everything has moved, so it judges what the next frame will start from.</summary>
+    protected override void LateUpdate()
+    {
+        var level = LevelManager.Instance;
+        if (!level.Exists())
+        {
+            Release();
+            return;
+        }
+        switch (level.CurrentState)
+        {
+            case LevelManager.State.None:
+                Release();
+                StartWhenReady(level);
+                break;
+            case LevelManager.State.Playing:
+                waited = 0f;
+                if (_careless || WouldStrikeTarget(level))
+                    InputSource.Press();
+                else
+                    Release();
+                break;
+            case LevelManager.State.GameOver:
+                Release();
+                ReloadWhenDue(level);
+                break;
+        }
+    }
+
+    private void StartWhenReady(LevelManager level)
+    {
+        if (level.Stages.Count == 0 || level.Stages[level.CurrentStage].CurrentState != Stage.State.Breaking)
+            return;
+        waited += Time.DeltaTime;
+        if (waited < StartDelay)
+            return;
+        waited = 0f;
+        level.StartTheGame();
+        level.Player.CanFireBalls();
+    }
+
+    private void ReloadWhenDue(LevelManager level)
+    {
+        if (!_reload)
+            return;
+        waited += Time.DeltaTime;
+        if (waited < ReloadDelay)
+            return;
+        waited = 0f;
+        var won = level.CurrentStage >= level.TotalStage;
+        GameManager.LoadGame(new LoadGameData(GameType.Continue, won ? level.Score : 0));
+    }
+
+    private void Release()
+    {
+        if (InputSource.PointerHeld)
+            InputSource.Release();
+    }
+
+    private bool WouldStrikeTarget(LevelManager level)
+    {
+        var player = level.Player;
+        if (level.CurrentStage >= level.TotalStage)
+            return false;
+        var stage = level.Stages[level.CurrentStage];
+        if (stage.Tiles.Count == 0)
+            return false;
+        // The spin is judged from the last frame to this one, so the tile is watched every frame.
+        var tile = stage.Tiles[0];
+        var spin = Observe(tile);
+        if (spin is not { } degreesPerSecond || InputSource.PointerHeld || !player.GameStart || player.IsMoving || player.BallLeftCount < 1
+            || stage.CurrentState != Stage.State.Breaking || BallInFlight())
+            return false;
+        var settled = MathF.Abs(stage.Content.Transform.Position.Y + tile.Transform.LocalPosition.Y) < 1e-3f;
+        if (!settled)
+            return false;
+        return AimedAtTarget(tile, stage.TargetColor, player, degreesPerSecond);
+    }
+
+    /// <summary>The tile's spin in degrees per second about the vertical, from how its parts turned since the last frame.</summary>
+    private float? Observe(StageTile tile)
+    {
+        var parts = tile._tiles;
+        float? spin = null;
+        if (tile == watchedTile && watchedFrame == Time.FrameCount - 1 && lastForwards.Count == parts.Count && parts.Count > 0 && Time.DeltaTime > 0f)
+            spin = SignedYaw(lastForwards[0], parts[0].Transform.Forward) / Time.DeltaTime;
+        watchedTile = tile;
+        watchedFrame = Time.FrameCount;
+        lastForwards.Clear();
+        foreach (var part in parts)
+            lastForwards.Add(part.Transform.Forward);
+        return spin;
+    }
+
+    private bool AimedAtTarget(StageTile tile, ColorType target, Player player, float degreesPerSecond)
+    {
+        var cannon = player.Transform;
+        var centre = tile.Transform.Position;
+        var muzzle = cannon.Position;
+        var forward = cannon.Forward;
+        var radius = (tile.GetComponent<CylinderCollider>() is { } c ? c.Radius * c.Transform.LossyScale.X : 1f) + BallRadius(player);
+        // The ball leaves in the next frame and is judged at the first fixed step that brings it
+        // within reach of the tile's volume; the tile meanwhile turns once per frame.
+        var along = Vector3.Dot(centre - muzzle, forward) - radius;
+        if (along <= 0f)
+            return false;
+        var steps = MathF.Ceiling(along / (Player.BallSpeed * GameClock.FixedStep));
+        var frames = MathF.Ceiling(steps * GameClock.FixedStep / Time.DeltaTime);
+        var hitPoint = muzzle + forward * (steps * Player.BallSpeed * GameClock.FixedStep);
+        var towardsBall = hitPoint - centre;
+        var turn = Rotations.AngleAxis(degreesPerSecond * frames * Time.DeltaTime, Vector3.UnitY);
+
+        var targetAngle = float.MaxValue;
+        var otherAngle = float.MaxValue;
+        foreach (var part in tile._tiles)
+        {
+            var angle = Angle(towardsBall, Vector3.Transform(part.Transform.Forward, turn));
+            if (part.Color == target)
+                targetAngle = MathF.Min(targetAngle, angle);
+            else
+                otherAngle = MathF.Min(otherAngle, angle);
+        }
+        return targetAngle + 2f * Margin < otherAngle;
+    }
+
+    private bool BallInFlight()
+    {
+        foreach (var ball in World.FindObjectsOfType<Ball>())
+        {
+            var collider = ball.GetComponent<Collider>();
+            if (collider is not null && collider.Enabled)
+                return true;
+        }
+        return false;
+    }
+
+    private float BallRadius(Player player)
+    {
+        if (ballRadius is { } known)
+            return known;
+        var template = player._ballTemplate;
+        var sphere = template is null ? null : World.Prototype(template).GetComponent<SphereCollider>();
+        ballRadius = sphere?.Radius ?? 0f;
+        return ballRadius.Value;
+    }
+
+    private static float SignedYaw(Vector3 from, Vector3 to)
+    {
+        var a = MathF.Atan2(from.X, from.Z);
+        var b = MathF.Atan2(to.X, to.Z);
+        var d = (b - a) * Rotations.Rad2Deg;
+        while (d > 180f)
+            d -= 360f;
+        while (d < -180f)
+            d += 360f;
+        return d;
+    }
+
+    private static float Angle(Vector3 a, Vector3 b)
+    {
+        var d = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
+        return d < 1e-15f ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / d, -1f, 1f)) * Rotations.Rad2Deg;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using Huebreak.Engine;
+using Huebreak.Level;
+using Huebreak.Meta;
+
+namespace Huebreak.Bot;
+
+/// <summary>
+/// Lets the autoplayer play a number of levels without a window: "Main" is loaded, played to its
+/// end, and loaded again through <see cref="GameManager.LoadGame"/>, one line printed per level.
+/// </summary>
+public static class HeadlessPlay
+{
+    /// <summary>Frame length of a headless run, in seconds.</summary>
+    public const float Delta = 1f / 60f;
+
+    /// <summary>A level that has not ended after this many frames is reported stuck and restarted.</summary>
+    public const int MaxFramesPerLevel = 60 * 180;
+
+    /// <summary>Builds a headless world over <paramref name="content"/> and plays <paramref name="levels"/> levels in it.</summary>
+    public static IReadOnlyList<LevelRun> Run(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, int levels, int seed, bool careless, TextWriter output, ILog? log = null)
+    {
+        var runtime = new HeadlessRuntime(content, assets, prefs, seed, log);
+        return Run(runtime.World, runtime.Input, levels, careless, output);
+    }
+
+    /// <summary>Plays <paramref name="levels"/> levels in <paramref name="world"/>, whose input must be <paramref name="input"/>.</summary>
+    public static IReadOnlyList<LevelRun> Run(World world, ScriptedInput input, int levels, bool careless, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentOutOfRangeException.ThrowIfNegative(levels);
+        var runs = new List<LevelRun>();
+        var bot = AutoPlayer.Install(world, input, careless, reload: false);
+        bool? result = null;
+        void OnResult(bool success) => result ??= success;
+        LevelManager.LevelResulted += OnResult;
+        try
+        {
+            world.LoadSceneNow(GameManager.MainScene);
+            while (runs.Count < levels)
+            {
+                result = null;
+                var level = LevelManager.Instance!;
+                var frames = 0L;
+                while (result is null && frames < MaxFramesPerLevel)
+                {
+                    world.RunFrame(Delta);
+                    frames++;
+                }
+                var run = new LevelRun(level.Level, level.TotalStage,
+                    result switch { true => LevelOutcome.Won, false => LevelOutcome.Lost, null => LevelOutcome.Stuck },
+                    level.Score, frames);
+                runs.Add(run);
+                output.WriteLine(Line(run));
+                if (runs.Count == levels)
+                    break;
+                GameManager.LoadGame(new LoadGameData(GameType.Continue, run.Outcome == LevelOutcome.Won ? run.Score : 0));
+                world.RunFrame(Delta);
+            }
+        }
+        finally
+        {
+            LevelManager.LevelResulted -= OnResult;
+            world.DestroyImmediate(bot.GameObject);
+        }
+        output.WriteLine(Total(runs));
+        return runs;
+    }
+
+    private static string Line(LevelRun run) => string.Format(CultureInfo.InvariantCulture,
+        "level {0}: stages {1}, {2}, score {3}, frames {4}", run.Level, run.Stages, run.Outcome.ToString().ToLowerInvariant(), run.Score, run.Frames);
+
+    private static string Total(IReadOnlyList<LevelRun> runs) => string.Format(CultureInfo.InvariantCulture,
+        "total: {0} levels, {1} won, {2} lost, {3} stuck, score {4}, frames {5}",
+        runs.Count, runs.Count(r => r.Outcome == LevelOutcome.Won), runs.Count(r => r.Outcome == LevelOutcome.Lost),
+        runs.Count(r => r.Outcome == LevelOutcome.Stuck), runs.Count > 0 ? runs[^1].Score : 0, runs.Sum(r => r.Frames));
+}

@@ -1,0 +1,34 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Huebreak.Engine;
+
+namespace Huebreak.Content;
+
+/// <summary>The meshes and shared materials of the level's objects, made once; renderers that take a colour paint their own copies.</summary>
+internal sealed class Looks
+{
+    private static readonly ConcurrentDictionary<(int Parts, float Height), Mesh> PartMeshes = new();
+
+    public static Looks Shared { get; } = new();
+
+    public Mesh Platform { get; } = MeshBuilder.Cylinder(StageTemplates.OuterRadius + 0.5f, 0.24f, 32);
+    public Mesh Arch { get; } = MeshBuilder.RingSegment(180f, 1.25f, 1.45f, 0.22f, 12);
+    public Mesh Ground { get; } = MeshBuilder.Plane(400f, 400f);
+    public Mesh BallMesh { get; } = MeshBuilder.Sphere(0.22f, 14, 8);
+    public Mesh Shard { get; } = MeshBuilder.Box(new Vector3(0.22f, 0.16f, 0.22f));
+    public Mesh CannonChassis { get; } = MeshBuilder.Box(new Vector3(0.9f, 0.34f, 1.1f));
+    public Mesh CannonBand { get; } = MeshBuilder.Box(new Vector3(0.96f, 0.1f, 1.16f));
+    public Mesh CannonBarrel { get; } = MeshBuilder.Cylinder(0.2f, 0.95f, 18);
+    public Mesh CannonDome { get; } = MeshBuilder.Sphere(0.34f, 16, 8);
+    public Mesh Wheel { get; } = MeshBuilder.Cylinder(0.2f, 0.12f, 16);
+
+    public Material TileMaterial { get; } = new("Tile", new Color(1f, 1f, 1f));
+    public Material PlatformMaterial { get; } = new("Platform", new Color(0.86f, 0.84f, 0.8f));
+    public Material GroundMaterial { get; } = new("Ground", new Color(0.55f, 0.62f, 0.58f));
+    public Material MetalMaterial { get; } = new("Metal", new Color(0.28f, 0.3f, 0.34f));
+
+    /// <summary>One part of a tile of <paramref name="parts"/> parts: its share of the ring less a thin seam, a little lower than the tile so tiles read apart.</summary>
+    public static Mesh PartMesh(int parts, float tileHeight) =>
+        PartMeshes.GetOrAdd((parts, tileHeight), key =>
+            MeshBuilder.RingSegment(360f / key.Parts - 2.5f, StageTemplates.InnerRadius, StageTemplates.OuterRadius, key.Height * 0.9f, Math.Max(2, 24 / key.Parts)));
+}

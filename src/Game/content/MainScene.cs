@@ -1,0 +1,81 @@
+using System.Numerics;
+using Huebreak.Engine;
+using Huebreak.Level;
+using Huebreak.Meta;
+using Huebreak.Objects;
+
+namespace Huebreak.Content;
+
+/// <summary>
+/// The level scene "Main": the level manager with its creator and stage templates, the first stage's
+/// start point at the origin, the cannon facing it, a camera behind and above the cannon, a light,
+/// the ground, and the tap-to-play starter that stands in for the menu.
+/// </summary>
+internal static class MainScene
+{
+    /// <summary>The camera's place behind and above the cannon, in the cannon's axes.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 2.7f, -4.6f);
+
+    public static void Register(ContentRegistry content, IReadOnlyList<Template> stageTemplates, Template cannon) =>
+        content.AddScene(GameManager.MainScene, world => Build(world, stageTemplates, cannon));
+
+    private static void Build(World world, IReadOnlyList<Template> stageTemplates, Template cannonTemplate)
+    {
+        var look = Looks.Shared;
+
+        var light = world.CreateObject("Light");
+        light.Transform.LocalRotation = Rotations.Euler(55f, -35f, 0f);
+        light.AddComponent<DirectionalLight>(l =>
+        {
+            l.Intensity = 1f;
+            l.AmbientColor = new Color(0.45f, 0.47f, 0.52f);
+        });
+
+        var ground = world.CreateObject("Ground");
+        ground.Transform.LocalPosition = new Vector3(0f, -0.62f, 0f);
+        ground.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = look.Ground;
+            r.SharedMaterial = look.GroundMaterial;
+        });
+
+        var startPoint = world.CreateObject("Start Point");
+
+        var creator = world.CreateObject("Level Creator").AddComponent<LevelCreator>(c =>
+        {
+            c._stageTemplates = [.. stageTemplates];
+            c._startPoint = startPoint.Transform;
+        });
+
+        var cannon = world.Instantiate<Player>(cannonTemplate, new Vector3(0f, 0f, -StageTemplates.ShootingDistance), Quaternion.Identity);
+
+        var camera = world.CreateObject("Main Camera");
+        camera.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.ClearColor = new Color(0.62f, 0.78f, 0.9f);
+        });
+        camera.AddComponent<CameraFollower>(f =>
+        {
+            f._target = cannon.Transform;
+            f._baseOffset = CameraOffset;
+        });
+
+        var hint = world.CreateObject("Hint", camera.Transform);
+        hint.Transform.LocalPosition = new Vector3(0f, 1.25f, 4f);
+        var hintText = hint.AddComponent<TextMesh3D>(t =>
+        {
+            t.CharacterSize = 0.09f;
+            t.FontSize = 40;
+            t.Color = new Color(0.12f, 0.14f, 0.2f);
+        });
+        world.CreateObject("Starter").AddComponent<TapToPlay>(t => t._hint = hintText);
+
+        world.CreateObject("Level Manager").AddComponent<LevelManager>(m =>
+        {
+            m._player = cannon;
+            m._levelCreator = creator;
+            m._shootingDistance = StageTemplates.ShootingDistance;
+        });
+    }
+}

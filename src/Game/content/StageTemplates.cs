@@ -1,0 +1,148 @@
+using System.Numerics;
+using Huebreak.Engine;
+using Huebreak.Level;
+using Huebreak.Objects;
+
+namespace Huebreak.Content;
+
+/// <summary>
+/// The stage templates: a platform, a tower of ring tiles under "Content" (front tile at the bottom,
+/// each tile a ring of parts facing outwards inside an upright trigger cylinder), the colour gate on
+/// the cannon's road in, the stage number and the shots-left counter.
+/// </summary>
+internal static class StageTemplates
+{
+    /// <summary>How far in front of its stage the cannon stands; the scene's level manager uses the same.</summary>
+    public const float ShootingDistance = 5f;
+
+    public const float InnerRadius = 0.42f;
+    public const float OuterRadius = 1.15f;
+
+    /// <summary>One kind of stage: how many tiles, parts per tile, how tall a tile, how far from the stage before, how fast it may spin (turns per second).</summary>
+    internal readonly record struct Design(string Name, int Tiles, int Parts, float TileHeight, float TotalSize, float MinSpin, float MaxSpin);
+
+    public static readonly Design[] Designs =
+    [
+        new("Stage Low Three", 5, 3, 0.6f, 9f, 0.16f, 0.26f),
+        new("Stage Pairs", 8, 2, 0.7f, 9.5f, 0.22f, 0.34f),
+        new("Stage Quarters", 7, 4, 0.5f, 10f, 0.15f, 0.28f),
+        new("Stage Five Ring", 6, 5, 0.55f, 10.5f, 0.12f, 0.22f),
+        new("Stage Tall Five", 10, 5, 0.45f, 11f, 0.14f, 0.24f),
+        new("Stage Spire", 12, 4, 0.4f, 12f, 0.16f, 0.3f),
+    ];
+
+    public static List<Template> Register(ContentRegistry content, Template breakEffect, StageAudio audio)
+    {
+        var templates = new List<Template>();
+        foreach (var design in Designs)
+            templates.Add(content.AddTemplate(design.Name, world => Build(world, design, breakEffect, audio)));
+        return templates;
+    }
+
+    private static GameObject Build(World world, Design d, Template breakEffect, StageAudio audio)
+    {
+        var root = world.CreateObject(d.Name);
+        var look = Looks.Shared;
+
+        var platform = world.CreateObject("Platform", root.Transform);
+        platform.Transform.LocalPosition = new Vector3(0f, -d.TileHeight * 0.5f - 0.12f, 0f);
+        platform.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = look.Platform;
+            r.SharedMaterial = look.PlatformMaterial;
+        });
+
+        var content = world.CreateObject("Content", root.Transform);
+        var anim = content.AddComponent<RotateAnim>(a =>
+        {
+            a._direction = RotateAnim.Direction.Random;
+            a._minAndMaxMag = new Vector2(d.MinSpin, d.MaxSpin);
+        });
+        anim.Enabled = false;
+
+        var partMesh = Looks.PartMesh(d.Parts, d.TileHeight);
+        var tiles = new List<StageTile>();
+        for (var i = 0; i < d.Tiles; i++)
+        {
+            var tileObject = world.CreateObject($"Tile {i + 1}", content.Transform);
+            tileObject.Transform.LocalPosition = new Vector3(0f, i * d.TileHeight, 0f);
+            tileObject.AddComponent<CylinderCollider>(c =>
+            {
+                c.Radius = OuterRadius;
+                c.Height = d.TileHeight;
+            });
+            var parts = new List<StageTilePart>();
+            for (var j = 0; j < d.Parts; j++)
+            {
+                var partObject = world.CreateObject($"Part {j + 1}", tileObject.Transform);
+                partObject.Transform.LocalRotation = Rotations.AngleAxis(j * 360f / d.Parts, Vector3.UnitY);
+                var renderer = partObject.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = partMesh;
+                    r.SharedMaterial = look.TileMaterial;
+                });
+                parts.Add(partObject.AddComponent<StageTilePart>(p => p._renderer = renderer));
+            }
+            tiles.Add(tileObject.AddComponent<StageTile>(t =>
+            {
+                t._tiles = parts;
+                t._targetTile = parts[0];
+            }));
+        }
+
+        // The gate stands on the road from the stage before, a little behind the shooting spot.
+        var gate = world.CreateObject("Gate", root.Transform);
+        gate.Transform.LocalPosition = new Vector3(0f, 0f, -(ShootingDistance + 1.4f));
+        gate.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(2.4f, 2f, 0.3f);
+            b.Center = new Vector3(0f, 0.4f, 0f);
+        });
+        var arch = world.CreateObject("Arch", gate.Transform);
+        arch.Transform.LocalPosition = new Vector3(0f, -0.55f, 0f);
+        arch.Transform.LocalRotation = Rotations.AngleAxis(-90f, Vector3.UnitX);
+        var archRenderer = arch.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = look.Arch;
+            r.SharedMaterial = look.TileMaterial;
+        });
+        var colorBar = gate.AddComponent<ColorBar>(c => c._renderer = archRenderer);
+
+        var stageNo = world.CreateObject("Stage Number", root.Transform);
+        stageNo.Transform.LocalPosition = new Vector3(0f, 1.35f, -(ShootingDistance + 1.4f));
+        var stageNoText = stageNo.AddComponent<TextMesh3D>(t =>
+        {
+            t.Text = "Stage";
+            t.CharacterSize = 0.12f;
+            t.FontSize = 40;
+            t.Color = new Color(1f, 1f, 1f);
+        });
+
+        var counter = world.CreateObject("Shots Left", root.Transform);
+        counter.Transform.LocalPosition = new Vector3(OuterRadius + 0.75f, 0.1f, -0.6f);
+        var counterText = counter.AddComponent<TextMesh3D>(t =>
+        {
+            t.Text = "";
+            t.CharacterSize = 0.16f;
+            t.FontSize = 48;
+            t.Color = new Color(1f, 1f, 1f);
+        });
+
+        root.AddComponent<Stage>(s =>
+        {
+            s._tiles.AddRange(tiles);
+            s._content = content;
+            s._totalSize = d.TotalSize;
+            s._platformRadius = OuterRadius + 0.5f;
+            s._anim = anim;
+            s._colorBar = colorBar;
+            s._stageNoTxt = stageNoText;
+            s._tileTxt = counterText;
+            s._breakEffect = breakEffect;
+            s._breakAudioClips = audio.Breaks;
+            s._completeAudioClip = audio.Complete;
+            s._wrongClip = audio.Wrong;
+        });
+        return root;
+    }
+}

@@ -1,0 +1,22 @@
+using Huebreak.Engine;
+
+namespace Huebreak.Level;
+
+/// <summary>A stage's colour gate on the cannon's way in: the cannon that drives through it takes its colour.</summary>
+public sealed class ColorBar : Behaviour
+{
+    internal MeshRenderer? _renderer;
+    internal ColorType _color;
+
+    /// <summary>The gate's colour; writing it repaints the gate's own material.</summary>
+    public ColorType Color
+    {
+        get => _color;
+        set
+        {
+            _color = value;
+            if (_renderer.Exists())
+                _renderer.Material.Color = value.ToColor();
+        }
+    }
+}

@@ -1,0 +1,201 @@
+using System.Collections;
+using System.Numerics;
+using Huebreak.Engine;
+using Huebreak.Meta;
+using Huebreak.Objects;
+
+namespace Huebreak.Level;
+
+/// <summary>
+/// The spine of one level, made fresh with every load of "Main". It builds the level's stages,
+/// starts play, scores the first stage's tiles, drives the cannon from stage to stage and ends the
+/// level with a result; a lost level may be continued once.
+/// </summary>
+public sealed class LevelManager : Behaviour
+{
+    public enum State
+    {
+        None = 0,
+        Playing = 1,
+        GameOver = 2,
+    }
+
+    /// <summary>Continues allowed per level.</summary>
+    public const int MAX_CONTINUE_COUNT = 1;
+
+    /// <summary>The preferences key of the last level won.</summary>
+    public const string COMPLETED_LEVEL_KEY = "CompletedLevel";
+
+    internal Player? _player;
+    internal LevelCreator? _levelCreator;
+    internal float _shootingDistance = 5f;
+    internal readonly List<Stage> _stages = [];
+
+    /// <summary>The level manager of the loaded scene.</summary>
+    public static LevelManager? Instance { get; private set; }
+
+    /// <summary>Raised when play starts.</summary>
+    public static event Action? LevelStarted;
+
+    /// <summary>Raised once per end of the level: true for a win, false for a loss.</summary>
+    public static event Action<bool>? LevelResulted;
+
+    /// <summary>Raised when a lost level is resumed.</summary>
+    public static event Action? LevelContinued;
+
+    public int Score { get; private set; }
+
+    public State CurrentState { get; private set; }
+
+    /// <summary>The level number, from 1.</summary>
+    public int Level { get; private set; } = 1;
+
+    public GameType GameType { get; private set; }
+
+    /// <summary>The index of the stage being played; equals <see cref="TotalStage"/> once the last one is cleared.</summary>
+    public int CurrentStage { get; private set; }
+
+    public int ContinueCount { get; private set; }
+
+    public Player Player => _player ?? throw new InvalidOperationException($"{nameof(LevelManager)} has no cannon; set {nameof(_player)} in the scene.");
+
+    public int TotalStage => _stages.Count;
+
+    /// <summary>The level's stages in play order.</summary>
+    public IReadOnlyList<Stage> Stages => _stages;
+
+    /// <summary>The score is at or above the stored best.</summary>
+    public bool BestScoreArchived => Score >= GameManager.BEST_SCORE;
+
+    /// <summary>A continue is still available in this level.</summary>
+    public bool AbleToContinue => ContinueCount <= 0;
+
+    /// <summary>The number of the last level won, straight from the preferences store.</summary>
+    public static int CompletedLevel
+    {
+        get => PrefManager.GetInt(COMPLETED_LEVEL_KEY, 0);
+        private set => PrefManager.SetInt(COMPLETED_LEVEL_KEY, value);
+    }
+
+    /// <summary>Stages in a level: one up to level 3, two up to 6, two or three up to 10, then three or four.</summary>
+    public static int GetStageCountForLevel(int lvl)
+    {
+        var random = World.Current.Random;
+        var count = lvl switch
+        {
+            < 4 => 1,
+            <= 6 => 2,
+            <= 10 => random.Range(2, 4),
+            _ => random.Range(3, 5),
+        };
+        return Math.Clamp(count, 1, 5);
+    }
+
+    /// <summary>Where the cannon stands to shoot at <paramref name="stage"/>: in front of it by the shooting distance.</summary>
+    public Vector3 ShootingSpot(Stage stage) => stage.Transform.Position - stage.Transform.Forward * _shootingDistance;
+
+    /// <summary>The creation hook: builds every stage of the level and puts the cannon in front of the first.</summary>
+    protected override void Awake()
+    {
+        Instance = this;
+        if (!_levelCreator.Exists())
+            throw new InvalidOperationException($"{nameof(LevelManager)} has no level creator; set {nameof(_levelCreator)} in the scene.");
+        var data = GameManager.LoadGameData;
+        GameType = data.GameType;
+        Score = data.Score;
+        Level = CompletedLevel + 1;
+        _levelCreator.Create(GetStageCountForLevel(Level));
+        _stages.AddRange(_levelCreator.Stages);
+        var first = _stages[CurrentStage];
+        Player.Transform.Position = ShootingSpot(first);
+        Player.Color = first.TargetColor;
+    }
+
+    protected override void OnEnable() => ResourceManager.PlayerSkinSelectionChanged += ResourceManagerOnPlayerSkinSelectionChanged;
+
+    protected override void OnDisable() => ResourceManager.PlayerSkinSelectionChanged -= ResourceManagerOnPlayerSkinSelectionChanged;
+
+    /// <summary>The first-frame hook: sets the first stage's shots and raises it into place behind the menu.</summary>
+    protected override void Start() => StartRoutine(StartEnumerator());
+
+    /// <summary>Starts play on the current stage; the menu's play button calls it, then arms the cannon.</summary>
+    public void StartTheGame()
+    {
+        var s = _stages[CurrentStage];
+        s.BreakTile += StageOnBreakTile;
+        s.Completed += OnStageCompleted;
+        s.Failed += OnStageFailed;
+        CurrentState = State.Playing;
+        GameManager.TOTAL_GAME_COUNT += 1;
+        LevelStarted?.Invoke();
+        Player.Active = true;
+    }
+
+    /// <summary>
+    /// Resumes a lost level once, on the stage where it was lost, with the shots that stage still
+    /// needs. When a ball still in flight cleared the last stage after the loss, nothing is left to
+    /// play: the continue is used and the level ends as won.
+    /// </summary>
+    public void ContinueTheGame()
+    {
+        if (ContinueCount > 0)
+            return;
+        ContinueCount++;
+        if (CurrentStage >= TotalStage)
+        {
+            CurrentState = State.Playing;
+            LevelContinued?.Invoke();
+            OverTheGame(true);
+            return;
+        }
+        Player.BallLeftCount = _stages[CurrentStage].ShootLeft;
+        Player.Active = true;
+        CurrentState = State.Playing;
+        LevelContinued?.Invoke();
+    }
+
+    private IEnumerator StartEnumerator()
+    {
+        var stage = _stages[CurrentStage];
+        Player.BallLeftCount = stage.TotalShootCount;
+        yield return stage.Activate();
+    }
+
+    private void StageOnBreakTile(StageTile obj) => Score += Level;
+
+    private void OnStageFailed() => OverTheGame(false);
+
+    private void OnStageCompleted() => StartRoutine(OnStageCompletedEnumerator());
+
+    private IEnumerator OnStageCompletedEnumerator()
+    {
+        CurrentStage++;
+        if (CurrentStage > TotalStage - 1)
+        {
+            OverTheGame(true);
+            yield break;
+        }
+        var cleared = _stages[CurrentStage - 1];
+        var next = _stages[CurrentStage];
+        yield return Player.Move([cleared.Transform.Position, ShootingSpot(next)]);
+        Player.BallLeftCount = next.TotalShootCount;
+        next.Completed += OnStageCompleted;
+        next.Failed += OnStageFailed;
+        yield return next.Activate();
+    }
+
+    private void OverTheGame(bool success)
+    {
+        if (CurrentState == State.GameOver)
+            return;
+        Player.Active = false;
+        CurrentState = State.GameOver;
+        if (success)
+            CompletedLevel = Level;
+        if (GameManager.BEST_SCORE < Score)
+            GameManager.BEST_SCORE = Score;
+        LevelResulted?.Invoke(success);
+    }
+
+    private void ResourceManagerOnPlayerSkinSelectionChanged(PlayerSkin skin) => Player.PlayerSkin = skin;
+}

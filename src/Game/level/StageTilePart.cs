@@ -1,0 +1,22 @@
+using Huebreak.Engine;
+
+namespace Huebreak.Level;
+
+/// <summary>One coloured part of a tile's ring; its outward direction is its object's forward.</summary>
+public sealed class StageTilePart : Behaviour
+{
+    internal MeshRenderer? _renderer;
+    internal ColorType _color;
+
+    /// <summary>The part's colour; writing it repaints the part's own material.</summary>
+    public ColorType Color
+    {
+        get => _color;
+        set
+        {
+            _color = value;
+            if (_renderer.Exists())
+                _renderer.Material.Color = value.ToColor();
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Huebreak.Engine;
+using Huebreak.Level;
+
+namespace Huebreak.Objects;
+
+/// <summary>
+/// A cannonball: flies straight at its velocity and is told by the stage how its hit ended, either
+/// consumed or bounced back. Either way its colliders go off first, so it is judged once.
+/// </summary>
+public sealed class Ball : Behaviour
+{
+    private readonly List<MeshRenderer> renderers = [];
+    private readonly List<Collider> colliders = [];
+
+    internal ColorType _color;
+
+    public Vector3 Velocity { get; set; }
+
+    /// <summary>The ball's colour; writing it repaints the ball's renderers.</summary>
+    public ColorType Color
+    {
+        get => _color;
+        set
+        {
+            _color = value;
+            renderers.Clear();
+            GameObject.GetComponentsInChildren(false, renderers);
+            var display = value.ToColor();
+            foreach (var r in renderers)
+                r.Material.Color = display;
+        }
+    }
+
+    /// <summary>The physics tick: one fixed step along the velocity.</summary>
+    protected override void FixedUpdate() => Transform.Position += Velocity * Time.FixedDeltaTime;
+
+    /// <summary>Called by the stage for a hit on its target colour: the ball is consumed.</summary>
+    public void HitSuccess()
+    {
+        DisableColliders();
+        World.Destroy(GameObject);
+    }
+
+    /// <summary>Called by the stage for a hit on a wrong colour: the ball flies back with a small swerve and strikes nothing more.</summary>
+    public void HitFail()
+    {
+        DisableColliders();
+        var a = Random.Range(-20, 20);
+        Velocity = Vector3.Transform(-Velocity, Rotations.AngleAxis(a, Vector3.UnitY));
+    }
+
+    private void DisableColliders()
+    {
+        colliders.Clear();
+        GameObject.GetComponentsInChildren(false, colliders);
+        foreach (var c in colliders)
+            c.Enabled = false;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Huebreak.Objects;
+
+/// <summary>Something set up once by <see cref="Init"/>.</summary>
+public interface IInilizable
+{
+    bool Initialized { get; }
+
+    void Init();
+}
