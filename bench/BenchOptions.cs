@@ -23,8 +23,11 @@ internal sealed record BenchOptions
 
     public bool SkipWindows { get; init; }
 
+    /// <summary>Instead of the figures: name the types the steady headless frames allocate.</summary>
+    public bool AllocProbe { get; init; }
+
     public const string Usage =
-        "usage: dotnet run -c Release --project bench [-- [--json FILE] [--quick] [--runs N] [--no-window]]";
+        "usage: dotnet run -c Release --project bench [-- [--json FILE] [--quick] [--runs N] [--no-window] [--alloc-probe]]";
 
     /// <summary>Parses <paramref name="args"/>; null after writing what was wrong to <paramref name="error"/>.</summary>
     public static BenchOptions? Parse(string[] args, TextWriter error)
@@ -40,6 +43,9 @@ internal sealed record BenchOptions
                     break;
                 case "--quick":
                     options = options with { Quick = true };
+                    break;
+                case "--alloc-probe":
+                    options = options with { AllocProbe = true, SkipWindows = true };
                     break;
                 case "--no-window":
                     options = options with { SkipWindows = true };

@@ -14,6 +14,8 @@ internal sealed class BenchRun(BenchOptions options)
 
     public int Run()
     {
+        if (options.AllocProbe)
+            return ProbeAllocations();
         Progress($"{options.Runs} runs{(options.Quick ? " (quick)" : "")}; {Machine.Cores} cores, {Machine.Cpu}");
         MeasureHeadless();
         var windows = !options.SkipWindows && DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable);
@@ -64,6 +66,19 @@ internal sealed class BenchRun(BenchOptions options)
                 }
             }
         }
+    }
+
+    /// <summary>Samples what the steady headless frames allocate, over enough frames for the samples to add up.</summary>
+    private static int ProbeAllocations()
+    {
+        const int frames = 200_000;
+        using var probe = new AllocationProbe();
+        Progress($"allocation probe: {frames} headless frames");
+        var result = new HeadlessBench(frames, probe).Run(Seed);
+        Console.Out.WriteLine($"{result.AllocBytesPerFrame:0.##} B per steady frame over {result.SteadyFrames} frames ({result.Scenario}); sampled types, one sample per ~100 KB:");
+        foreach (var (type, samples) in probe.Top(25))
+            Console.Out.WriteLine($"  {samples,6}  {type}");
+        return 0;
     }
 
     /// <summary>The saved progress a game child starts from, written where its --data-dir points.</summary>

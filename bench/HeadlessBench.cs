@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Huebreak.Desktop;
 using Huebreak.Engine;
+using Huebreak.Bot;
 using Huebreak.Meta;
 
 namespace Huebreak.Bench;
@@ -10,11 +11,14 @@ namespace Huebreak.Bench;
 /// phase through the world's frame timings, with the managed bytes each frame allocates; then
 /// level reloads timed from GameManager.LoadGame to the end of the new level's first frame.
 /// </summary>
-internal sealed class HeadlessBench(int frames)
+internal sealed class HeadlessBench(int frames, AllocationProbe? probe = null)
 {
     private const float Delta = DesktopHost.HeadlessDelta;
     private const int MaxFramesToBusy = 60 * 120;
     private const int WarmupFrames = 1200;
+
+    /// <summary>Wall time of warm-up: the JIT recompiles hot methods optimised only after they have run for a while.</summary>
+    private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(2);
     private const int Reloads = 20;
 
     /// <summary>Frames that count as part of a reload: the one that loads and the new level's first.</summary>
@@ -31,6 +35,8 @@ internal sealed class HeadlessBench(int frames)
         PlayScenario.Prepare(prefs);
         var runtime = new HeadlessRuntime(content, assets, prefs, seed, log);
         var world = runtime.World;
+        if (content.HasScene(GameManager.MainScene))
+            AutoPlayer.Install(world, runtime.Input, careless: false);
         runtime.LoadScene(PlayScenario.StartScene(content));
 
         for (var i = 0; !PlayScenario.IsBusy(world); i++)
@@ -41,7 +47,8 @@ internal sealed class HeadlessBench(int frames)
             PlayScenario.Steer(world);
         }
         var scenario = PlayScenario.Describe(world);
-        for (var i = 0; i < WarmupFrames; i++)
+        var warm = Stopwatch.StartNew();
+        for (var i = 0; i < WarmupFrames || warm.Elapsed < WarmupTime; i++)
             Frame(world);
 
         var result = Measure(world);
@@ -70,9 +77,11 @@ internal sealed class HeadlessBench(int frames)
         var after = new long[PhaseNames.Length];
         var untilSteady = 0;
         var busyFrames = 0;
+        var busyUs = 0.0;
         var gcBefore = GC.CollectionCount(0);
         timings.Reset();
         timings.Enabled = true;
+        probe?.Start();
         for (var i = 0; i < frames; i++)
         {
             Read(timings, before);
@@ -98,8 +107,12 @@ internal sealed class HeadlessBench(int frames)
             for (var p = 0; p < phases.Length; p++)
                 phases[p] += after[p] - before[p];
             if (PlayScenario.IsBusy(world))
+            {
                 busyFrames++;
+                busyUs += frameUs[i];
+            }
         }
+        probe?.Stop();
         timings.Enabled = false;
         world.SceneLoaded -= OnLoaded;
         var gcs = GC.CollectionCount(0) - gcBefore;
@@ -124,6 +137,7 @@ internal sealed class HeadlessBench(int frames)
         return new HeadlessResult
         {
             UsPerFrame = steadyUs / Math.Max(1, steady),
+            UsPerBusyFrame = busyFrames == 0 ? double.NaN : busyUs / busyFrames,
             UsPerFrameAll = frameUs.Sum() / frames,
             P99UsPerFrame = Stats.Of(frameUs).P99,
             PhaseUs = phaseUs,

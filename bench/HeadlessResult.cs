@@ -5,6 +5,9 @@ internal sealed record HeadlessResult
 {
     public double UsPerFrame { get; init; }
 
+    /// <summary>Steady frames of the busy moment alone (four stages in play).</summary>
+    public double UsPerBusyFrame { get; init; }
+
     public double UsPerFrameAll { get; init; }
 
     public double P99UsPerFrame { get; init; }

@@ -21,6 +21,7 @@ internal sealed class Report
         Add("headless_us_per_frame", "headless frame, steady play", "us").Goal("<= 20 us", v => v <= 20);
         foreach (var phase in HeadlessBench.PhaseNames)
             Add($"headless_phase_us_{phase}", $"  phase: {phase}", "us");
+        Add("headless_us_per_busy_frame", "headless frame, four stages in play", "us");
         Add("headless_us_per_frame_all", "headless frame, reloads included", "us");
         Add("headless_p99_us_per_frame", "headless frame p99, reloads included", "us");
         Add("alloc_bytes_per_frame", "allocated per steady frame", "B", "0.##").Goal("0 B", v => v == 0);
@@ -71,6 +72,7 @@ internal sealed class Report
         Put("headless_us_per_frame", r.UsPerFrame);
         foreach (var (phase, us) in r.PhaseUs)
             Put($"headless_phase_us_{phase}", us);
+        Put("headless_us_per_busy_frame", r.UsPerBusyFrame);
         Put("headless_us_per_frame_all", r.UsPerFrameAll);
         Put("headless_p99_us_per_frame", r.P99UsPerFrame);
         Put("alloc_bytes_per_frame", r.AllocBytesPerFrame);
