@@ -1,3 +1,4 @@
+using Huebreak.Bot;
 using Huebreak.Engine;
 
 namespace Huebreak.Desktop;
@@ -51,7 +52,7 @@ public sealed class DesktopHost(DesktopOptions options)
         {
             return Options.Headless
                 ? RunHeadless(content, assets, prefs, log, scene)
-                : new WindowSession(Options, log, Stats).Run((input, services) => MakeWorld(content, assets, prefs, log, input, services), scene);
+                : new WindowSession(Options, log, Stats).Run((input, services) => MakeWindowWorld(content, assets, prefs, log, input, services), scene);
         }
         catch (DataAssetException e)
         {
@@ -71,6 +72,13 @@ public sealed class DesktopHost(DesktopOptions options)
 
     private int RunHeadless(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, string scene)
     {
+        if (Options.Bot)
+        {
+            var botInput = new ScriptedInput();
+            HeadlessPlay.Run(MakeWorld(content, assets, prefs, log, botInput, services: null), botInput, Options.Levels ?? int.MaxValue, careless: false, Console.Out);
+            prefs.Save();
+            return 0;
+        }
         var world = MakeWorld(content, assets, prefs, log, new ScriptedInput(), services: null);
         world.LoadSceneNow(scene);
         var frames = Options.Frames ?? int.MaxValue;
@@ -79,6 +87,17 @@ public sealed class DesktopHost(DesktopOptions options)
         prefs.Save();
         log.Info($"stopped after {frames} frames");
         return 0;
+    }
+
+    /// <summary>The window's world; with --bot the autoplayer holds the pointer and plays level after level.</summary>
+    private World MakeWindowWorld(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, IInputSource input, PlatformServices services)
+    {
+        if (!Options.Bot)
+            return MakeWorld(content, assets, prefs, log, input, services);
+        var botInput = new AutoPlayerInput(input);
+        var world = MakeWorld(content, assets, prefs, log, botInput, services);
+        AutoPlayer.Install(world, botInput.Bot, careless: false);
+        return world;
     }
 
     private World MakeWorld(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, IInputSource input, PlatformServices? services) =>

@@ -12,7 +12,10 @@ internal sealed class Looks
     public static Looks Shared { get; } = new();
 
     public Mesh Platform { get; } = MeshBuilder.Cylinder(StageTemplates.OuterRadius + 0.5f, 0.24f, 32);
-    public Mesh Arch { get; } = MeshBuilder.RingSegment(180f, 1.25f, 1.45f, 0.22f, 12);
+    public const float GateStripThickness = 0.06f;
+
+    public Mesh GateStrip { get; } = MeshBuilder.Box(new Vector3(2.9f, GateStripThickness, 0.55f));
+    public Mesh GatePost { get; } = MeshBuilder.Box(new Vector3(0.14f, 0.7f, 0.14f));
     public Mesh Ground { get; } = MeshBuilder.Plane(400f, 400f);
     public Mesh BallMesh { get; } = MeshBuilder.Sphere(0.22f, 14, 8);
     public Mesh Shard { get; } = MeshBuilder.Box(new Vector3(0.22f, 0.16f, 0.22f));

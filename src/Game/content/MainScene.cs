@@ -32,7 +32,7 @@ internal static class MainScene
         });
 
         var ground = world.CreateObject("Ground");
-        ground.Transform.LocalPosition = new Vector3(0f, -0.62f, 0f);
+        ground.Transform.LocalPosition = new Vector3(0f, StageTemplates.GroundY, 0f);
         ground.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = look.Ground;

@@ -15,6 +15,9 @@ internal static class StageTemplates
     /// <summary>How far in front of its stage the cannon stands; the scene's level manager uses the same.</summary>
     public const float ShootingDistance = 5f;
 
+    /// <summary>Height of the ground under the stages.</summary>
+    public const float GroundY = -0.62f;
+
     public const float InnerRadius = 0.42f;
     public const float OuterRadius = 1.15f;
 
@@ -98,32 +101,43 @@ internal static class StageTemplates
             b.Size = new Vector3(2.4f, 2f, 0.3f);
             b.Center = new Vector3(0f, 0.4f, 0f);
         });
-        var arch = world.CreateObject("Arch", gate.Transform);
-        arch.Transform.LocalPosition = new Vector3(0f, -0.55f, 0f);
-        arch.Transform.LocalRotation = Rotations.AngleAxis(-90f, Vector3.UnitX);
-        var archRenderer = arch.AddComponent<MeshRenderer>(r =>
+        // A coloured strip across the road with two low posts: it reads as a gate without hiding
+        // the cannon from the camera behind it.
+        var strip = world.CreateObject("Strip", gate.Transform);
+        strip.Transform.LocalPosition = new Vector3(0f, GroundY - 0.5f * Looks.GateStripThickness + 0.03f, 0f);
+        var stripRenderer = strip.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = look.Arch;
+            r.Mesh = look.GateStrip;
             r.SharedMaterial = look.TileMaterial;
         });
-        var colorBar = gate.AddComponent<ColorBar>(c => c._renderer = archRenderer);
+        foreach (var side in new[] { -1.45f, 1.45f })
+        {
+            var post = world.CreateObject("Post", gate.Transform);
+            post.Transform.LocalPosition = new Vector3(side, GroundY + 0.35f, 0f);
+            post.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = look.GatePost;
+                r.SharedMaterial = look.PlatformMaterial;
+            });
+        }
+        var colorBar = gate.AddComponent<ColorBar>(c => c._renderer = stripRenderer);
 
         var stageNo = world.CreateObject("Stage Number", root.Transform);
-        stageNo.Transform.LocalPosition = new Vector3(0f, 1.35f, -(ShootingDistance + 1.4f));
+        stageNo.Transform.LocalPosition = new Vector3(-(OuterRadius + 1.15f), 0.9f, -0.4f);
         var stageNoText = stageNo.AddComponent<TextMesh3D>(t =>
         {
             t.Text = "Stage";
-            t.CharacterSize = 0.12f;
+            t.CharacterSize = 0.075f;
             t.FontSize = 40;
             t.Color = new Color(1f, 1f, 1f);
         });
 
         var counter = world.CreateObject("Shots Left", root.Transform);
-        counter.Transform.LocalPosition = new Vector3(OuterRadius + 0.75f, 0.1f, -0.6f);
+        counter.Transform.LocalPosition = new Vector3(OuterRadius + 0.9f, 0.2f, -0.4f);
         var counterText = counter.AddComponent<TextMesh3D>(t =>
         {
             t.Text = "";
-            t.CharacterSize = 0.16f;
+            t.CharacterSize = 0.14f;
             t.FontSize = 48;
             t.Color = new Color(1f, 1f, 1f);
         });

@@ -1,0 +1,18 @@
+using Huebreak.Engine;
+
+namespace Huebreak.Bot;
+
+/// <summary>The input of a window the autoplayer plays in: the pointer is the autoplayer's, the keys stay the keyboard's.</summary>
+public sealed class AutoPlayerInput(IInputSource device) : IInputSource
+{
+    /// <summary>What the autoplayer presses.</summary>
+    public ScriptedInput Bot { get; } = new();
+
+    public InputSnapshot Read()
+    {
+        var snapshot = device.Read();
+        var bot = Bot.Read();
+        snapshot.PointerHeld = bot.PointerHeld;
+        return snapshot;
+    }
+}
