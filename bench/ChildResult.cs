@@ -11,6 +11,9 @@ internal sealed record ChildResult
 
     public double DrawCallsPerFrame { get; init; }
 
+    /// <summary>Microseconds per recorded frame the world spent outside drawing (the game's update); NaN for the bare window.</summary>
+    public double UpdateUsPerFrame { get; init; } = double.NaN;
+
     public long PeakBytes { get; init; }
 
     /// <summary>From GameManager.LoadGame to the presented first frame of the new level, in ms; NaN when not measured.</summary>

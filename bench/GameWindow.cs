@@ -67,6 +67,7 @@ internal sealed class GameWindow
         {
             menuShown = true;
             ChildProtocol.FirstFrame();
+            world.Timings.Enabled = true;
         }
         // The first frame presented after the load is the new level's first frame.
         if (reloadStart != 0)
@@ -78,7 +79,8 @@ internal sealed class GameWindow
         var busy = PlayScenario.IsBusy(world);
         if (busy)
             scenario = PlayScenario.Describe(world);
-        recorder.Frame(busy, stats.DrawCallsLastFrame);
+        var t = world.Timings;
+        recorder.Frame(busy, stats.DrawCallsLastFrame, t.InputTicks + t.FixedTicks + t.UpdateTicks + t.RoutineTicks + t.AnimationTicks + t.UiTicks + t.EndTicks);
         if (recorder.Done)
             StartReload(world);
         else if (sinceStart.Elapsed > GiveUpAfter)
@@ -106,6 +108,7 @@ internal sealed class GameWindow
             {
                 FrameTimesMs = recorder.Times,
                 DrawCallsPerFrame = recorder.DrawCallsPerFrame,
+                UpdateUsPerFrame = recorder.WorkUsPerFrame,
                 PeakBytes = PeakMemory.Bytes(),
                 ReloadMs = reloadMs,
                 Scenario = scenario,

@@ -40,6 +40,7 @@ internal sealed class Report
             Add($"frame_p99_ms_{size}_bare", $"frame p99 {name}, bare", "ms");
             Add($"frame_p99_ratio_{size}", $"frame p99 ratio {name}", "x", "0.##");
             Add($"draw_calls_{size}", $"draw calls per frame {name}", "", "0.#");
+            Add($"window_update_us_{size}", $"  of a frame: game update {name}", "us", "0.#");
             Add($"reload_window_ms_{size}", $"level reload in the window {name}", "ms");
             if (size == 540)
             {
@@ -97,6 +98,7 @@ internal sealed class Report
         Put($"frame_p99_ms_{width}_bare", b.P99);
         Put($"frame_p99_ratio_{width}", g.P99 / b.P99);
         Put($"draw_calls_{width}", game.Result.DrawCallsPerFrame);
+        Put($"window_update_us_{width}", game.Result.UpdateUsPerFrame);
         Put($"reload_window_ms_{width}", game.Result.ReloadMs);
         if (width == 540)
         {
