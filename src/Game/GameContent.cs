@@ -13,6 +13,7 @@ public static class GameContent
         var stages = StageTemplates.Register(content, breakEffect, StageAudio.Shared);
         var ball = BallTemplate.Register(content);
         var cannon = CannonTemplate.Register(content, ball);
+        SplashScene.Register(content);
         MainScene.Register(content, stages, cannon);
         return content;
     }

@@ -3,6 +3,7 @@ using Huebreak.Engine;
 using Huebreak.Level;
 using Huebreak.Meta;
 using Huebreak.Objects;
+using Huebreak.Ui;
 
 namespace Huebreak.Bot;
 
@@ -10,8 +11,9 @@ namespace Huebreak.Bot;
 /// Plays the game as a person does, through the pointer only: it watches the front tile spin and
 /// presses just long enough for one shot when a ball fired now would reach the tile's target part,
 /// counting the ball's flight and the spin meanwhile. The careless mode holds the pointer down and
-/// fires blind. It starts each level itself and, when a level has ended, loads the next one as the
-/// panels would.
+/// fires blind. Between levels it taps the panels' buttons like a player: it answers the consent
+/// question, presses play, and after the end presses next level or restart (closing the rating
+/// pop-up first when it is up).
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -30,6 +32,7 @@ public sealed class AutoPlayer : Behaviour
     private float waited;
     private float? ballRadius;
     private long watchedFrame;
+    private Vector2? clickAt;
 
     internal ScriptedInput? _input;
     internal bool _careless;
@@ -57,6 +60,11 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Runs once a frame after everything has moved, so it judges what the next frame will start from.</summary>
     protected override void LateUpdate()
     {
+        if (clickAt is not null)
+        {
+            StepClick();
+            return;
+        }
         var level = LevelManager.Instance;
         if (!level.Exists())
         {
@@ -71,8 +79,9 @@ public sealed class AutoPlayer : Behaviour
                 break;
             case LevelManager.State.Playing:
                 waited = 0f;
+                // Shots are fired from the middle of the screen, where no button lies.
                 if (_careless || WouldStrikeTarget(level))
-                    InputSource.Press();
+                    InputSource.Press(World.ScreenSize / 2f);
                 else
                     Release();
                 break;
@@ -91,8 +100,11 @@ public sealed class AutoPlayer : Behaviour
         if (waited < StartDelay)
             return;
         waited = 0f;
-        level.StartTheGame();
-        level.Player.CanFireBalls();
+        var consent = SharedUIManager.ConsentPanel;
+        if (consent is not null && consent.Showing && consent.CurrentShowState != ShowState.HideAnimation)
+            Click(consent.GameObject, "Card/Yes Button");
+        else if (UIManager.Instance is { } ui && ui.MenuPanel.Showing)
+            Click(ui.MenuPanel.GameObject, "Play Button");
     }
 
     private void ReloadWhenDue(LevelManager level)
@@ -103,8 +115,36 @@ public sealed class AutoPlayer : Behaviour
         if (waited < ReloadDelay)
             return;
         waited = 0f;
-        var won = level.CurrentStage >= level.TotalStage;
-        GameManager.LoadGame(new LoadGameData(GameType.Continue, won ? level.Score : 0));
+        var rating = SharedUIManager.RatingPopUp;
+        var ui = UIManager.Instance;
+        if (rating is not null && rating.Showing)
+            Click(rating.GameObject, "Card/Later Button");
+        else if (LevelCompletePanel.Instance is { } complete && complete.IsActiveAndEnabled)
+            Click(complete.GameObject, "Next Level Button");
+        else if (ui is not null && ui.GameOverPanel.CurrentShowState == ShowState.Show)
+            Click(ui.GameOverPanel.GameObject, "Restart Button");
+    }
+
+    /// <summary>Taps the middle of the button found under <paramref name="panel"/> at <paramref name="path"/>: a press this frame, a release the next.</summary>
+    private void Click(GameObject panel, string path)
+    {
+        var button = panel.Transform;
+        foreach (var name in path.Split('/'))
+            button = button?.Find(name);
+        if (button is null || !button.GameObject.ActiveInHierarchy)
+            return;
+        clickAt = ButtonPixel.Centre(button.GameObject);
+    }
+
+    private void StepClick()
+    {
+        if (InputSource.PointerHeld)
+        {
+            InputSource.Release();
+            clickAt = null;
+            return;
+        }
+        InputSource.Press(clickAt);
     }
 
     private void Release()

@@ -6,8 +6,8 @@ using Huebreak.Meta;
 namespace Huebreak.Bot;
 
 /// <summary>
-/// Lets the autoplayer play a number of levels without a window: "Main" is loaded, played to its
-/// end, and loaded again through <see cref="GameManager.LoadGame"/>, one line printed per level.
+/// Lets the autoplayer play a number of levels without a window: "Main" is loaded and played to its
+/// end, and the autoplayer presses next level or restart on the panels, one line printed per level.
 /// </summary>
 public static class HeadlessPlay
 {
@@ -16,6 +16,9 @@ public static class HeadlessPlay
 
     /// <summary>A level that has not ended after this many frames is reported stuck and restarted.</summary>
     public const int MaxFramesPerLevel = 60 * 180;
+
+    /// <summary>Frames the autoplayer gets to reach the next level through the panels' buttons.</summary>
+    public const int MaxFramesToNextLevel = 60 * 10;
 
     /// <summary>Builds a headless world over <paramref name="content"/> and plays <paramref name="levels"/> levels in it.</summary>
     public static IReadOnlyList<LevelRun> Run(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, int levels, int seed, bool careless, TextWriter output, ILog? log = null)
@@ -31,7 +34,7 @@ public static class HeadlessPlay
         ArgumentNullException.ThrowIfNull(output);
         ArgumentOutOfRangeException.ThrowIfNegative(levels);
         var runs = new List<LevelRun>();
-        var bot = AutoPlayer.Install(world, input, careless, reload: false);
+        var bot = AutoPlayer.Install(world, input, careless);
         bool? result = null;
         void OnResult(bool success) => result ??= success;
         LevelManager.LevelResulted += OnResult;
@@ -55,8 +58,18 @@ public static class HeadlessPlay
                 output.WriteLine(Line(run));
                 if (runs.Count == levels)
                     break;
-                GameManager.LoadGame(new LoadGameData(GameType.Continue, run.Outcome == LevelOutcome.Won ? run.Score : 0));
-                world.RunFrame(Delta);
+                var pressed = 0;
+                while (LevelManager.Instance == level && pressed < MaxFramesToNextLevel)
+                {
+                    world.RunFrame(Delta);
+                    pressed++;
+                }
+                // A level that never ended leaves no button to press: load the same level again.
+                if (LevelManager.Instance == level)
+                {
+                    GameManager.LoadGame(new LoadGameData(GameType.Continue, 0));
+                    world.RunFrame(Delta);
+                }
             }
         }
         finally

@@ -9,7 +9,7 @@ namespace Huebreak.Content;
 /// <summary>
 /// The level scene "Main": the level manager with its creator and stage templates, the first stage's
 /// start point at the origin, the cannon facing it, a camera behind and above the cannon, a light,
-/// the ground, and the tap-to-play starter that stands in for the menu.
+/// the ground, and the panels.
 /// </summary>
 internal static class MainScene
 {
@@ -61,15 +61,7 @@ internal static class MainScene
             f._baseOffset = CameraOffset;
         });
 
-        var hint = world.CreateObject("Hint", camera.Transform);
-        hint.Transform.LocalPosition = new Vector3(0f, 1.25f, 4f);
-        var hintText = hint.AddComponent<TextMesh3D>(t =>
-        {
-            t.CharacterSize = 0.09f;
-            t.FontSize = 40;
-            t.Color = new Color(0.12f, 0.14f, 0.2f);
-        });
-        world.CreateObject("Starter").AddComponent<TapToPlay>(t => t._hint = hintText);
+        PanelsRecipe.Build(world);
 
         world.CreateObject("Level Manager").AddComponent<LevelManager>(m =>
         {

@@ -1,5 +1,6 @@
 using Huebreak.Engine;
 using Huebreak.Foundation;
+using Huebreak.Ui;
 
 namespace Huebreak.Meta;
 
@@ -69,8 +70,8 @@ public sealed class GameManager : Singleton<GameManager>
         });
     }
 
-    /// <summary>The shared UI manager's loading panel once the panels exist; until then scenes load without one.</summary>
-    private static ILoadingPanel? FindLoadingPanel() => null;
+    /// <summary>The shared UI manager's loading panel; without a shared UI manager scenes load without one.</summary>
+    private static ILoadingPanel? FindLoadingPanel() => SharedUIManager.LoadingPanel;
 
     /// <summary>Sets the frame rate the host aims for, once, on the manager that became the instance.</summary>
     protected override void OnInit()

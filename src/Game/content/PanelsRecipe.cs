@@ -1,0 +1,235 @@
+using System.Numerics;
+using Huebreak.Engine;
+using Huebreak.Meta;
+using Huebreak.Ui;
+
+namespace Huebreak.Content;
+
+/// <summary>
+/// The screens of the main scene (menu, play, game over, level complete, under the scene's
+/// <see cref="UIManager"/>) and the shared ones that survive scene loads (loading curtain, rating
+/// pop-up, consent question, under the <see cref="SharedUIManager"/>).
+/// </summary>
+internal static class PanelsRecipe
+{
+    private const int StageDots = 4;
+    private const float ContinueSeconds = 5f;
+
+    /// <summary>Places the main scene's panels and, the first time, the shared ones. Call from the "Main" recipe.</summary>
+    public static UIManager Build(World world)
+    {
+        BuildShared(world);
+        var canvas = UiKit.Canvas(world, "UI", 10);
+        var menu = BuildMenu(canvas);
+        var play = BuildGamePlay(canvas);
+        var gameOver = BuildGameOver(canvas);
+        var complete = BuildLevelComplete(canvas);
+        return canvas.AddComponent<UIManager>(m =>
+        {
+            m._menuPanel = menu;
+            m._gamePlayPanel = play;
+            m._gameOverPanel = gameOver;
+            m._levelCompletePanel = complete;
+        });
+    }
+
+    private static MenuPanel BuildMenu(GameObject canvas)
+    {
+        var go = UiKit.Fill(canvas, "Menu Panel");
+        var anim = PanelMotion.Attach(go, PanelMotion.Slide.None);
+        var topBand = UiKit.Box(go, "Top Band", UiKit.Top, Vector2.Zero, new Vector2(1080f, 430f));
+        topBand.RectTransform.AnchorMin = new Vector2(0f, 1f);
+        topBand.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        topBand.RectTransform.SizeDelta = new Vector2(0f, 430f);
+        topBand.AddComponent<Image>(i =>
+        {
+            i.Color = UiKit.Band;
+            i.RaycastTarget = false;
+        });
+        var level = UiKit.Label(go, "Level", "Level 1", 120, UiKit.Paper, UiKit.Top, new Vector2(0f, -110f), new Vector2(1000f, 150f));
+        var best = UiKit.Label(go, "Best Score", "BEST 0", 60, UiKit.Gold, UiKit.Top, new Vector2(0f, -275f), new Vector2(1000f, 80f));
+
+        var menu = go.AddComponent<MenuPanel>(p =>
+        {
+            p.anim = anim;
+            p._lvlTxt = level;
+            p._bestScoreTxt = best;
+            p._bestScorePrefix = "BEST ";
+        });
+        UiKit.Label(go, "Hint", "Hold to fire. Hit only your own colour.", 44, UiKit.Paper, UiKit.Bottom, new Vector2(0f, 660f), new Vector2(1000f, 70f));
+        UiKit.Button(go, "Play Button", "PLAY", 96, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 430f), new Vector2(620f, 190f), menu.OnClickPlay);
+        UiKit.Button(go, "Skin Button", "SKINS", 46, UiKit.Sky, UiKit.Paper, new Vector2(0f, 0f), new Vector2(70f, 140f), new Vector2(300f, 130f), menu.OnClickSkin);
+        UiKit.Button(go, "Cannon Button", "CANNONS", 46, UiKit.Sky, UiKit.Paper, new Vector2(1f, 0f), new Vector2(-70f, 140f), new Vector2(300f, 130f), menu.CanonBtn);
+        SoundButtonRecipe(go, new Vector2(1f, 1f), new Vector2(-40f, -40f));
+        return menu;
+    }
+
+    private static GamePlayPanel BuildGamePlay(GameObject canvas)
+    {
+        var go = UiKit.Fill(canvas, "Game Play Panel", active: false);
+        var anim = PanelMotion.Attach(go, PanelMotion.Slide.FromTop);
+        var band = UiKit.Box(go, "Top Band", UiKit.Top, Vector2.Zero, new Vector2(0f, 380f));
+        band.RectTransform.AnchorMin = new Vector2(0f, 1f);
+        band.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        band.AddComponent<Image>(i =>
+        {
+            i.Color = UiKit.Band;
+            i.RaycastTarget = false;
+        });
+        var level = UiKit.Label(go, "Level", "Level 1", 56, UiKit.Muted, UiKit.Top, new Vector2(0f, -50f), new Vector2(900f, 70f));
+        var score = UiKit.Label(go, "Score", "0", 130, UiKit.Paper, UiKit.Top, new Vector2(0f, -125f), new Vector2(900f, 160f));
+        var dots = StageDotsRecipe(go, UiKit.Top, new Vector2(0f, -300f));
+        return go.AddComponent<GamePlayPanel>(p =>
+        {
+            p.anim = anim;
+            p._lvlTxt = level;
+            p._scoreTxt = score;
+            p._stageProgressUI = dots;
+        });
+    }
+
+    private static GameOverPanel BuildGameOver(GameObject canvas)
+    {
+        var go = UiKit.Fill(canvas, "Game Over Panel", active: false);
+        var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
+        var level = UiKit.Label(go, "Level", "Level 1", 64, UiKit.Muted, UiKit.Centre, new Vector2(0f, 690f), new Vector2(1000f, 80f));
+        var score = UiKit.Label(go, "Score", "SCORE : 0", 104, UiKit.Paper, UiKit.Centre, new Vector2(0f, 560f), new Vector2(1040f, 130f));
+        var dots = StageDotsRecipe(go, UiKit.Centre, new Vector2(0f, 440f));
+
+        GameOverPanel? panel = null;
+        var offer = UiKit.Box(go, "Continue Offer", UiKit.Centre, new Vector2(0f, 80f), new Vector2(760f, 420f));
+        UiKit.Label(offer, "Question", "CONTINUE?", 72, UiKit.Gold, UiKit.Top, new Vector2(0f, 0f), new Vector2(760f, 90f));
+        UiKit.Rect(offer, "Bar Back", UiKit.Top, new Vector2(0f, -120f), new Vector2(700f, 36f), new Color(1f, 1f, 1f, 0.18f));
+        var fill = UiKit.Box(offer, "Bar Fill", UiKit.Top, new Vector2(0f, -120f), new Vector2(700f, 36f)).AddComponent<Image>(i =>
+        {
+            i.Color = UiKit.Gold;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.RaycastTarget = false;
+        });
+        UiKit.Button(offer, "Continue Button", "CONTINUE", 68, UiKit.Mint, UiKit.Ink, UiKit.Top, new Vector2(0f, -210f), new Vector2(620f, 170f), () => panel!.ContinueBtnClick());
+        UiKit.Label(offer, "Video Hint", "watch a video", 38, UiKit.Muted, UiKit.Top, new Vector2(0f, -400f), new Vector2(700f, 50f));
+        var bar = offer.AddComponent<TimeOutProgressBar>(b =>
+        {
+            b._progressImage = fill;
+            b._maxTimeOut = ContinueSeconds;
+        });
+
+        var restart = UiKit.Button(go, "Restart Button", "RESTART", 72, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -560f), new Vector2(620f, 170f), () => panel!.OnClickRestart());
+        panel = go.AddComponent<GameOverPanel>(p =>
+        {
+            p.anim = anim;
+            p._lvlTxt = level;
+            p._scoreTxt = score;
+            p._stageProgressUI = dots;
+            p._continueProgressBar = bar;
+            p._restartBtn = restart.GameObject;
+        });
+        return panel;
+    }
+
+    private static LevelCompletePanel BuildLevelComplete(GameObject canvas)
+    {
+        var go = UiKit.Fill(canvas, "Level Complete Panel", active: false);
+        PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
+        var level = UiKit.Label(go, "Level", "LEVEL 1\nCOMPLETED", 100, UiKit.Gold, UiKit.Centre, new Vector2(0f, 600f), new Vector2(1040f, 260f));
+        var score = UiKit.Label<RichText>(go, "Score", "0", 150, UiKit.Paper, UiKit.Centre, new Vector2(0f, 280f), new Vector2(1040f, 260f));
+        var gemRow = UiKit.Box(go, "Gems", UiKit.Centre, new Vector2(0f, 40f), new Vector2(400f, 110f));
+        UiKit.Rect(gemRow, "Gem", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(90f, 90f), new Color(0.35f, 0.9f, 1f), UiSprites.Gem);
+        var gems = UiKit.Label(gemRow, "Amount", "1", 84, UiKit.Paper, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(240f, 110f));
+
+        LevelCompletePanel? panel = null;
+        UiKit.Button(go, "Next Level Button", "NEXT LEVEL", 72, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -330f), new Vector2(620f, 170f), () => panel!.NextLevel());
+        var doubler = UiKit.Button(go, "Double Button", "x2 GEMS", 60, UiKit.Mint, UiKit.Ink, UiKit.Centre, new Vector2(0f, -560f), new Vector2(520f, 140f), () => panel!.ClickDouble());
+        panel = go.AddComponent<LevelCompletePanel>(p =>
+        {
+            p._levelText = level;
+            p._scoreText = score;
+            p._gemAmountText = gems;
+            p._x2Collect = doubler.GameObject;
+        });
+        return panel;
+    }
+
+    /// <summary>The shared panels, under their own canvas that survives scene loads; a later load's copy removes itself.</summary>
+    private static void BuildShared(World world)
+    {
+        if (SharedUIManager.Instance is not null)
+            return;
+        var canvas = UiKit.Canvas(world, "Shared UI", 20);
+        var rating = BuildRating(canvas);
+        var consent = BuildConsent(canvas, showAtStart: GameManager.TOTAL_GAME_COUNT == 0);
+        var loading = BuildLoading(canvas);
+        canvas.AddComponent<SharedUIManager>(m =>
+        {
+            m._ratingPopUp = rating;
+            m._consentPanel = consent;
+            m._loadingPanel = loading;
+        });
+    }
+
+    private static RatingPopUp BuildRating(GameObject canvas)
+    {
+        var go = UiKit.Fill(canvas, "Rating Pop-up", active: false);
+        var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
+        var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, 40f), new Vector2(900f, 760f), UiKit.Card).GameObject;
+        UiKit.Label(card, "Title", "ENJOYING THE GAME?", 64, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 90f));
+        UiKit.Label(card, "Body", "A new best score! If you like playing, a rating helps a lot.", 44, UiKit.Paper, UiKit.Top, new Vector2(0f, -170f), new Vector2(780f, 170f));
+        RatingPopUp? popUp = null;
+        UiKit.Button(card, "Rate Button", "RATE", 64, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 230f), new Vector2(560f, 150f), () => popUp!.OnClickRate());
+        UiKit.Button(card, "Later Button", "LATER", 52, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(560f, 120f), () => popUp!.OnClickLater());
+        popUp = go.AddComponent<RatingPopUp>(p => p.anim = anim);
+        return popUp;
+    }
+
+    private static ConsentPanel BuildConsent(GameObject canvas, bool showAtStart)
+    {
+        var go = UiKit.Fill(canvas, "Consent Panel", active: showAtStart);
+        var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
+        var card = UiKit.Rect(go, "Card", UiKit.Centre, Vector2.Zero, new Vector2(920f, 980f), UiKit.Card).GameObject;
+        UiKit.Label(card, "Title", "YOUR PRIVACY", 68, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 90f));
+        UiKit.Label(card, "Body", "The game can show a video in return for a continue or extra gems. Do you agree to see videos chosen for you?", 42, UiKit.Paper, UiKit.Top, new Vector2(0f, -170f), new Vector2(800f, 300f));
+        ConsentPanel? panel = null;
+        UiKit.Button(card, "Yes Button", "YES", 64, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(-190f, 250f), new Vector2(340f, 150f), () => panel!.OnClickYes());
+        UiKit.Button(card, "No Button", "NO", 64, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(190f, 250f), new Vector2(340f, 150f), () => panel!.OnClickNo());
+        var privacy = UiKit.Button(card, "Privacy Button", "PRIVACY POLICY", 40, new Color(1f, 1f, 1f, 0.12f), UiKit.Muted, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(520f, 100f), () => panel!.OnClickPrivacy());
+        panel = go.AddComponent<ConsentPanel>(p =>
+        {
+            p.anim = anim;
+            p._privatePolicyBtn = privacy;
+        });
+        return panel;
+    }
+
+    private static LoadingPanel BuildLoading(GameObject canvas)
+    {
+        var go = UiKit.Fill(canvas, "Loading Panel", active: false);
+        var anim = PanelMotion.Attach(go, PanelMotion.Slide.None);
+        UiKit.Shade(go, "Curtain", new Color(0.07f, 0.08f, 0.13f));
+        UiKit.Label(go, "Caption", "LOADING", 80, UiKit.Paper, UiKit.Centre, Vector2.Zero, new Vector2(900f, 120f));
+        return go.AddComponent<LoadingPanel>(p => p.anim = anim);
+    }
+
+    /// <summary>A row of <see cref="StageDots"/> dots, centred on <paramref name="position"/>.</summary>
+    private static StageProgressUI StageDotsRecipe(GameObject parent, Vector2 anchor, Vector2 position)
+    {
+        const float spacing = 84f;
+        var row = UiKit.Box(parent, "Stage Dots", anchor, position, new Vector2(spacing * StageDots, 60f));
+        var images = new List<Image>();
+        for (var i = 0; i < StageDots; i++)
+            images.Add(UiKit.Rect(row, $"Dot {i + 1}", new Vector2(0f, 0.5f), new Vector2(spacing * (i + 0.5f) - 26f, 0f), new Vector2(52f, 52f), UiKit.Gold, UiSprites.Dot));
+        return row.AddComponent<StageProgressUI>(s => s._images.AddRange(images));
+    }
+
+    private static void SoundButtonRecipe(GameObject parent, Vector2 anchor, Vector2 position)
+    {
+        var go = UiKit.Box(parent, "Sound Button", anchor, position, new Vector2(130f, 130f));
+        var icon = go.AddComponent<Image>(i => i.Sprite = UiSprites.SoundOn);
+        go.AddComponent<Button>(b => b.TargetGraphic = icon);
+        go.AddComponent<SoundButton>(s => s._soundEnableAndDisableSprites = [UiSprites.SoundOn, UiSprites.SoundOff]);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Huebreak.Engine;
+
+namespace Huebreak.Content;
+
+/// <summary>The few pictures the screens need, drawn in code: white shapes that an image's colour tints, and the two sound icons.</summary>
+internal static class UiSprites
+{
+    private const int Size = 128;
+
+    private static readonly Color Disc = new(0.06f, 0.08f, 0.14f, 0.6f);
+
+    private static readonly Lazy<Sprite> dot = new(() => Draw("ui-dot", p => p.Length() <= 0.92f ? Color.White : Color.Clear));
+
+    private static readonly Lazy<Sprite> gem = new(() => Draw("ui-gem", p =>
+        MathF.Abs(p.X) * 0.8f + MathF.Abs(p.Y) > 0.92f ? Color.Clear
+        : p.Y > 0.1f ? Color.White
+        : new Color(0.8f, 0.8f, 0.85f)));
+
+    private static readonly Lazy<Sprite> soundOn = new(() => Draw("ui-sound-on", p => Icon(p, crossed: false)));
+
+    private static readonly Lazy<Sprite> soundOff = new(() => Draw("ui-sound-off", p => Icon(p, crossed: true)));
+
+    public static Sprite Dot => dot.Value;
+
+    public static Sprite Gem => gem.Value;
+
+    public static Sprite SoundOn => soundOn.Value;
+
+    public static Sprite SoundOff => soundOff.Value;
+
+    private static Color Icon(Vector2 p, bool crossed)
+    {
+        if (p.Length() > 0.98f)
+            return Color.Clear;
+        var body = p.X is > -0.5f and < -0.22f && MathF.Abs(p.Y) < 0.18f;
+        var cone = p.X is >= -0.22f and < 0.08f && MathF.Abs(p.Y) < 0.18f + (p.X + 0.22f) * 1.2f;
+        var mark = false;
+        if (crossed)
+        {
+            var q = p - new Vector2(0.42f, 0f);
+            mark = MathF.Abs(q.X) < 0.24f && MathF.Abs(q.Y) < 0.24f && (MathF.Abs(q.X - q.Y) < 0.07f || MathF.Abs(q.X + q.Y) < 0.07f);
+        }
+        else
+        {
+            var d = (p - new Vector2(-0.05f, 0f)).Length();
+            var inArc = p.X > 0.12f && MathF.Abs(MathF.Atan2(p.Y, p.X - -0.05f)) < 0.85f;
+            mark = inArc && (MathF.Abs(d - 0.36f) < 0.05f || MathF.Abs(d - 0.58f) < 0.05f);
+        }
+        return body || cone || mark ? Color.White : Disc;
+    }
+
+    // Four samples a pixel on each axis keep the edges smooth at any size the canvas scales them to.
+    private static Sprite Draw(string name, Func<Vector2, Color> shape)
+    {
+        const int samples = 4;
+        var texture = new Texture2D(Size, Size, name);
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var sum = Vector4.Zero;
+                for (var sy = 0; sy < samples; sy++)
+                {
+                    for (var sx = 0; sx < samples; sx++)
+                    {
+                        var u = (x + (sx + 0.5f) / samples) / Size * 2f - 1f;
+                        var v = 1f - (y + (sy + 0.5f) / samples) / Size * 2f;
+                        var c = shape(new Vector2(u, v));
+                        sum += new Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+                    }
+                }
+                sum /= samples * samples;
+                var colour = sum.W > 0f ? new Color(sum.X / sum.W, sum.Y / sum.W, sum.Z / sum.W, sum.W) : Color.Clear;
+                texture.SetPixel(x, y, colour);
+            }
+        }
+        texture.Apply();
+        return new Sprite(texture);
+    }
+}

@@ -1,0 +1,74 @@
+using System.Collections;
+using System.Globalization;
+using Huebreak.Engine;
+using Huebreak.Level;
+using Huebreak.Meta;
+
+namespace Huebreak.Ui;
+
+/// <summary>
+/// The panel after a lost level: score, level and stage reached, restart, and, once per level and
+/// while its countdown runs, a continue paid for by a rewarded video.
+/// </summary>
+public sealed class GameOverPanel : ShowHidable
+{
+    internal TimeOutProgressBar _continueProgressBar = null!;
+    internal GameObject _restartBtn = null!;
+    internal Text _scoreTxt = null!;
+    internal Text _lvlTxt = null!;
+    internal StageProgressUI _stageProgressUI = null!;
+
+    /// <summary>The panel of the current main scene, once it has been shown; the rewarded ad grants its continue here.</summary>
+    public static GameOverPanel? Instance { get; private set; }
+
+    /// <summary>Claims <see cref="Instance"/>; runs when the panel is first shown.</summary>
+    protected override void Awake() => Instance = this;
+
+    /// <summary>Fills the panel from the lost level, may schedule the rating pop-up, then shows the panel.</summary>
+    public override void Show(bool animate, Action? completed = null)
+    {
+        var level = LevelManager.Instance!;
+        ShowRestart(level);
+        _stageProgressUI.TotalStage = level.TotalStage;
+        _stageProgressUI.CurrentStage = level.CurrentStage + 1;
+        _scoreTxt.Value = "SCORE : " + level.Score.ToString(CultureInfo.InvariantCulture);
+        _lvlTxt.Value = string.Create(CultureInfo.InvariantCulture, $"Level {level.Level}");
+        var offerRating = level.Score >= GameManager.BEST_SCORE && RatingPopUp.Available;
+        base.Show(animate, completed);
+        // The panel is inactive until the base show has switched it on, and only an active panel
+        // can run the wait.
+        if (offerRating)
+            StartRoutine(ShowRatingLater());
+    }
+
+    /// <summary>Nothing to do when the show has finished.</summary>
+    protected override void OnShowCompleted() { }
+
+    /// <summary>Restart button: plays the same level again from a score of 0.</summary>
+    public void OnClickRestart() => GameManager.LoadGame(new LoadGameData(GameType.Continue, 0), false, 1f);
+
+    /// <summary>Continue button: asks for the rewarded video whose reward continues the level.</summary>
+    public void ContinueBtnClick() => RewardedVideo.Request(RewardedVideo.ContinueOption);
+
+    /// <summary>Continues the lost level at once; the rewarded video calls it when its reward was earned.</summary>
+    public void OnClickContinue() => LevelManager.Instance!.ContinueTheGame();
+
+    private IEnumerator ShowRatingLater()
+    {
+        yield return new WaitForSeconds(1f);
+        ShowRating();
+    }
+
+    private static void ShowRating()
+    {
+        var popUp = SharedUIManager.RatingPopUp;
+        if (popUp is not null && !popUp.Showing)
+            popUp.Show(true);
+    }
+
+    private void ShowRestart(LevelManager level)
+    {
+        _continueProgressBar.GameObject.SetActive(level.ContinueCount < 1);
+        _restartBtn.SetActive(true);
+    }
+}

@@ -1,0 +1,40 @@
+using System.Globalization;
+using Huebreak.Engine;
+using Huebreak.Level;
+
+namespace Huebreak.Ui;
+
+/// <summary>The panel over a level being played: level number, running score and stage dots.</summary>
+public sealed class GamePlayPanel : ShowHidable
+{
+    internal Text? _scoreTxt;
+    internal string _scorePrefix = "";
+    internal Text _lvlTxt = null!;
+    internal StageProgressUI _stageProgressUI = null!;
+
+    private int shownScore = int.MinValue;
+
+    private static LevelManager LevelManager => LevelManager.Instance!;
+
+    /// <summary>Fills the level and the stage dots, then shows the panel.</summary>
+    public override void Show(bool animate, Action? completed = null)
+    {
+        _lvlTxt.Value = string.Create(CultureInfo.InvariantCulture, $"Level {LevelManager.Level}");
+        _stageProgressUI.TotalStage = LevelManager.TotalStage;
+        _stageProgressUI.CurrentStage = LevelManager.CurrentStage + 1;
+        base.Show(animate, completed);
+    }
+
+    /// <summary>Keeps the score and the stage dots current while the panel is up.</summary>
+    protected override void Update()
+    {
+        var score = LevelManager.Score;
+        // The label's string is rebuilt only when the score moves.
+        if (_scoreTxt is not null && score != shownScore)
+        {
+            _scoreTxt.Value = string.Create(CultureInfo.InvariantCulture, $"{_scorePrefix}{score}");
+            shownScore = score;
+        }
+        _stageProgressUI.CurrentStage = LevelManager.CurrentStage + 1;
+    }
+}

@@ -1,0 +1,36 @@
+using Huebreak.Engine;
+using Huebreak.Meta;
+
+namespace Huebreak.Ui;
+
+/// <summary>A button that opens the app's store page so the player can rate it.</summary>
+public sealed class RatingButton : Behaviour, IPointerClickHandler
+{
+    internal const string RatedKey = "Rated";
+
+    /// <summary>The app's own package identifier, as the Android store knows it.</summary>
+    internal const string PackageIdentifier = "com.huebreak.game";
+
+    internal const string AndroidStoreLink = "https://play.google.com/store/apps/details?id=";
+    internal const string IosStoreLink = "https://apps.apple.com/app/id";
+
+    /// <summary>Whether the player has opened the store page to rate; kept for good.</summary>
+    public static bool Rated
+    {
+        get => PrefManager.GetInt(RatedKey, 0) == 1;
+        set => PrefManager.SetInt(RatedKey, value ? 1 : 0);
+    }
+
+    /// <summary>Opens the store page for this platform and marks the game rated, whether or not the page opened.</summary>
+    public static void OpenUrl()
+    {
+        var link = Vibration.IsAndroid()
+            ? AndroidStoreLink + Uri.EscapeDataString(PackageIdentifier)
+            : IosStoreLink + Uri.EscapeDataString(GameSettings.Default.IosAppId);
+        UrlRequest.Open(link);
+        Rated = true;
+    }
+
+    /// <summary>A click on the button opens the store page.</summary>
+    public void OnPointerClick(PointerEventData eventData) => OpenUrl();
+}

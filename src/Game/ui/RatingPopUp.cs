@@ -1,0 +1,36 @@
+using Huebreak.Engine;
+using Huebreak.Meta;
+
+namespace Huebreak.Ui;
+
+/// <summary>Asks the player to rate the game; offered after a best score once enough games were started.</summary>
+public sealed class RatingPopUp : ShowHidable
+{
+    public const int MIN_GAME_COUNT_AT_START = 5;
+    public const int MIN_GAME_COUNT_AFTER_LATER = 50;
+
+    internal const string NextMinCountKey = "Rating_NEXT_MIN_COUNT";
+
+    /// <summary>Whether the pop-up may be offered now: never once rated, else when more games were started than the stored minimum.</summary>
+    public static bool Available => !RatingButton.Rated && NEXT_MIN_COUNT < GameManager.TOTAL_GAME_COUNT;
+
+    private static int NEXT_MIN_COUNT
+    {
+        get => PrefManager.GetInt(NextMinCountKey, MIN_GAME_COUNT_AT_START);
+        set => PrefManager.SetInt(NextMinCountKey, value);
+    }
+
+    /// <summary>Rate button: opens the store page (which marks the game rated for good) and closes the pop-up.</summary>
+    public void OnClickRate()
+    {
+        RatingButton.OpenUrl();
+        Hide(true);
+    }
+
+    /// <summary>Later button: waits another fifty started games before offering again.</summary>
+    public void OnClickLater()
+    {
+        NEXT_MIN_COUNT = GameManager.TOTAL_GAME_COUNT + MIN_GAME_COUNT_AFTER_LATER;
+        Hide(true);
+    }
+}

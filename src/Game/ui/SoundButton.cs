@@ -1,0 +1,35 @@
+using Huebreak.Engine;
+using Huebreak.Meta;
+
+namespace Huebreak.Ui;
+
+/// <summary>Switches all sound on and off; its image shows entry 0 of its sprites while sound is on, entry 1 while off.</summary>
+public sealed class SoundButton : Behaviour, IPointerClickHandler
+{
+    internal Sprite?[] _soundEnableAndDisableSprites = [];
+
+    private Button _button = null!;
+
+    /// <summary>Finds the button and shows the current state.</summary>
+    protected override void Awake()
+    {
+        _button = GetComponent<Button>() ?? throw new InvalidOperationException($"{nameof(SoundButton)} on '{Name}' needs a {nameof(Button)} on the same object.");
+        AudioManagerOnSoundStateChanged(AudioManager.IsSoundEnable);
+    }
+
+    /// <summary>Follows the sound state while enabled.</summary>
+    protected override void OnEnable() => AudioManager.SoundStateChanged += AudioManagerOnSoundStateChanged;
+
+    /// <summary>Stops following the sound state.</summary>
+    protected override void OnDisable() => AudioManager.SoundStateChanged -= AudioManagerOnSoundStateChanged;
+
+    /// <summary>A click flips the sound state; the change redraws every enabled sound button.</summary>
+    public void OnPointerClick(PointerEventData eventData) => AudioManager.IsSoundEnable = !AudioManager.IsSoundEnable;
+
+    private void AudioManagerOnSoundStateChanged(bool soundOn)
+    {
+        var index = soundOn ? 0 : 1;
+        if (index < _soundEnableAndDisableSprites.Length && _button.TargetGraphic is Image image)
+            image.Sprite = _soundEnableAndDisableSprites[index];
+    }
+}

@@ -1,0 +1,160 @@
+using Huebreak.Engine;
+using Huebreak.Game.Tests.Foundation;
+using Huebreak.Meta;
+using Huebreak.Ui;
+
+namespace Huebreak.Game.Tests.Ui;
+
+public class PopUpAndButtonTests
+{
+    private static (HeadlessRuntime Runtime, HeadlessUrlOpener Urls) Create()
+    {
+        var urls = new HeadlessUrlOpener();
+        var runtime = TestRuntime.Create(services: new PlatformServices { UrlOpener = urls });
+        runtime.Step();
+        return (runtime, urls);
+    }
+
+    private static RatingPopUp ShownRatingPopUp(HeadlessRuntime runtime)
+    {
+        var popUp = runtime.World.CreateObject("Rating", active: false).AddComponent<RatingPopUp>();
+        popUp.Show(false);
+        return popUp;
+    }
+
+    [Theory]
+    [InlineData(null, null, 5, false)]
+    [InlineData(null, null, 6, true)]
+    [InlineData(62, null, 62, false)]
+    [InlineData(62, null, 63, true)]
+    [InlineData(null, 1, 1000, false)]
+    [InlineData(null, 2, 6, true)]
+    [InlineData(null, 0, 6, true)]
+    public void The_rating_is_offered_once_more_games_were_started_than_the_stored_minimum_and_never_once_rated(int? nextMin, int? rated, int games, bool available)
+    {
+        var (runtime, _) = Create();
+        if (nextMin is { } n)
+            runtime.World.Prefs.SetInt("Rating_NEXT_MIN_COUNT", n);
+        if (rated is { } r)
+            runtime.World.Prefs.SetInt("Rated", r);
+        GameManager.TOTAL_GAME_COUNT = games;
+        Assert.Equal(available, RatingPopUp.Available);
+    }
+
+    [Fact]
+    public void Later_waits_fifty_more_games_and_closes_the_pop_up()
+    {
+        var (runtime, urls) = Create();
+        GameManager.TOTAL_GAME_COUNT = 12;
+        var popUp = ShownRatingPopUp(runtime);
+        popUp.OnClickLater();
+        Assert.Equal(62, runtime.World.Prefs.GetInt("Rating_NEXT_MIN_COUNT", 0));
+        Assert.False(popUp.Showing);
+        Assert.Empty(urls.Opened);
+        GameManager.TOTAL_GAME_COUNT = 62;
+        Assert.False(RatingPopUp.Available);
+        GameManager.TOTAL_GAME_COUNT = 63;
+        Assert.True(RatingPopUp.Available);
+    }
+
+    [Fact]
+    public void Rate_opens_the_store_page_marks_the_game_rated_for_good_and_closes_the_pop_up()
+    {
+        var (runtime, urls) = Create();
+        GameManager.TOTAL_GAME_COUNT = 9;
+        var popUp = ShownRatingPopUp(runtime);
+        popUp.OnClickRate();
+        var link = Assert.Single(urls.Opened);
+        Assert.Equal("https://apps.apple.com/app/id" + GameSettings.Default.IosAppId, link.ToString());
+        Assert.Equal(1, runtime.World.Prefs.GetInt("Rated", 0));
+        Assert.False(popUp.Showing);
+        GameManager.TOTAL_GAME_COUNT = 100000;
+        Assert.False(RatingPopUp.Available);
+    }
+
+    [Fact]
+    public void A_click_on_the_favourite_button_has_the_lasting_effect_of_rating()
+    {
+        var (runtime, urls) = Create();
+        var canvas = runtime.World.CreateObject<RectTransform>("Canvas");
+        canvas.AddComponent<Canvas>();
+        var button = runtime.World.CreateObject<RectTransform>("Favourite", canvas.Transform);
+        button.AddComponent<Image>();
+        button.AddComponent<FavoriteButton>();
+        runtime.Step();
+        var centre = canvas.GetComponent<Canvas>()!.CanvasToScreen(button.RectTransform.ToCanvas(button.RectTransform.Rect.Center));
+        runtime.Click(centre);
+        Assert.Single(urls.Opened);
+        Assert.True(RatingButton.Rated);
+    }
+
+    [Fact]
+    public void A_store_page_that_cannot_be_opened_still_counts_as_rated()
+    {
+        var runtime = TestRuntime.Create(services: new PlatformServices { UrlOpener = new RefusingOpener() });
+        runtime.Step();
+        RatingButton.OpenUrl();
+        Assert.True(RatingButton.Rated);
+    }
+
+    private sealed class RefusingOpener : IUrlOpener
+    {
+        public bool Open(string url) => false;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_consent_panel_offers_the_privacy_policy_only_when_enabled_and_opens_it_without_closing(bool enabled)
+    {
+        var (runtime, urls) = Create();
+        var settings = GameSettings.Default;
+        // Each world loads its own copy of the settings, so this change stays in this test.
+        settings.PrivatePolicySetting.enable = enabled;
+        var go = runtime.World.CreateObject<RectTransform>("Consent");
+        var privacy = runtime.World.CreateObject<RectTransform>("Privacy", go.Transform).AddComponent<Button>();
+        var panel = go.AddComponent<ConsentPanel>(p => p._privatePolicyBtn = privacy);
+        Assert.Equal(enabled, privacy.GameObject.ActiveSelf);
+
+        panel.OnClickPrivacy();
+        Assert.Equal(settings.PrivatePolicySetting.url, Assert.Single(urls.Opened).ToString());
+        Assert.True(panel.Showing);
+        panel.OnClickNo();
+        Assert.False(panel.Showing);
+    }
+
+    [Fact]
+    public void The_sound_button_flips_the_stored_state_and_shows_the_matching_sprite()
+    {
+        var (runtime, _) = Create();
+        var on = new Sprite("on", 8, 8);
+        var off = new Sprite("off", 8, 8);
+        var go = runtime.World.CreateObject<RectTransform>("Sound");
+        var image = go.AddComponent<Image>();
+        go.AddComponent<Button>();
+        var button = go.AddComponent<SoundButton>(s => s._soundEnableAndDisableSprites = [on, off]);
+        Assert.Same(on, image.Sprite);
+
+        var events = new List<bool>();
+        AudioManager.SoundStateChanged += events.Add;
+        try
+        {
+            button.OnPointerClick(null!);
+            Assert.Equal(0, runtime.World.Prefs.GetInt("IsSoundEnable", 1));
+            Assert.Equal([false], events);
+            Assert.Same(off, image.Sprite);
+            button.OnPointerClick(null!);
+            Assert.Same(on, image.Sprite);
+
+            // A disabled button misses changes and does not catch up when enabled again.
+            go.SetActive(false);
+            AudioManager.IsSoundEnable = false;
+            go.SetActive(true);
+            Assert.Same(on, image.Sprite);
+        }
+        finally
+        {
+            AudioManager.SoundStateChanged -= events.Add;
+        }
+    }
+}
