@@ -38,9 +38,13 @@ internal static class StageTemplates
     {
         var templates = new List<Template>();
         foreach (var design in Designs)
-            templates.Add(content.AddTemplate(design.Name, world => Build(world, design, breakEffect, audio)));
+            templates.Add(Register(content, design, breakEffect, audio));
         return templates;
     }
+
+    /// <summary>Registers one stage template of design <paramref name="design"/>.</summary>
+    public static Template Register(ContentRegistry content, Design design, Template breakEffect, StageAudio audio) =>
+        content.AddTemplate(design.Name, world => Build(world, design, breakEffect, audio));
 
     private static GameObject Build(World world, Design d, Template breakEffect, StageAudio audio)
     {

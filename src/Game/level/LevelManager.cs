@@ -111,8 +111,10 @@ public sealed class LevelManager : Behaviour
         Player.Color = first.TargetColor;
     }
 
+    /// <summary>The enable hook: follows the skin selection into the cannon.</summary>
     protected override void OnEnable() => ResourceManager.PlayerSkinSelectionChanged += ResourceManagerOnPlayerSkinSelectionChanged;
 
+    /// <summary>The disable hook: stops following the skin selection.</summary>
     protected override void OnDisable() => ResourceManager.PlayerSkinSelectionChanged -= ResourceManagerOnPlayerSkinSelectionChanged;
 
     /// <summary>The first-frame hook: sets the first stage's shots and raises it into place behind the menu.</summary>

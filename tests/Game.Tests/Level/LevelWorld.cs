@@ -53,8 +53,11 @@ internal sealed class LevelWorld : IDisposable
         Runtime.Step();
     }
 
+    /// <summary>Tears the world down, so that its level manager leaves the game's static events for the next test.</summary>
     public void Dispose()
     {
+        foreach (var root in World.Roots.ToList())
+            World.DestroyImmediate(root);
         GameManager.LoadGameData = default;
         if (Directory.Exists(Folder))
             Directory.Delete(Folder, recursive: true);

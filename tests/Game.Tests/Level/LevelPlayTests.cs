@@ -1,0 +1,164 @@
+using System.Numerics;
+using Huebreak.Bot;
+using Huebreak.Engine;
+using Huebreak.Level;
+using Huebreak.Meta;
+using Huebreak.Objects;
+
+namespace Huebreak.Game.Tests.Level;
+
+/// <summary>Whole levels played in the real "Main" scene by the autoplayer, through the pointer only.</summary>
+public class LevelPlayTests
+{
+    private const int LevelFrameBudget = 60 * 120;
+
+    [Theory]
+    [InlineData(0, 1, 1)]
+    [InlineData(4, 2, 2)]
+    [InlineData(11, 3, 4)]
+    public void The_autoplayer_wins_a_level_and_scores_only_the_first_stage(int completedLevel, int minStages, int maxStages)
+    {
+        using var w = LevelWorld.WithMain(seed: 11, completedLevel: completedLevel);
+        using var events = new LevelEvents();
+        var level = w.Level;
+        var number = completedLevel + 1;
+        Assert.Equal(number, level.Level);
+        Assert.InRange(level.TotalStage, minStages, maxStages);
+        var firstStageTiles = level.Stages[0].Tiles.Count;
+        var stagesEntered = new List<int>();
+        AutoPlayer.Install(w.World, w.Runtime.Input, careless: false, reload: false);
+
+        var wasMoving = false;
+        var finished = w.Runtime.StepUntil(() =>
+        {
+            // Each time the cannon arrives at a stage it stands on that stage's shooting spot in its colour.
+            if (wasMoving && !level.Player.IsMoving)
+            {
+                var stage = level.Stages[level.CurrentStage];
+                AssertNear(level.ShootingSpot(stage), level.Player.Transform.Position);
+                Assert.Equal(stage.TargetColor, level.Player.Color);
+                stagesEntered.Add(level.CurrentStage);
+            }
+            wasMoving = level.Player.IsMoving;
+            return events.Results > 0;
+        }, LevelFrameBudget);
+
+        Assert.True(finished, "the level did not end");
+        Assert.Equal(["started", "result won"], events.Raised);
+        Assert.Equal(0, w.World.ErrorCount);
+        Assert.Equal(level.TotalStage, level.CurrentStage);
+        Assert.Equal(Enumerable.Range(1, level.TotalStage - 1), stagesEntered);
+        Assert.Equal(number * firstStageTiles, level.Score);
+        Assert.Equal(number, LevelManager.CompletedLevel);
+        Assert.Equal(level.Score, GameManager.BEST_SCORE);
+        Assert.Equal(1, GameManager.TOTAL_GAME_COUNT);
+    }
+
+    [Fact]
+    public void The_next_level_after_a_win_carries_the_score_and_plays_the_next_number()
+    {
+        using var w = LevelWorld.WithMain(seed: 5);
+        var output = new StringWriter();
+
+        var runs = HeadlessPlay.Run(w.World, w.Runtime.Input, 3, careless: false, output);
+
+        Assert.Equal([1, 2, 3], runs.Select(r => r.Level));
+        Assert.All(runs, r => Assert.Equal(LevelOutcome.Won, r.Outcome));
+        Assert.True(runs[0].Score < runs[1].Score && runs[1].Score < runs[2].Score);
+        Assert.Equal(3, LevelManager.CompletedLevel);
+        Assert.Equal(4, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Fact]
+    public void A_careless_player_loses_once_and_a_continue_resumes_the_same_stage_with_the_shots_it_needs()
+    {
+        using var w = LevelWorld.WithMain(seed: 3, completedLevel: 2);
+        using var events = new LevelEvents();
+        var level = w.Level;
+        var bot = AutoPlayer.Install(w.World, w.Runtime.Input, careless: true, reload: false);
+
+        Assert.True(w.Runtime.StepUntil(() => events.Results > 0, LevelFrameBudget));
+        // Balls still in the air may break tiles or strike wrong colours again: the level has ended once.
+        w.Runtime.Step(120);
+        var stageIndex = level.CurrentStage;
+        var stage = level.Stages[stageIndex];
+        var front = stage.Tiles[0];
+        Assert.Equal(["started", "result lost"], events.Raised);
+        Assert.Equal(LevelManager.State.GameOver, level.CurrentState);
+        Assert.False(level.Player.Active);
+        Assert.Equal(2, LevelManager.CompletedLevel);
+
+        bot._careless = false;
+        level.ContinueTheGame();
+        level.ContinueTheGame();
+
+        Assert.Equal(["started", "result lost", "continued"], events.Raised);
+        Assert.Equal(1, level.ContinueCount);
+        Assert.False(level.AbleToContinue);
+        Assert.Equal(stageIndex, level.CurrentStage);
+        Assert.Same(front, stage.Tiles[0]);
+        Assert.Equal(stage.Tiles.Count, level.Player.BallLeftCount);
+        Assert.Equal(stage.ShootLeft, level.Player.BallLeftCount);
+        Assert.True(level.Player.Active);
+        Assert.Equal(LevelManager.State.Playing, level.CurrentState);
+
+        Assert.True(w.Runtime.StepUntil(() => events.Results > 1, LevelFrameBudget));
+        Assert.Equal("result won", events.Raised[^1]);
+        Assert.Equal(3, LevelManager.CompletedLevel);
+        Assert.Equal(1, GameManager.TOTAL_GAME_COUNT);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Fact]
+    public void A_ball_in_flight_after_a_loss_still_breaks_the_last_tile_and_the_continue_then_wins()
+    {
+        using var w = LevelWorld.WithMain(seed: 8);
+        using var events = new LevelEvents();
+        var level = w.Level;
+        var stage = level.Stages[0];
+        AutoPlayer.Install(w.World, w.Runtime.Input, careless: false, reload: false);
+
+        Assert.True(w.Runtime.StepUntil(() => stage.Tiles.Count == 1 && BallsInFlight(w.World) == 1, LevelFrameBudget));
+        var scoreBefore = level.Score;
+        StrikeWrongPart(w.World, stage);
+        w.Runtime.Step();
+        Assert.Equal(["started", "result lost"], events.Raised);
+        Assert.Equal(scoreBefore, GameManager.BEST_SCORE);
+
+        Assert.True(w.Runtime.StepUntil(() => stage.Tiles.Count == 0, 60));
+        Assert.Equal(scoreBefore + level.Level, level.Score);
+        Assert.Equal(Stage.State.Finish, stage.CurrentState);
+        Assert.Equal(level.TotalStage, level.CurrentStage);
+        Assert.Equal(["started", "result lost"], events.Raised);
+        Assert.Equal(scoreBefore, GameManager.BEST_SCORE);
+        Assert.Equal(0, LevelManager.CompletedLevel);
+
+        // Every stage is cleared, so the continue has nothing left to play: it wins the level.
+        level.ContinueTheGame();
+
+        Assert.Equal(["started", "result lost", "continued", "result won"], events.Raised);
+        Assert.Equal(LevelManager.State.GameOver, level.CurrentState);
+        Assert.False(level.Player.Active);
+        Assert.Equal(1, level.ContinueCount);
+        Assert.Equal(1, LevelManager.CompletedLevel);
+        Assert.Equal(level.Score, GameManager.BEST_SCORE);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    private static int BallsInFlight(World world) =>
+        world.FindObjectsOfType<Ball>().Count(b => b.GetComponent<Collider>() is { Enabled: true });
+
+    /// <summary>Sends a ball at the front tile's nearest part of a wrong colour, from close by, so that it arrives first.</summary>
+    private static void StrikeWrongPart(World world, Stage stage)
+    {
+        var tile = stage.Tiles[0];
+        var wrong = tile._tiles.First(p => p.Color != stage.TargetColor);
+        var from = tile.Transform.Position + wrong.Transform.Forward * 1.7f;
+        var ball = world.Instantiate<Ball>(world.Content.Template("Ball"), from, Quaternion.Identity);
+        ball.Velocity = -wrong.Transform.Forward * Player.BallSpeed;
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
+}

@@ -1,0 +1,122 @@
+using System.Collections;
+using System.Numerics;
+using Huebreak.Content;
+using Huebreak.Engine;
+using Huebreak.Game.Tests.Level;
+using Huebreak.Level;
+using Huebreak.Objects;
+
+namespace Huebreak.Game.Tests.Objects;
+
+/// <summary>The real cannon template in an otherwise empty world, pressed on through the scripted pointer.</summary>
+public class CannonTests
+{
+    private sealed class Host : Behaviour
+    {
+        public void Run(IEnumerator routine) => StartRoutine(routine);
+    }
+
+    private static Player MakeCannon(LevelWorld w) =>
+        w.World.Instantiate<Player>(GameContent.Create().Template(CannonTemplate.Name), Vector3.Zero, Quaternion.Identity);
+
+    private static Player Armed(LevelWorld w)
+    {
+        var cannon = MakeCannon(w);
+        cannon.Color = ColorType.Color2;
+        cannon.Active = true;
+        cannon.CanFireBalls();
+        w.Runtime.Step();
+        return cannon;
+    }
+
+    private static int Balls(LevelWorld w) => w.World.FindObjectsOfType<Ball>().Count;
+
+    [Fact]
+    public void Holding_fires_in_the_press_frame_then_every_fifteen_hundredths_of_a_second()
+    {
+        using var w = LevelWorld.Empty();
+        var cannon = Armed(w);
+        var shotFrames = new List<int>();
+
+        w.Runtime.PressPointer();
+        for (var frame = 0; frame <= 60; frame++)
+        {
+            var before = cannon.BallLeftCount;
+            w.Runtime.Step();
+            if (cannon.BallLeftCount < before)
+                shotFrames.Add(frame);
+        }
+
+        // A second of holding: the first shot in the press frame, then one as each 0.15 s runs out.
+        Assert.Equal(7, shotFrames.Count);
+        Assert.Equal(0, shotFrames[0]);
+        Assert.All(shotFrames.Zip(shotFrames.Skip(1), (a, b) => (b - a) * HeadlessRuntime.DefaultDelta),
+            gap => Assert.InRange(gap, Player.FireInterval - 1e-4f, Player.FireInterval + HeadlessRuntime.DefaultDelta));
+        Assert.Equal(3, cannon.BallLeftCount);
+        var ball = w.World.FindObjectsOfType<Ball>()[0];
+        Assert.Equal(ColorType.Color2, ball.Color);
+        Assert.Equal(Player.BallSpeed, ball.Velocity.Length(), 3);
+
+        // A release makes the next press fire at once.
+        w.Runtime.ReleasePointer();
+        w.Runtime.Step();
+        w.Runtime.PressPointer();
+        w.Runtime.Step();
+        Assert.Equal(2, cannon.BallLeftCount);
+    }
+
+    [Fact]
+    public void Nothing_fires_before_arming_while_switched_off_while_moving_or_without_balls()
+    {
+        using var w = LevelWorld.Empty();
+        var cannon = MakeCannon(w);
+        cannon.Active = true;
+        w.Runtime.PressPointer();
+        w.Runtime.Step(10);
+        Assert.Equal(0, Balls(w));
+
+        cannon.CanFireBalls();
+        cannon.Active = false;
+        w.Runtime.Step(10);
+        Assert.Equal(0, Balls(w));
+
+        cannon.Active = true;
+        w.World.CreateObject("Host").AddComponent<Host>().Run(cannon.Move([new Vector3(0f, 0f, 6f)]));
+        w.Runtime.Step(30);
+        Assert.True(cannon.IsMoving);
+        Assert.Equal(0, Balls(w));
+        Assert.Equal(10, cannon.BallLeftCount);
+
+        Assert.True(w.Runtime.StepUntil(() => !cannon.IsMoving, 200));
+        Assert.Equal(new Vector3(0f, 0f, 6f), cannon.Transform.Position);
+        w.Runtime.Step(2);
+        Assert.Equal(1, Balls(w));
+
+        cannon.BallLeftCount = 0;
+        w.Runtime.Step(30);
+        Assert.Equal(1, Balls(w));
+        Assert.Equal(0, cannon.BallLeftCount);
+    }
+
+    [Fact]
+    public void Driving_through_a_gate_takes_its_colour_for_the_cannon_and_its_balls()
+    {
+        using var w = LevelWorld.Empty();
+        var cannon = Armed(w);
+        var gate = w.World.CreateObject("Gate");
+        gate.Transform.Position = new Vector3(3f, 0f, 0f);
+        gate.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.3f, 2f, 2f));
+        gate.AddComponent<ColorBar>().Color = ColorType.Color3;
+
+        w.World.CreateObject("Host").AddComponent<Host>().Run(cannon.Move([new Vector3(6f, 0f, 0f)]));
+        Assert.True(w.Runtime.StepUntil(() => !cannon.IsMoving, 300));
+
+        Assert.Equal(ColorType.Color3, cannon.Color);
+        Assert.True(Vector3.Dot(cannon.Transform.Forward, Vector3.UnitX) > 0.999f, "the cannon turned to face its way");
+        var band = cannon.Transform.GetChild(1).GetChild(0).GetChild(1).GameObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(ColorType.Color3.ToColor(), band.Material.Color);
+        w.Runtime.PressPointer();
+        w.Runtime.Step();
+        Assert.Equal(ColorType.Color3, w.World.FindObjectsOfType<Ball>()[0].Color);
+    }
+}
