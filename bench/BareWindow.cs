@@ -8,12 +8,12 @@ internal static class BareWindow
 {
     private const uint GlRenderer = 0x1F01;
 
-    public static int Run(ChildSpec spec)
+    public static int Run(ChildLaunch launch)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(spec.Width, spec.Height, "Huebreak bench (bare)");
+        Raylib.InitWindow(launch.Width, launch.Height, "Huebreak bench (bare)");
         Raylib.SetTargetFPS(0);
-        var recorder = new FrameRecorder(spec.Frames, spec.WarmupSeconds);
+        var recorder = new FrameRecorder(launch.Frames, launch.WarmupSeconds);
         var first = true;
         while (!recorder.Done && !Raylib.WindowShouldClose())
         {

@@ -52,12 +52,12 @@ internal sealed class BenchRun(BenchOptions options)
             foreach (var (width, height) in Sizes)
             {
                 Progress($"window run {r + 1}/{options.Runs}: {width}x{height}, bare then game");
-                var bare = ChildRunner.Run(new ChildSpec(ChildKind.Bare, width, height, options.WindowFrames, options.WarmupSeconds, null));
+                var bare = ChildRunner.Run(new ChildLaunch(ChildKind.Bare, width, height, options.WindowFrames, options.WarmupSeconds, null));
                 var folder = Directory.CreateTempSubdirectory("huebreak-bench-");
                 try
                 {
                     PrepareSaves(folder.FullName);
-                    var game = ChildRunner.Run(new ChildSpec(ChildKind.Game, width, height, options.WindowFrames, options.WarmupSeconds, folder.FullName));
+                    var game = ChildRunner.Run(new ChildLaunch(ChildKind.Game, width, height, options.WindowFrames, options.WarmupSeconds, folder.FullName));
                     report.AddWindow(width, bare, game);
                 }
                 finally

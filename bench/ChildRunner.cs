@@ -8,11 +8,11 @@ internal static class ChildRunner
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
 
-    /// <summary>Runs <paramref name="spec"/> to the end; throws <see cref="BenchException"/> when the child fails.</summary>
-    public static ChildOutcome Run(ChildSpec spec)
+    /// <summary>Runs <paramref name="launch"/> to the end; throws <see cref="BenchException"/> when the child fails.</summary>
+    public static ChildOutcome Run(ChildLaunch launch)
     {
         var info = SelfStart();
-        foreach (var arg in spec.ToArgs())
+        foreach (var arg in launch.ToArgs())
             info.ArgumentList.Add(arg);
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
@@ -53,13 +53,13 @@ internal static class ChildRunner
         if (!reader.Wait(Timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new BenchException($"{spec.Label}: no result within {Timeout.TotalSeconds} s; stopped it.{Tail(errors)}");
+            throw new BenchException($"{launch.Label}: no result within {Timeout.TotalSeconds} s; stopped it.{Tail(errors)}");
         }
         process.WaitForExit();
         if (failure is not null || result is null)
-            throw new BenchException($"{spec.Label}: {failure ?? $"ended with exit code {process.ExitCode} and no result"}.{Tail(errors)}");
+            throw new BenchException($"{launch.Label}: {failure ?? $"ended with exit code {process.ExitCode} and no result"}.{Tail(errors)}");
         if (double.IsNaN(firstFrameMs))
-            throw new BenchException($"{spec.Label}: never reported its first frame.{Tail(errors)}");
+            throw new BenchException($"{launch.Label}: never reported its first frame.{Tail(errors)}");
         return new ChildOutcome(firstFrameMs, result);
     }
 

@@ -18,7 +18,7 @@ internal sealed class GameWindow
 
     private static readonly TimeSpan GiveUpAfter = TimeSpan.FromSeconds(90);
 
-    private readonly ChildSpec spec;
+    private readonly ChildLaunch launch;
     private readonly FrameRecorder recorder;
     private readonly Stopwatch sinceStart = Stopwatch.StartNew();
     private FrameStats? stats;
@@ -26,24 +26,24 @@ internal sealed class GameWindow
     private long reloadStart;
     private string scenario = "";
 
-    private GameWindow(ChildSpec spec)
+    private GameWindow(ChildLaunch launch)
     {
-        this.spec = spec;
-        recorder = new FrameRecorder(spec.Frames, spec.WarmupSeconds);
+        this.launch = launch;
+        recorder = new FrameRecorder(launch.Frames, launch.WarmupSeconds);
     }
 
-    public static int Run(ChildSpec spec) => new GameWindow(spec).Run();
+    public static int Run(ChildLaunch launch) => new GameWindow(launch).Run();
 
     private int Run()
     {
         var inv = CultureInfo.InvariantCulture;
         var args = new List<string>
         {
-            "--width", spec.Width.ToString(inv), "--height", spec.Height.ToString(inv),
+            "--width", launch.Width.ToString(inv), "--height", launch.Height.ToString(inv),
             "--uncapped", "--bot", "--frames", FrameCap.ToString(inv),
         };
-        if (spec.DataDir is not null)
-            args.AddRange(["--data-dir", spec.DataDir]);
+        if (launch.DataDir is not null)
+            args.AddRange(["--data-dir", launch.DataDir]);
         var options = CommandLine.Parse([.. args], Console.Error, Console.Error, out var exitCode);
         if (options is null)
         {
@@ -54,7 +54,7 @@ internal sealed class GameWindow
         stats = host.Stats;
         stats.FrameEnded += OnFrameEnded;
         var code = host.Run();
-        ChildProtocol.Error($"the host stopped (exit code {code}) before the busy moment was recorded: {recorder.Recorded} of {spec.Frames} frames, {scenario}");
+        ChildProtocol.Error($"the host stopped (exit code {code}) before the busy moment was recorded: {recorder.Recorded} of {launch.Frames} frames, {scenario}");
         return 1;
     }
 
@@ -84,7 +84,7 @@ internal sealed class GameWindow
         if (recorder.Done)
             StartReload(world);
         else if (sinceStart.Elapsed > GiveUpAfter)
-            Finish(double.NaN, $"gave up after {GiveUpAfter.TotalSeconds} s: {recorder.Recorded} of {spec.Frames} frames recorded, {PlayScenario.Describe(world)}");
+            Finish(double.NaN, $"gave up after {GiveUpAfter.TotalSeconds} s: {recorder.Recorded} of {launch.Frames} frames recorded, {PlayScenario.Describe(world)}");
     }
 
     /// <summary>Asks for the next level the way the panels do; the load happens at the end of this frame.</summary>

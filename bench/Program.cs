@@ -31,13 +31,13 @@ public static class Program
 
     private static int RunChild(string[] args)
     {
-        var spec = ChildSpec.Parse(args);
-        if (spec is null)
+        var launch = ChildLaunch.Parse(args);
+        if (launch is null)
         {
             ChildProtocol.Error($"malformed child arguments '{string.Join(' ', args)}': expected game|bare WIDTH HEIGHT FRAMES WARMUP [DATA_DIR]");
             return 2;
         }
-        return spec.Kind == ChildKind.Game ? GameWindow.Run(spec) : BareWindow.Run(spec);
+        return launch.Kind == ChildKind.Game ? GameWindow.Run(launch) : BareWindow.Run(launch);
     }
 
     /// <summary>

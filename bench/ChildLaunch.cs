@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Huebreak.Bench;
 
 /// <summary>One window child to start: which program, its window size, and how much to record.</summary>
-internal sealed record ChildSpec(ChildKind Kind, int Width, int Height, int Frames, double WarmupSeconds, string? DataDir)
+internal sealed record ChildLaunch(ChildKind Kind, int Width, int Height, int Frames, double WarmupSeconds, string? DataDir)
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
@@ -22,7 +22,7 @@ internal sealed record ChildSpec(ChildKind Kind, int Width, int Height, int Fram
     }
 
     /// <summary>Reads the arguments after <see cref="ChildProtocol.ChildFlag"/>; null when they are malformed.</summary>
-    public static ChildSpec? Parse(string[] args)
+    public static ChildLaunch? Parse(string[] args)
     {
         if (args.Length is < 5 or > 6)
             return null;
@@ -34,6 +34,6 @@ internal sealed record ChildSpec(ChildKind Kind, int Width, int Height, int Fram
             || !double.TryParse(args[4], NumberStyles.Float, Invariant, out var warmup)
             || width < 64 || height < 64 || frames < 1 || warmup < 0)
             return null;
-        return new ChildSpec(kind.Value, width, height, frames, warmup, args.Length == 6 ? args[5] : null);
+        return new ChildLaunch(kind.Value, width, height, frames, warmup, args.Length == 6 ? args[5] : null);
     }
 }
