@@ -1,29 +1,57 @@
-using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Huebreak.Bench;
 
-/// <summary>The yardstick: a Raylib window of the same size that only clears and presents.</summary>
+/// <summary>The yardstick: a Raylib window of the same size that only clears and presents, uncapped.</summary>
 internal static class BareWindow
 {
-    public static WindowRun Run(int width, int height, int frames)
+    private const uint GlRenderer = 0x1F01;
+
+    public static int Run(ChildLaunch launch)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "Huebreak bench (bare)");
+        Raylib.InitWindow(launch.Width, launch.Height, "Huebreak bench (bare)");
         Raylib.SetTargetFPS(0);
-        var times = new List<double>(frames);
-        var clock = Stopwatch.StartNew();
-        for (var i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+        var recorder = new FrameRecorder(launch.Frames, launch.WarmupSeconds);
+        var first = true;
+        while (!recorder.Done && !Raylib.WindowShouldClose())
         {
-            var start = clock.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(24, 28, 40, 255));
             Raylib.EndDrawing();
-            if (i == 0)
+            if (first)
+            {
                 ChildProtocol.FirstFrame();
-            times.Add(clock.Elapsed.TotalMilliseconds - start);
+                first = false;
+            }
+            recorder.Frame(busy: true, drawCallsThisFrame: 0);
         }
+        var renderer = Renderer();
         Raylib.CloseWindow();
-        return new WindowRun(times, DrawCalls: 0, PeakMemory.Bytes());
+        ChildProtocol.Result(new ChildResult
+        {
+            FrameTimesMs = recorder.Times,
+            DrawCallsPerFrame = 0,
+            PeakBytes = PeakMemory.Bytes(),
+            Renderer = renderer,
+        });
+        return 0;
     }
+
+    /// <summary>The GL renderer's name (llvmpipe under the virtual screen), asked of the current context.</summary>
+    private static string Renderer()
+    {
+        try
+        {
+            return Marshal.PtrToStringAnsi(GlGetString(GlRenderer)) ?? "unknown";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return $"unknown ({e.GetType().Name})";
+        }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern IntPtr GlGetString(uint name);
 }

@@ -1,13 +1,21 @@
-using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Huebreak.Bench;
 
-/// <summary>How a measuring child process talks to the parent: one line at its first frame, one JSON line at the end.</summary>
+/// <summary>
+/// How a measuring child process talks to the parent on its standard output: one line the moment
+/// its first frame is presented, one JSON line at the end (or an error line).
+/// </summary>
 internal static class ChildProtocol
 {
+    public const string ChildFlag = "--child";
     public const string FirstFrameLine = "bench:first-frame";
     public const string ResultPrefix = "bench:result ";
+    public const string ErrorPrefix = "bench:error ";
+
+    /// <summary>NaN stands for "not measured" in a child's figures.</summary>
+    public static readonly JsonSerializerOptions Json = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
     public static void FirstFrame()
     {
@@ -15,13 +23,15 @@ internal static class ChildProtocol
         Console.Out.Flush();
     }
 
-    public static void Result(WindowRun run)
+    public static void Result(ChildResult result)
     {
-        Console.Out.WriteLine(ResultPrefix + JsonSerializer.Serialize(new ChildResult(run.FrameTimesMs, run.DrawCalls, run.PeakBytes)));
+        Console.Out.WriteLine(ResultPrefix + JsonSerializer.Serialize(result, Json));
         Console.Out.Flush();
     }
 
-    public static string Number(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+    public static void Error(string message)
+    {
+        Console.Out.WriteLine(ErrorPrefix + message);
+        Console.Out.Flush();
+    }
 }
-
-internal sealed record ChildResult(List<double> FrameTimesMs, double DrawCalls, long PeakBytes);

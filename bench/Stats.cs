@@ -1,6 +1,6 @@
 namespace Huebreak.Bench;
 
-/// <summary>Median and spread of repeated measurements.</summary>
+/// <summary>Median, spread and 99th percentile of a set of measurements.</summary>
 internal readonly record struct Stats(double Median, double Min, double Max, double P99)
 {
     public static Stats Of(IReadOnlyCollection<double> values)
@@ -18,6 +18,4 @@ internal readonly record struct Stats(double Median, double Min, double Max, dou
         var hi = Math.Min(lo + 1, sorted.Length - 1);
         return sorted[lo] + (sorted[hi] - sorted[lo]) * (pos - lo);
     }
-
-    public string Format(string unit) => $"{Median:0.###} {unit} (min {Min:0.###}, max {Max:0.###})";
 }

@@ -39,7 +39,7 @@ public sealed class CommandLineTests
         string[] args =
         [
             "--data-dir", "saves", "--width", "720", "--height", "1280", "--fullscreen", "--mute", "--seed", "-7",
-            "--frames", "30", "--screenshot", "out/shot.png", "--bot", "--levels", "3", "--careless", "--scene", "Main",
+            "--frames", "30", "--screenshot", "out/shot.png", "--bot", "--levels", "3", "--careless", "--uncapped", "--scene", "Main",
         ];
 
         var options = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null, out var exitCode);
@@ -49,7 +49,7 @@ public sealed class CommandLineTests
             new DesktopOptions
             {
                 DataDir = "saves", Width = 720, Height = 1280, Fullscreen = true, Mute = true, Seed = -7, Frames = 30,
-                Screenshot = "out/shot.png", Bot = true, Levels = 3, Careless = true, Scene = "Main",
+                Screenshot = "out/shot.png", Bot = true, Levels = 3, Careless = true, Uncapped = true, Scene = "Main",
             },
             options);
     }
@@ -73,7 +73,7 @@ public sealed class CommandLineTests
 
         Assert.Null(options);
         Assert.Equal(0, exitCode);
-        foreach (var name in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--mute", "--seed", "--frames", "--screenshot", "--headless", "--bot", "--levels", "--careless", "--scene" })
+        foreach (var name in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--mute", "--seed", "--frames", "--screenshot", "--headless", "--bot", "--levels", "--careless", "--uncapped", "--scene" })
             Assert.Contains(name, output.ToString());
     }
 }

@@ -33,6 +33,7 @@ public static class CommandLine
         var bot = new Option<bool>("--bot") { Description = "Let the autoplayer play" };
         var levels = CountOption("--levels", "Number of levels the autoplayer plays");
         var careless = new Option<bool>("--careless") { Description = "With --bot: the autoplayer fires blind, and soon loses" };
+        var uncapped = new Option<bool>("--uncapped") { Description = "No frame cap and no vsync: draw frames as fast as the machine can (for measuring)" };
         var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main, else DesktopCheck)", HelpName = "NAME" };
 
         RequireNonEmpty(dataDir);
@@ -41,7 +42,7 @@ public static class CommandLine
 
         var root = new RootCommand("Huebreak: hold to fire coloured balls at a spinning tower; break each tile on its colour.")
         {
-            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, careless, scene,
+            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, careless, uncapped, scene,
         };
         root.Validators.Add(r =>
         {
@@ -80,6 +81,7 @@ public static class CommandLine
             Bot = result.GetValue(bot),
             Levels = result.GetValue(levels),
             Careless = result.GetValue(careless),
+            Uncapped = result.GetValue(uncapped),
             Scene = result.GetValue(scene),
         };
     }

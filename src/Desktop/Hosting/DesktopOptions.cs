@@ -38,6 +38,9 @@ public sealed record DesktopOptions
     /// <summary>The autoplayer fires blind instead of aiming.</summary>
     public bool Careless { get; init; }
 
+    /// <summary>No frame cap and no vsync, whatever the game asks: frames follow one another as fast as they are drawn, for measuring.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>The scene to start with; null picks "Splash", else "Main", else the desktop check scene.</summary>
     public string? Scene { get; init; }
 }

@@ -102,9 +102,10 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
 
         while (!Raylib.WindowShouldClose() && frames < lastFrame)
         {
-            if (world.Clock.TargetFrameRate != targetFps)
+            var wantedFps = options.Uncapped ? 0 : world.Clock.TargetFrameRate;
+            if (wantedFps != targetFps)
             {
-                targetFps = world.Clock.TargetFrameRate;
+                targetFps = wantedFps;
                 Raylib.SetTargetFPS(targetFps);
             }
             var toggleAsked = requests.TakeFullscreenToggle();

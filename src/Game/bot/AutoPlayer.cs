@@ -27,6 +27,7 @@ public sealed class AutoPlayer : Behaviour
     private const float ReloadDelay = 0.8f;
 
     private readonly List<Vector3> lastForwards = [];
+    private readonly List<Ball> balls = [];
     private StageTile? watchedTile;
     private float waited;
     private float? ballRadius;
@@ -231,7 +232,12 @@ public sealed class AutoPlayer : Behaviour
 
     private bool BallInFlight()
     {
-        foreach (var ball in World.FindObjectsOfType<Ball>())
+        // Asked every frame: gathered into a kept list, since a fresh one each frame is steady garbage.
+        balls.Clear();
+        var roots = World.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            roots[i].GetComponentsInChildren(false, balls);
+        foreach (var ball in balls)
         {
             var collider = ball.GetComponent<Collider>();
             if (collider is not null && collider.Enabled)

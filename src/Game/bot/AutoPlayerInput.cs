@@ -16,6 +16,7 @@ public sealed class AutoPlayerInput(IInputSource device) : IInputSource
         var snapshot = device.Read();
         var bot = Bot.Read();
         snapshot.PointerHeld = bot.PointerHeld;
+        // The autoplayer taps buttons where they are drawn; the mouse's position would send its taps elsewhere.
         snapshot.PointerPosition = bot.PointerPosition;
         return snapshot;
     }

@@ -1,0 +1,70 @@
+using System.Globalization;
+
+namespace Huebreak.Bench;
+
+/// <summary>What the command line asked of a benchmark run.</summary>
+internal sealed record BenchOptions
+{
+    public string? JsonPath { get; init; }
+
+    public bool Quick { get; init; }
+
+    /// <summary>Repetitions of every measurement; the figures are medians over them.</summary>
+    public int Runs { get; init; } = 5;
+
+    /// <summary>Headless frames measured per run, at 1/60 s each.</summary>
+    public int HeadlessFrames { get; init; } = 10_000;
+
+    /// <summary>Window frames recorded per child process, after its warm-up.</summary>
+    public int WindowFrames { get; init; } = 600;
+
+    /// <summary>Seconds of busy frames a window child lets pass before it records, so the JIT has settled.</summary>
+    public double WarmupSeconds { get; init; } = 1.5;
+
+    public bool SkipWindows { get; init; }
+
+    /// <summary>Instead of the figures: name the types the steady headless frames allocate.</summary>
+    public bool AllocProbe { get; init; }
+
+    public const string Usage =
+        "usage: dotnet run -c Release --project bench [-- [--json FILE] [--quick] [--runs N] [--no-window] [--alloc-probe]]";
+
+    /// <summary>Parses <paramref name="args"/>; null after writing what was wrong to <paramref name="error"/>.</summary>
+    public static BenchOptions? Parse(string[] args, TextWriter error)
+    {
+        var options = new BenchOptions();
+        int? runs = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--json" when i + 1 < args.Length && args[i + 1].Length > 0:
+                    options = options with { JsonPath = args[++i] };
+                    break;
+                case "--quick":
+                    options = options with { Quick = true };
+                    break;
+                case "--alloc-probe":
+                    options = options with { AllocProbe = true, SkipWindows = true };
+                    break;
+                case "--no-window":
+                    options = options with { SkipWindows = true };
+                    break;
+                case "--runs" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= 100:
+                    runs = n;
+                    i++;
+                    break;
+                case "-h" or "--help":
+                    error.WriteLine(Usage);
+                    return null;
+                default:
+                    error.WriteLine($"huebreak-bench: unknown or incomplete option '{args[i]}' (--json needs a file, --runs a number from 1 to 100)");
+                    error.WriteLine(Usage);
+                    return null;
+            }
+        }
+        if (options.Quick)
+            options = options with { Runs = 2, WindowFrames = 240, WarmupSeconds = 0.75 };
+        return runs is { } r ? options with { Runs = r } : options;
+    }
+}

@@ -1,0 +1,93 @@
+using Huebreak.Desktop;
+using Huebreak.Engine;
+
+namespace Huebreak.Bench;
+
+/// <summary>The parent: runs every measurement the asked number of times and reports the figures.</summary>
+internal sealed class BenchRun(BenchOptions options)
+{
+    private const int Seed = 1;
+
+    private static readonly (int Width, int Height)[] Sizes = [(540, 960), (1080, 1920)];
+
+    private readonly Report report = new();
+
+    public int Run()
+    {
+        if (options.AllocProbe)
+            return ProbeAllocations();
+        Progress($"{options.Runs} runs{(options.Quick ? " (quick)" : "")}; {Machine.Cores} cores, {Machine.Cpu}");
+        MeasureHeadless();
+        var windows = !options.SkipWindows && DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable);
+        if (windows)
+            MeasureWindows();
+        else
+            report.Note(options.SkipWindows
+                ? "window figures skipped (--no-window)"
+                : "window figures skipped: no display and no xvfb-run to make one");
+
+        Console.Out.Write(report.Table(options));
+        if (options.JsonPath is { } path)
+        {
+            report.WriteJson(path, options);
+            Progress($"wrote {path}");
+        }
+        return 0;
+    }
+
+    private void MeasureHeadless()
+    {
+        var bench = new HeadlessBench(options.HeadlessFrames);
+        for (var r = 0; r < options.Runs; r++)
+        {
+            Progress($"headless run {r + 1}/{options.Runs}: {options.HeadlessFrames} frames");
+            report.AddHeadless(bench.Run(Seed));
+        }
+    }
+
+    private void MeasureWindows()
+    {
+        for (var r = 0; r < options.Runs; r++)
+        {
+            foreach (var (width, height) in Sizes)
+            {
+                Progress($"window run {r + 1}/{options.Runs}: {width}x{height}, bare then game");
+                var bare = ChildRunner.Run(new ChildLaunch(ChildKind.Bare, width, height, options.WindowFrames, options.WarmupSeconds, null));
+                var folder = Directory.CreateTempSubdirectory("huebreak-bench-");
+                try
+                {
+                    PrepareSaves(folder.FullName);
+                    var game = ChildRunner.Run(new ChildLaunch(ChildKind.Game, width, height, options.WindowFrames, options.WarmupSeconds, folder.FullName));
+                    report.AddWindow(width, bare, game);
+                }
+                finally
+                {
+                    folder.Delete(recursive: true);
+                }
+            }
+        }
+    }
+
+    /// <summary>Samples what the steady headless frames allocate, over enough frames for the samples to add up.</summary>
+    private static int ProbeAllocations()
+    {
+        const int frames = 200_000;
+        using var probe = new AllocationProbe();
+        Progress($"allocation probe: {frames} headless frames");
+        var result = new HeadlessBench(frames, probe).Run(Seed);
+        Console.Out.WriteLine($"{result.AllocBytesPerFrame:0.##} B per steady frame over {result.SteadyFrames} frames ({result.Scenario}); sampled types, one sample per ~100 KB:");
+        foreach (var (type, samples) in probe.Top(25))
+            Console.Out.WriteLine($"  {samples,6}  {type}");
+        return 0;
+    }
+
+    /// <summary>The saved progress a game child starts from, written where its --data-dir points.</summary>
+    private static void PrepareSaves(string folder)
+    {
+        var prefs = new PreferencesStore(folder, new MemoryLog());
+        PlayScenario.Prepare(prefs);
+        prefs.Save();
+    }
+
+    private static void Progress(string message) => Console.Error.WriteLine($"huebreak-bench: {message}");
+}

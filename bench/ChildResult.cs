@@ -1,0 +1,25 @@
+namespace Huebreak.Bench;
+
+/// <summary>
+/// What one window child measured: the recorded frame times (ms, from one presented frame to the
+/// next), draw calls per recorded frame, the process's peak resident memory, and for the game the
+/// reload time and what was being played.
+/// </summary>
+internal sealed record ChildResult
+{
+    public required double[] FrameTimesMs { get; init; }
+
+    public double DrawCallsPerFrame { get; init; }
+
+    /// <summary>Microseconds per recorded frame the world spent outside drawing (the game's update); NaN for the bare window.</summary>
+    public double UpdateUsPerFrame { get; init; } = double.NaN;
+
+    public long PeakBytes { get; init; }
+
+    /// <summary>From GameManager.LoadGame to the presented first frame of the new level, in ms; NaN when not measured.</summary>
+    public double ReloadMs { get; init; } = double.NaN;
+
+    public string Renderer { get; init; } = "";
+
+    public string Scenario { get; init; } = "";
+}

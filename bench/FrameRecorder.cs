@@ -1,0 +1,54 @@
+using System.Diagnostics;
+
+namespace Huebreak.Bench;
+
+/// <summary>
+/// Times presented frames from one to the next. Frames count only once the run is busy and the
+/// warm-up has passed; the buffer is allocated up front so recording adds no garbage.
+/// </summary>
+internal sealed class FrameRecorder(int frames, double warmupSeconds)
+{
+    private readonly double[] times = new double[frames];
+    private long last;
+    private long busySince;
+    private long drawCalls;
+    private long lastWork;
+    private long work;
+
+    public int Recorded { get; private set; }
+
+    public bool Done => Recorded == times.Length;
+
+    /// <summary>
+    /// Call once after every presented frame; <paramref name="busy"/> says whether it showed the
+    /// moment being measured, <paramref name="workTicks"/> is a running total of the stopwatch ticks
+    /// the frames spent outside drawing (0 when not known).
+    /// </summary>
+    public void Frame(bool busy, int drawCallsThisFrame, long workTicks = 0)
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (!busy)
+        {
+            busySince = 0;
+        }
+        else if (busySince == 0)
+        {
+            busySince = now;
+        }
+        else if (!Done && Stopwatch.GetElapsedTime(busySince, now).TotalSeconds >= warmupSeconds)
+        {
+            times[Recorded++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            drawCalls += drawCallsThisFrame;
+            work += workTicks - lastWork;
+        }
+        last = now;
+        lastWork = workTicks;
+    }
+
+    public double[] Times => times[..Recorded];
+
+    /// <summary>Microseconds per recorded frame spent outside drawing: the game's own update.</summary>
+    public double WorkUsPerFrame => Recorded == 0 ? double.NaN : Stopwatch.GetElapsedTime(0, work).TotalMicroseconds / Recorded;
+
+    public double DrawCallsPerFrame => Recorded == 0 ? double.NaN : (double)drawCalls / Recorded;
+}

@@ -1,0 +1,25 @@
+using System.Runtime.InteropServices;
+
+namespace Huebreak.Bench;
+
+/// <summary>What the figures were measured on.</summary>
+internal static class Machine
+{
+    public static int Cores => Environment.ProcessorCount;
+
+    public static string Cpu
+    {
+        get
+        {
+            const string info = "/proc/cpuinfo";
+            if (!File.Exists(info))
+                return RuntimeInformation.ProcessArchitecture.ToString();
+            var model = File.ReadLines(info).FirstOrDefault(l => l.StartsWith("model name", StringComparison.Ordinal));
+            return model is null ? "unknown" : model[(model.IndexOf(':') + 1)..].Trim();
+        }
+    }
+
+    public static string Os => RuntimeInformation.OSDescription;
+
+    public static string Runtime => RuntimeInformation.FrameworkDescription;
+}

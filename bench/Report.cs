@@ -1,0 +1,179 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Huebreak.Bench;
+
+/// <summary>Collects the figures of every run and prints them as one table, or writes them as JSON.</summary>
+internal sealed class Report
+{
+    private const double MiB = 1024 * 1024;
+
+    private readonly List<Figure> figures = [];
+    private readonly Dictionary<string, Figure> byKey = [];
+    private readonly List<string> notes = [];
+    private readonly SortedSet<string> scenarios = [];
+    private string renderer = "";
+
+    public Report()
+    {
+        Add("headless_us_per_frame", "headless frame, steady play", "us").Goal("<= 20 us", v => v <= 20);
+        foreach (var phase in HeadlessBench.PhaseNames)
+            Add($"headless_phase_us_{phase}", $"  phase: {phase}", "us");
+        Add("headless_us_per_busy_frame", "headless frame, four stages in play", "us");
+        Add("headless_us_per_frame_all", "headless frame, reloads included", "us");
+        Add("headless_p99_us_per_frame", "headless frame p99, reloads included", "us");
+        Add("alloc_bytes_per_frame", "allocated per steady frame", "B", "0.##").Goal("0 B", v => v == 0);
+        Add("alloc_bytes_per_frame_all", "allocated per frame, reloads included", "B", "0.#");
+        Add("alloc_steady_frames_with_garbage", "steady frames that allocated", "", "0");
+        Add("alloc_worst_frame_bytes", "largest steady-frame allocation", "B", "0");
+        Add("headless_gen0_collections", "gen-0 collections while measuring", "", "0");
+        Add("reload_ms", "level reload, headless", "ms").Goal("< 16 ms", v => v < 16);
+        foreach (var size in new[] { 540, 1080 })
+        {
+            var name = size == 540 ? "540x960" : "1080x1920";
+            Add($"frame_ms_{size}_game", $"frame median {name}, game", "ms");
+            Add($"frame_ms_{size}_bare", $"frame median {name}, bare", "ms");
+            var ratio = Add($"frame_ratio_{size}", $"frame median ratio {name}", "x", "0.##");
+            Add($"frame_p99_ms_{size}_game", $"frame p99 {name}, game", "ms");
+            Add($"frame_p99_ms_{size}_bare", $"frame p99 {name}, bare", "ms");
+            Add($"frame_p99_ratio_{size}", $"frame p99 ratio {name}", "x", "0.##");
+            Add($"draw_calls_{size}", $"draw calls per frame {name}", "", "0.#");
+            Add($"window_update_us_{size}", $"  of a frame: game update {name}", "us", "0.#");
+            Add($"reload_window_ms_{size}", $"level reload in the window {name}", "ms");
+            if (size == 540)
+            {
+                ratio.Goal("<= 3x", v => v <= 3);
+                byKey["frame_p99_ms_540_game"].Goal("< 16.7 ms", v => v < 16.7);
+            }
+        }
+        Add("startup_ms_game", "start-up to the menu's first frame", "ms", "0");
+        Add("startup_ms_bare", "start-up to the bare first frame", "ms", "0");
+        Add("startup_ratio", "start-up ratio", "x", "0.##").Goal("<= 1.5x", v => v <= 1.5);
+        Add("peak_mb_game", "peak resident memory, game", "MiB", "0.#");
+        Add("peak_mb_bare", "peak resident memory, bare", "MiB", "0.#");
+        Add("memory_ratio", "peak memory ratio", "x", "0.##").Goal("<= 2x", v => v <= 2);
+    }
+
+    private Figure Add(string key, string label, string unit, string format = "0.###")
+    {
+        var figure = new Figure(key, label, unit, format);
+        figures.Add(figure);
+        byKey[key] = figure;
+        return figure;
+    }
+
+    private void Put(string key, double value) => byKey[key].Values.Add(value);
+
+    public void Note(string note) => notes.Add(note);
+
+    public void AddHeadless(HeadlessResult r)
+    {
+        Put("headless_us_per_frame", r.UsPerFrame);
+        foreach (var (phase, us) in r.PhaseUs)
+            Put($"headless_phase_us_{phase}", us);
+        Put("headless_us_per_busy_frame", r.UsPerBusyFrame);
+        Put("headless_us_per_frame_all", r.UsPerFrameAll);
+        Put("headless_p99_us_per_frame", r.P99UsPerFrame);
+        Put("alloc_bytes_per_frame", r.AllocBytesPerFrame);
+        Put("alloc_bytes_per_frame_all", r.AllocBytesPerFrameAll);
+        Put("alloc_steady_frames_with_garbage", r.FramesWithAllocation);
+        Put("alloc_worst_frame_bytes", r.WorstAllocBytes);
+        Put("headless_gen0_collections", r.Gen0Collections);
+        Put("reload_ms", r.ReloadMs);
+        scenarios.Add($"headless: {r.Scenario}; {r.SteadyFrames} steady frames ({r.BusyFrames} busy), {r.Reloads} reloads while measuring");
+        if (r.Errors > 0)
+            notes.Add($"headless run reported {r.Errors} errors from game code");
+    }
+
+    public void AddWindow(int width, ChildOutcome bare, ChildOutcome game)
+    {
+        var b = Stats.Of(bare.Result.FrameTimesMs);
+        var g = Stats.Of(game.Result.FrameTimesMs);
+        Put($"frame_ms_{width}_game", g.Median);
+        Put($"frame_ms_{width}_bare", b.Median);
+        Put($"frame_ratio_{width}", g.Median / b.Median);
+        Put($"frame_p99_ms_{width}_game", g.P99);
+        Put($"frame_p99_ms_{width}_bare", b.P99);
+        Put($"frame_p99_ratio_{width}", g.P99 / b.P99);
+        Put($"draw_calls_{width}", game.Result.DrawCallsPerFrame);
+        Put($"window_update_us_{width}", game.Result.UpdateUsPerFrame);
+        Put($"reload_window_ms_{width}", game.Result.ReloadMs);
+        if (width == 540)
+        {
+            Put("startup_ms_game", game.FirstFrameMs);
+            Put("startup_ms_bare", bare.FirstFrameMs);
+            Put("startup_ratio", game.FirstFrameMs / bare.FirstFrameMs);
+            Put("peak_mb_game", game.Result.PeakBytes / MiB);
+            Put("peak_mb_bare", bare.Result.PeakBytes / MiB);
+            Put("memory_ratio", (double)game.Result.PeakBytes / bare.Result.PeakBytes);
+        }
+        if (bare.Result.Renderer.Length > 0)
+            renderer = bare.Result.Renderer;
+        scenarios.Add($"window: {game.Result.Scenario}");
+    }
+
+    public string Table(BenchOptions options)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.AppendLine(inv, $"Huebreak bench: median of {options.Runs} runs, spread min..max; {Machine.Cores} cores, {Machine.Cpu}, renderer {Renderer}");
+        sb.AppendLine(inv, $"{"figure",-42} {"median",14} {"spread",22} {"goal",11} verdict");
+        sb.AppendLine(new string('-', 101));
+        foreach (var f in figures)
+        {
+            var s = f.Stats;
+            var median = f.HasValue ? $"{s.Median.ToString(f.Format, inv)} {f.Unit}".TrimEnd() : "n/a";
+            var spread = f.HasValue ? $"{s.Min.ToString(f.Format, inv)}..{s.Max.ToString(f.Format, inv)}" : "";
+            sb.AppendLine(inv, $"{f.Label,-42} {median,14} {spread,22} {f.GoalText ?? "",11} {f.Verdict}");
+        }
+        foreach (var scenario in scenarios)
+            sb.AppendLine(inv, $"measured at: {scenario}");
+        foreach (var note in notes)
+            sb.AppendLine(inv, $"note: {note}");
+        return sb.ToString();
+    }
+
+    private string Renderer => renderer.Length > 0 ? renderer : "not measured";
+
+    public void WriteJson(string path, BenchOptions options)
+    {
+        var root = new JsonObject();
+        var spread = new JsonObject();
+        foreach (var f in figures)
+        {
+            var s = f.Stats;
+            root[f.Key] = f.HasValue ? s.Median : null;
+            spread[f.Key] = new JsonObject
+            {
+                ["median"] = f.HasValue ? s.Median : null,
+                ["min"] = f.HasValue ? s.Min : null,
+                ["max"] = f.HasValue ? s.Max : null,
+                ["unit"] = f.Unit,
+                ["goal"] = f.GoalText,
+                ["verdict"] = f.Verdict,
+                ["runs"] = new JsonArray([.. f.Values.Select(v => double.IsNaN(v) ? null : JsonValue.Create(v))]),
+            };
+        }
+        root["figures"] = spread;
+        root["machine"] = new JsonObject
+        {
+            ["cores"] = Machine.Cores,
+            ["cpu"] = Machine.Cpu,
+            ["renderer"] = Renderer,
+            ["os"] = Machine.Os,
+            ["runtime"] = Machine.Runtime,
+        };
+        root["runs"] = options.Runs;
+        root["quick"] = options.Quick;
+        root["headless_frames"] = options.HeadlessFrames;
+        root["window_frames"] = options.WindowFrames;
+        root["measured_at"] = new JsonArray([.. scenarios.Select(s => JsonValue.Create(s))]);
+        root["notes"] = new JsonArray([.. notes.Select(n => JsonValue.Create(n))]);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null)
+            Directory.CreateDirectory(folder);
+        File.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+    }
+}
