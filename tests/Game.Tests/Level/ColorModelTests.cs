@@ -15,7 +15,7 @@ public class ColorModelTests
     [Fact]
     public void A_short_palette_shows_missing_colours_as_white_and_the_current_palette_stays_until_written()
     {
-        using var w = LevelWorld.Empty();
+        using var w = GameWorld.Empty();
         var four = new ColorPalette("Four", [new Color(0.1f, 0.1f, 0.1f), new Color(0.2f, 0f, 0f), new Color(0f, 0.2f, 0f), new Color(0f, 0f, 0.2f)]);
         Assert.Equal(new Color(1f, 1f, 1f, 1f), four.GetColor(ColorType.Color4));
         Assert.Equal(new Color(0.1f, 0.1f, 0.1f), four.GetColor(ColorType.None));
@@ -35,7 +35,7 @@ public class ColorModelTests
     [Fact]
     public void Every_palette_keeps_its_colours_apart_for_common_colour_blindness()
     {
-        using var w = LevelWorld.Empty();
+        using var w = GameWorld.Empty();
         float[][][] sight =
         [
             [[1f, 0f, 0f], [0f, 1f, 0f], [0f, 0f, 1f]],
@@ -66,20 +66,12 @@ public class ColorModelTests
     [InlineData("""{ "colorPalettes": [{ "name": "A", "colors": ["#000000", "#111111", "#222222", "#333333", "blue"] }] }""", "colorPalettes[0].colors", "colour 4 of palette 'A' is 'blue'")]
     public void A_bad_palettes_file_names_the_field_and_the_fault(string json, string field, string fault)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "huebreak-palettes-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            File.WriteAllText(Path.Combine(folder, ColorPalettes.DEFAULT_NAME + ".json"), json);
-            var e = Assert.Throws<DataAssetException>(() => new DataAssetLibrary(folder).Load<ColorPalettes>(ColorPalettes.DEFAULT_NAME));
-            Assert.Equal("ColorPalettes.json", e.File);
-            Assert.Equal(field, e.Field);
-            Assert.Contains(fault, e.Fault, StringComparison.Ordinal);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(ColorPalettes.DEFAULT_NAME + ".json"), json);
+        var e = Assert.Throws<DataAssetException>(() => new DataAssetLibrary(folder.Path).Load<ColorPalettes>(ColorPalettes.DEFAULT_NAME));
+        Assert.Equal("ColorPalettes.json", e.File);
+        Assert.Equal(field, e.Field);
+        Assert.Contains(fault, e.Fault, StringComparison.Ordinal);
     }
 
     private static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);

@@ -20,7 +20,7 @@ public class LevelGenerationTests
     [InlineData(250, 3, 4)]
     public void The_stage_count_follows_the_level_table(int level, int fewest, int most)
     {
-        using var w = LevelWorld.Empty();
+        using var w = GameWorld.Empty();
         var seen = Enumerable.Range(0, 200).Select(_ => LevelManager.GetStageCountForLevel(level)).Distinct().Order().ToArray();
 
         Assert.Equal(Enumerable.Range(fewest, most - fewest + 1), seen);
@@ -29,7 +29,7 @@ public class LevelGenerationTests
     [Fact]
     public void Three_stages_zigzag_forward_by_the_template_size_turned_left_then_right()
     {
-        using var w = LevelWorld.Empty();
+        using var w = GameWorld.Empty();
         var content = new ContentRegistry();
         var design = new StageTemplates.Design("Stage Ten", 5, 3, 0.5f, 10f, 0.2f, 0.3f);
         var template = StageTemplates.Register(content, design, BreakEffectTemplate.Register(content), StageAudio.Shared);
@@ -57,7 +57,7 @@ public class LevelGenerationTests
     [Fact]
     public void Neighbouring_stages_never_share_a_colour_and_every_colour_can_open_a_level()
     {
-        using var w = LevelWorld.Empty(seed: 21);
+        using var w = GameWorld.Empty(seed: 21);
         var content = GameContent.Create();
         var firsts = new HashSet<ColorType>();
         for (var level = 0; level < 40; level++)

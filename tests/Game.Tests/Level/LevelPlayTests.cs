@@ -18,7 +18,7 @@ public class LevelPlayTests
     [InlineData(11, 3, 4)]
     public void The_autoplayer_wins_a_level_and_scores_only_the_first_stage(int completedLevel, int minStages, int maxStages)
     {
-        using var w = LevelWorld.WithMain(seed: 11, completedLevel: completedLevel);
+        using var w = GameWorld.WithMain(seed: 11, completedLevel: completedLevel);
         using var events = new LevelEvents();
         var level = w.Level;
         var number = completedLevel + 1;
@@ -57,7 +57,7 @@ public class LevelPlayTests
     [Fact]
     public void The_next_level_after_a_win_carries_the_score_and_plays_the_next_number()
     {
-        using var w = LevelWorld.WithMain(seed: 5);
+        using var w = GameWorld.WithMain(seed: 5);
         var output = new StringWriter();
 
         var runs = HeadlessPlay.Run(w.World, w.Runtime.Input, 3, careless: false, output);
@@ -73,7 +73,7 @@ public class LevelPlayTests
     [Fact]
     public void A_careless_player_loses_once_and_a_continue_resumes_the_same_stage_with_the_shots_it_needs()
     {
-        using var w = LevelWorld.WithMain(seed: 3, completedLevel: 2);
+        using var w = GameWorld.WithMain(seed: 3, completedLevel: 2);
         using var events = new LevelEvents();
         var level = w.Level;
         var bot = AutoPlayer.Install(w.World, w.Runtime.Input, careless: true, reload: false);
@@ -113,7 +113,7 @@ public class LevelPlayTests
     [Fact]
     public void A_ball_in_flight_after_a_loss_still_breaks_the_last_tile_and_the_continue_then_wins()
     {
-        using var w = LevelWorld.WithMain(seed: 8);
+        using var w = GameWorld.WithMain(seed: 8);
         using var events = new LevelEvents();
         var level = w.Level;
         var stage = level.Stages[0];

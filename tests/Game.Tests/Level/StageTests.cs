@@ -20,7 +20,7 @@ public class StageTests
     {
         public Fixture()
         {
-            World = LevelWorld.Empty();
+            World = GameWorld.Empty();
             Content = GameContent.Create();
             Stage = World.World.Instantiate<Stage>(Content.Template(StageTemplates.Designs[3].Name), Vector3.Zero, Quaternion.Identity);
             Stage.Init(ColorType.Color3);
@@ -29,7 +29,7 @@ public class StageTests
             Stage.Completed += () => Log.Add($"completed, state {Stage.CurrentState}, counter {Counter}, clips {Clips}");
         }
 
-        public LevelWorld World { get; }
+        public GameWorld World { get; }
 
         public ContentRegistry Content { get; }
 

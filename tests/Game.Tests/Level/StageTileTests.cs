@@ -34,7 +34,7 @@ public class StageTileTests
     [InlineData(ColorType.Color2, 2)]
     public void Painting_gives_the_target_part_the_target_colour_and_the_others_distinct_other_colours(ColorType target, int parts)
     {
-        using var w = LevelWorld.Empty();
+        using var w = GameWorld.Empty();
         var tile = MakeTile(w.World, parts);
         var assignments = new HashSet<string>();
 
@@ -59,7 +59,7 @@ public class StageTileTests
     [Fact]
     public void A_tile_of_six_parts_cannot_be_painted()
     {
-        using var w = LevelWorld.Empty();
+        using var w = GameWorld.Empty();
         var tile = MakeTile(w.World, 6);
 
         Assert.Throws<InvalidOperationException>(() => tile.TargetColor = ColorType.Color1);
@@ -68,7 +68,7 @@ public class StageTileTests
     [Fact]
     public void The_part_struck_is_the_one_facing_the_ball_not_the_nearest()
     {
-        using var w = LevelWorld.Empty();
+        using var w = GameWorld.Empty();
         var tile = MakeTile(w.World, 2);
         var facingBall = tile._tiles[1];
         var nearBall = tile._tiles[0];
@@ -90,7 +90,7 @@ public class StageTileTests
     [Fact]
     public void Equal_angles_report_the_earlier_part_and_other_colliders_report_nothing()
     {
-        using var w = LevelWorld.Empty();
+        using var w = GameWorld.Empty();
         var tile = MakeTile(w.World, 2);
         tile._tiles[0].Transform.LocalRotation = Rotations.AngleAxis(-90f, Vector3.UnitY);
         tile._tiles[1].Transform.LocalRotation = Rotations.AngleAxis(90f, Vector3.UnitY);

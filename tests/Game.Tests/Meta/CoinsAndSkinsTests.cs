@@ -110,18 +110,11 @@ public class CoinsAndSkinsTests
     public void Selecting_without_a_listener_stores_the_id_and_looks_nothing_up()
     {
         // No manager and no catalogue file: a look-up would fail.
-        var empty = Directory.CreateTempSubdirectory("huebreak-noassets-");
-        try
-        {
-            var runtime = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(empty.FullName));
-            ResourceManager.SetSelectedSkin("ghost");
-            Assert.Equal("ghost", runtime.World.Prefs.GetString("SelectedSkin"));
-            Assert.Throws<DataAssetException>(() => ResourceManager.GetSkinById("ghost"));
-        }
-        finally
-        {
-            empty.Delete(recursive: true);
-        }
+        using var empty = new TempFolder();
+        var runtime = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(empty.Path));
+        ResourceManager.SetSelectedSkin("ghost");
+        Assert.Equal("ghost", runtime.World.Prefs.GetString("SelectedSkin"));
+        Assert.Throws<DataAssetException>(() => ResourceManager.GetSkinById("ghost"));
     }
 
     [Theory]
@@ -177,16 +170,9 @@ public class CoinsAndSkinsTests
     [InlineData("""{"_playerSkins": [{"id": "a", "icon": "i", "template": "t", "lockDetails": {"type": "Gems", "value": 1}}]}""", "$._playerSkins[0].lockDetails.type")]
     public void A_bad_catalogue_file_names_its_field(string json, string field)
     {
-        var folder = Directory.CreateTempSubdirectory("huebreak-skins-");
-        try
-        {
-            File.WriteAllText(Path.Combine(folder.FullName, "PlayerSkins.json"), json);
-            var e = Assert.Throws<DataAssetException>(() => new DataAssetLibrary(folder.FullName).Load<PlayerSkins>(PlayerSkins.DEFAULT_NAME));
-            Assert.Equal(field, e.Field);
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("PlayerSkins.json"), json);
+        var e = Assert.Throws<DataAssetException>(() => new DataAssetLibrary(folder.Path).Load<PlayerSkins>(PlayerSkins.DEFAULT_NAME));
+        Assert.Equal(field, e.Field);
     }
 }

@@ -87,20 +87,13 @@ public class SavedProgressTests
     [Fact]
     public void Saved_progress_reaches_the_preferences_file_at_the_end_of_the_frame()
     {
-        var folder = Directory.CreateTempSubdirectory("huebreak-meta-");
-        try
-        {
-            var log = new MemoryLog();
-            var runtime = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(TestRuntime.AssetsFolder), new PreferencesStore(folder.FullName, log), log: log);
-            GameManager.BEST_SCORE = 12;
-            runtime.Step();
-            var reopened = new PreferencesStore(folder.FullName, log);
-            Assert.Equal(12, reopened.GetInt("BEST_SCORE"));
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        using var folder = new TempFolder();
+        var log = new MemoryLog();
+        var runtime = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(TestRuntime.AssetsFolder), new PreferencesStore(folder.Path, log), log: log);
+        GameManager.BEST_SCORE = 12;
+        runtime.Step();
+        var reopened = new PreferencesStore(folder.Path, log);
+        Assert.Equal(12, reopened.GetInt("BEST_SCORE"));
     }
 
     [Fact]
@@ -123,18 +116,11 @@ public class SavedProgressTests
     [InlineData("""{"_iosAppId": "12", "_appId": "x"}""", "$._appId")]
     public void A_bad_game_settings_file_names_its_field(string json, string field)
     {
-        var folder = Directory.CreateTempSubdirectory("huebreak-settings-");
-        try
-        {
-            File.WriteAllText(Path.Combine(folder.FullName, "GameSettings.json"), json);
-            var assets = new DataAssetLibrary(folder.FullName);
-            var e = Assert.Throws<DataAssetException>(() => assets.Load<GameSettings>(GameSettings.DEFAULT_NAME));
-            Assert.Equal("GameSettings.json", e.File);
-            Assert.Equal(field, e.Field);
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("GameSettings.json"), json);
+        var assets = new DataAssetLibrary(folder.Path);
+        var e = Assert.Throws<DataAssetException>(() => assets.Load<GameSettings>(GameSettings.DEFAULT_NAME));
+        Assert.Equal("GameSettings.json", e.File);
+        Assert.Equal(field, e.Field);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Huebreak.Engine;
-using Huebreak.Game.Tests.Level;
 using Huebreak.Objects;
 
 namespace Huebreak.Game.Tests.Objects;
@@ -10,7 +9,7 @@ public class CameraFollowerTests
     [Fact]
     public void The_camera_snaps_to_the_unturned_offset_then_swings_round_behind_a_turned_target()
     {
-        using var w = LevelWorld.Empty();
+        using var w = GameWorld.Empty();
         var target = w.World.CreateObject("Target").Transform;
         target.Rotation = Rotations.AngleAxis(90f, Vector3.UnitY);
         var camera = w.World.CreateObject("Camera");

@@ -1,8 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Huebreak.Content;
 using Huebreak.Engine;
-using Huebreak.Game.Tests.Level;
+using Huebreak.Game.Tests.Foundation;
 using Huebreak.Level;
 using Huebreak.Objects;
 
@@ -11,15 +10,10 @@ namespace Huebreak.Game.Tests.Objects;
 /// <summary>The real cannon template in an otherwise empty world, pressed on through the scripted pointer.</summary>
 public class CannonTests
 {
-    private sealed class Host : Behaviour
-    {
-        public void Run(IEnumerator routine) => StartRoutine(routine);
-    }
-
-    private static Player MakeCannon(LevelWorld w) =>
+    private static Player MakeCannon(GameWorld w) =>
         w.World.Instantiate<Player>(GameContent.Create().Template(CannonTemplate.Name), Vector3.Zero, Quaternion.Identity);
 
-    private static Player Armed(LevelWorld w)
+    private static Player Armed(GameWorld w)
     {
         var cannon = MakeCannon(w);
         cannon.Color = ColorType.Color2;
@@ -29,12 +23,12 @@ public class CannonTests
         return cannon;
     }
 
-    private static int Balls(LevelWorld w) => w.World.FindObjectsOfType<Ball>().Count;
+    private static int Balls(GameWorld w) => w.World.FindObjectsOfType<Ball>().Count;
 
     [Fact]
     public void Holding_fires_in_the_press_frame_then_every_fifteen_hundredths_of_a_second()
     {
-        using var w = LevelWorld.Empty();
+        using var w = GameWorld.Empty();
         var cannon = Armed(w);
         var shotFrames = new List<int>();
 
@@ -68,7 +62,7 @@ public class CannonTests
     [Fact]
     public void Nothing_fires_before_arming_while_switched_off_while_moving_or_without_balls()
     {
-        using var w = LevelWorld.Empty();
+        using var w = GameWorld.Empty();
         var cannon = MakeCannon(w);
         cannon.Active = true;
         w.Runtime.PressPointer();
@@ -81,7 +75,7 @@ public class CannonTests
         Assert.Equal(0, Balls(w));
 
         cannon.Active = true;
-        w.World.CreateObject("Host").AddComponent<Host>().Run(cannon.Move([new Vector3(0f, 0f, 6f)]));
+        w.Runtime.AddHost().Run(cannon.Move([new Vector3(0f, 0f, 6f)]));
         w.Runtime.Step(30);
         Assert.True(cannon.IsMoving);
         Assert.Equal(0, Balls(w));
@@ -101,14 +95,14 @@ public class CannonTests
     [Fact]
     public void Driving_through_a_gate_takes_its_colour_for_the_cannon_and_its_balls()
     {
-        using var w = LevelWorld.Empty();
+        using var w = GameWorld.Empty();
         var cannon = Armed(w);
         var gate = w.World.CreateObject("Gate");
         gate.Transform.Position = new Vector3(3f, 0f, 0f);
         gate.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.3f, 2f, 2f));
         gate.AddComponent<ColorBar>().Color = ColorType.Color3;
 
-        w.World.CreateObject("Host").AddComponent<Host>().Run(cannon.Move([new Vector3(6f, 0f, 0f)]));
+        w.Runtime.AddHost().Run(cannon.Move([new Vector3(6f, 0f, 0f)]));
         Assert.True(w.Runtime.StepUntil(() => !cannon.IsMoving, 300));
 
         Assert.Equal(ColorType.Color3, cannon.Color);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Huebreak.Content;
 using Huebreak.Engine;
-using Huebreak.Game.Tests.Level;
 using Huebreak.Objects;
 
 namespace Huebreak.Game.Tests.Objects;
@@ -11,7 +10,7 @@ public class WorldObjectTests
     [Fact]
     public void A_failed_ball_flies_back_within_twenty_degrees_at_the_same_speed_and_strikes_nothing_more()
     {
-        using var w = LevelWorld.Empty();
+        using var w = GameWorld.Empty();
         var template = GameContent.Create().Template(BallTemplate.Name);
         for (var i = 0; i < 50; i++)
         {
@@ -33,7 +32,7 @@ public class WorldObjectTests
     public void The_spin_speed_is_drawn_once_within_its_range_and_turns_the_object_about_the_axis(
         RotateAnim.Direction direction, float from, float to, float lowest, float highest)
     {
-        using var w = LevelWorld.Empty();
+        using var w = GameWorld.Empty();
         var spinner = w.World.CreateObject("Spinner").AddComponent<RotateAnim>(a =>
         {
             a._direction = direction;
@@ -56,7 +55,7 @@ public class WorldObjectTests
     [InlineData(0, "-0")]
     public void Points_feedback_shows_the_sign_of_the_change(int value, string shown)
     {
-        using var w = LevelWorld.Empty();
+        using var w = GameWorld.Empty();
         var go = w.World.CreateObject("Points");
         var text = go.AddComponent<TextMesh3D>();
         var feedback = go.AddComponent<PointsFeedback>(f => f._text = text);

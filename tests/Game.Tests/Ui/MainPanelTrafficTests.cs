@@ -11,31 +11,31 @@ public class MainPanelTrafficTests
 {
     private const int TenthOfASecond = 6;
 
-    private static void StepUntilShowing(MainWorld w, ShowHidable panel, int maxFrames = 30) =>
+    private static void StepUntilShowing(GameWorld w, ShowHidable panel, int maxFrames = 30) =>
         Assert.True(w.Runtime.StepUntil(() => panel.Showing, maxFrames), $"{panel.Name} never came up");
 
     [Fact]
     public void A_lost_level_a_continue_a_second_loss_and_a_restart()
     {
-        using var w = MainWorld.Create();
+        using var w = GameWorld.ReturningPlayer();
         var ui = w.Ui;
         w.WaitForMenu();
         Assert.True(ui.MenuPanel.Showing);
         Assert.False(ui.GamePlayPanel.Showing);
         Assert.False(ui.GameOverPanel.Showing);
-        Assert.Equal("Level 1", MainWorld.Child(ui.MenuPanel, "Level").GetComponent<Text>()!.Value);
-        Assert.Equal("BEST 0", MainWorld.Child(ui.MenuPanel, "Best Score").GetComponent<Text>()!.Value);
+        Assert.Equal("Level 1", GameWorld.Child(ui.MenuPanel, "Level").GetComponent<Text>()!.Value);
+        Assert.Equal("BEST 0", GameWorld.Child(ui.MenuPanel, "Best Score").GetComponent<Text>()!.Value);
 
         w.Tap(ui.MenuPanel, "Play Button");
         Assert.Equal(ShowState.HideAnimation, ui.MenuPanel.CurrentShowState);
         Assert.Equal(ShowState.ShowAnimation, ui.GamePlayPanel.CurrentShowState);
         Assert.Equal(LevelManager.State.Playing, w.Level.CurrentState);
         Assert.Equal(2, GameManager.TOTAL_GAME_COUNT);
-        Assert.Equal("Level 1", MainWorld.Child(ui.GamePlayPanel, "Level").GetComponent<Text>()!.Value);
+        Assert.Equal("Level 1", GameWorld.Child(ui.GamePlayPanel, "Level").GetComponent<Text>()!.Value);
 
         w.FireBlindUntilTheEnd();
         Assert.Equal([false], w.Results);
-        Assert.Equal(w.Level.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), MainWorld.Child(ui.GamePlayPanel, "Score").GetComponent<Text>()!.Value);
+        Assert.Equal(w.Level.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), GameWorld.Child(ui.GamePlayPanel, "Score").GetComponent<Text>()!.Value);
         // The play panel stays a tenth of a second, then gives way to the game-over panel in one frame.
         w.Runtime.Step(TenthOfASecond - 2);
         Assert.True(ui.GamePlayPanel.Showing);
@@ -46,13 +46,13 @@ public class MainPanelTrafficTests
         Assert.Equal(ShowState.ShowAnimation, ui.GameOverPanel.CurrentShowState);
 
         var over = ui.GameOverPanel;
-        Assert.Equal("SCORE : " + w.Level.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), MainWorld.Child(over, "Score").GetComponent<Text>()!.Value);
-        Assert.Equal("Level 1", MainWorld.Child(over, "Level").GetComponent<Text>()!.Value);
-        var dots = MainWorld.Child(over, "Stage Dots").GetComponent<StageProgressUI>()!;
+        Assert.Equal("SCORE : " + w.Level.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), GameWorld.Child(over, "Score").GetComponent<Text>()!.Value);
+        Assert.Equal("Level 1", GameWorld.Child(over, "Level").GetComponent<Text>()!.Value);
+        var dots = GameWorld.Child(over, "Stage Dots").GetComponent<StageProgressUI>()!;
         Assert.Equal(w.Level.TotalStage, dots.TotalStage);
         Assert.Equal(w.Level.CurrentStage + 1, dots.CurrentStage);
-        Assert.True(MainWorld.Child(over, "Continue Offer").ActiveSelf);
-        Assert.True(MainWorld.Child(over, "Restart Button").ActiveSelf);
+        Assert.True(GameWorld.Child(over, "Continue Offer").ActiveSelf);
+        Assert.True(GameWorld.Child(over, "Restart Button").ActiveSelf);
 
         // Without an ad network the continue button grants nothing; the reward is what continues.
         w.Runtime.Step(30);
@@ -66,8 +66,8 @@ public class MainPanelTrafficTests
 
         w.FireBlindUntilTheEnd();
         StepUntilShowing(w, over, TenthOfASecond + 2);
-        Assert.False(MainWorld.Child(over, "Continue Offer").ActiveSelf);
-        Assert.True(MainWorld.Child(over, "Restart Button").ActiveSelf);
+        Assert.False(GameWorld.Child(over, "Continue Offer").ActiveSelf);
+        Assert.True(GameWorld.Child(over, "Restart Button").ActiveSelf);
         w.Runtime.Step(30);
 
         var lost = w.Level;
@@ -83,7 +83,7 @@ public class MainPanelTrafficTests
     [Fact]
     public void A_won_level_awards_its_gems_offers_the_double_and_next_level_carries_the_score()
     {
-        using var w = MainWorld.Create(prefs: p => p.SetInt(GameManager.BestScoreKey, 3));
+        using var w = GameWorld.ReturningPlayer(prefs: p => p.SetInt(GameManager.BestScoreKey, 3));
         var ui = w.Ui;
         w.WaitForMenu();
         w.Tap(ui.MenuPanel, "Play Button");
@@ -93,7 +93,7 @@ public class MainPanelTrafficTests
         w.Runtime.ReleasePointer();
         Assert.Equal([true], w.Results);
 
-        var complete = MainWorld.Child(ui, "Level Complete Panel");
+        var complete = GameWorld.Child(ui, "Level Complete Panel");
         w.Runtime.Step(14);
         Assert.False(complete.ActiveSelf);
         Assert.True(w.Runtime.StepUntil(() => complete.ActiveSelf, 3));
@@ -101,9 +101,9 @@ public class MainPanelTrafficTests
 
         var score = w.Level.Score;
         Assert.True(score > 3);
-        Assert.Equal("LEVEL 1\nCOMPLETED", MainWorld.Child(complete.GetComponent<LevelCompletePanel>()!, "Level").GetComponent<Text>()!.Value);
-        Assert.Equal($"{score}<br><size=45>BEST : {score}</font>", MainWorld.Child(complete.GetComponent<LevelCompletePanel>()!, "Score").GetComponent<RichText>()!.Value);
-        Assert.Equal("1", MainWorld.Child(complete.GetComponent<LevelCompletePanel>()!, "Gems/Amount").GetComponent<Text>()!.Value);
+        Assert.Equal("LEVEL 1\nCOMPLETED", GameWorld.Child(complete.GetComponent<LevelCompletePanel>()!, "Level").GetComponent<Text>()!.Value);
+        Assert.Equal($"{score}<br><size=45>BEST : {score}</font>", GameWorld.Child(complete.GetComponent<LevelCompletePanel>()!, "Score").GetComponent<RichText>()!.Value);
+        Assert.Equal("1", GameWorld.Child(complete.GetComponent<LevelCompletePanel>()!, "Gems/Amount").GetComponent<Text>()!.Value);
         Assert.Equal(1, w.Prefs.GetInt("gemAmount", 0));
 
         var panel = LevelCompletePanel.Instance!;
@@ -115,8 +115,8 @@ public class MainPanelTrafficTests
         Assert.Equal(2, w.Prefs.GetInt("gemAmount", 0));
         Assert.Equal(sounds + 1, w.Audio.Voices.Count);
         Assert.Equal("Coin", w.Audio.Voices[^1].Clip.Name);
-        Assert.False(MainWorld.Child(panel, "Double Button").ActiveSelf);
-        Assert.Equal("1", MainWorld.Child(panel, "Gems/Amount").GetComponent<Text>()!.Value);
+        Assert.False(GameWorld.Child(panel, "Double Button").ActiveSelf);
+        Assert.Equal("1", GameWorld.Child(panel, "Gems/Amount").GetComponent<Text>()!.Value);
 
         w.Tap(panel, "Next Level Button");
         Assert.Equal(new LoadGameData(GameType.Continue, score), GameManager.LoadGameData);
@@ -128,7 +128,7 @@ public class MainPanelTrafficTests
     [Fact]
     public void A_loss_while_the_game_over_panel_still_hides_after_a_continue_brings_it_back()
     {
-        using var w = MainWorld.Create();
+        using var w = GameWorld.ReturningPlayer();
         var ui = w.Ui;
         var over = ui.GameOverPanel;
         w.WaitForMenu();
@@ -148,7 +148,7 @@ public class MainPanelTrafficTests
         w.Runtime.Step(TenthOfASecond + 1);
         Assert.Equal(ShowState.ShowAnimation, over.CurrentShowState);
         Assert.True(over.Showing);
-        Assert.False(MainWorld.Child(over, "Continue Offer").ActiveSelf);
+        Assert.False(GameWorld.Child(over, "Continue Offer").ActiveSelf);
         Assert.Equal(ShowState.HideAnimation, ui.GamePlayPanel.CurrentShowState);
         w.Runtime.Step(40);
         Assert.Equal(ShowState.Show, over.CurrentShowState);
@@ -159,7 +159,7 @@ public class MainPanelTrafficTests
     [Fact]
     public void A_continue_while_the_play_panel_still_hides_brings_the_play_panel_back()
     {
-        using var w = MainWorld.Create();
+        using var w = GameWorld.ReturningPlayer();
         var ui = w.Ui;
         w.WaitForMenu();
         w.Tap(ui.MenuPanel, "Play Button");
@@ -179,7 +179,7 @@ public class MainPanelTrafficTests
     [Fact]
     public void A_continue_before_the_switch_to_the_game_over_panel_cancels_it()
     {
-        using var w = MainWorld.Create();
+        using var w = GameWorld.ReturningPlayer();
         var ui = w.Ui;
         w.WaitForMenu();
         w.Tap(ui.MenuPanel, "Play Button");
@@ -197,7 +197,7 @@ public class MainPanelTrafficTests
     [InlineData(100000, false)]
     public void After_a_loss_at_the_best_score_the_rating_pop_up_comes_a_second_later(int storedBest, bool offered)
     {
-        using var w = MainWorld.Create(prefs: p =>
+        using var w = GameWorld.ReturningPlayer(prefs: p =>
         {
             p.SetInt(GameManager.TotalGameCountKey, 5);
             p.SetInt(GameManager.BestScoreKey, storedBest);
@@ -224,10 +224,10 @@ public class MainPanelTrafficTests
     [Fact]
     public void The_menus_sound_button_switches_sound_off_and_on_and_shows_it()
     {
-        using var w = MainWorld.Create();
+        using var w = GameWorld.ReturningPlayer();
         var ui = w.Ui;
         w.WaitForMenu();
-        var icon = MainWorld.Child(ui.MenuPanel, "Sound Button").GetComponent<Image>()!;
+        var icon = GameWorld.Child(ui.MenuPanel, "Sound Button").GetComponent<Image>()!;
         var on = icon.Sprite;
         w.Tap(ui.MenuPanel, "Sound Button");
         Assert.False(AudioManager.IsSoundEnable);
@@ -242,7 +242,7 @@ public class MainPanelTrafficTests
     [Fact]
     public void At_first_launch_the_consent_question_covers_the_menu_until_answered()
     {
-        using var w = MainWorld.Create(prefs: p => p.DeleteKey(GameManager.TotalGameCountKey));
+        using var w = GameWorld.ReturningPlayer(prefs: p => p.DeleteKey(GameManager.TotalGameCountKey));
         var ui = w.Ui;
         w.WaitForMenu();
         var consent = SharedUIManager.ConsentPanel!;

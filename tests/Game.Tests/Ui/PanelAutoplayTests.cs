@@ -1,5 +1,4 @@
 using Huebreak.Bot;
-using Huebreak.Engine;
 using Huebreak.Level;
 using Huebreak.Meta;
 
@@ -12,32 +11,19 @@ public class PanelAutoplayTests
     [InlineData(true)]
     public void The_autoplayer_goes_from_level_to_level_only_through_the_panels_buttons(bool careless)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "huebreak-panels-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            GameManager.LoadGameData = default;
-            var log = new MemoryLog();
-            var prefs = new PreferencesStore(folder, log);
-            var runtime = new HeadlessRuntime(GameContent.Create(), new DataAssetLibrary(Path.Combine(AppContext.BaseDirectory, "assets")), prefs, 3, log);
-            var output = new StringWriter();
+        using var w = GameWorld.Empty(seed: 3);
+        var output = new StringWriter();
 
-            var runs = HeadlessPlay.Run(runtime.World, runtime.Input, 4, careless, output);
-            MainWorld.TearDown(runtime.World);
+        var runs = HeadlessPlay.Run(w.World, w.Runtime.Input, 4, careless, output);
+        GameWorld.TearDown(w.World);
 
-            Assert.Equal(4, runs.Count);
-            Assert.DoesNotContain(runs, r => r.Outcome == LevelOutcome.Stuck);
-            Assert.Equal(0, runtime.World.ErrorCount);
-            // Every level after the first was reached by pressing restart or next level; a
-            // level is counted as a game only when play was pressed on its menu.
-            Assert.Equal(4, GameManager.TOTAL_GAME_COUNT);
-            for (var i = 1; i < runs.Count; i++)
-                Assert.Equal(runs[i - 1].Outcome == LevelOutcome.Won ? runs[i - 1].Level + 1 : runs[i - 1].Level, runs[i].Level);
-        }
-        finally
-        {
-            GameManager.LoadGameData = default;
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
-        }
+        Assert.Equal(4, runs.Count);
+        Assert.DoesNotContain(runs, r => r.Outcome == LevelOutcome.Stuck);
+        Assert.Equal(0, w.World.ErrorCount);
+        // Every level after the first was reached by pressing restart or next level; a
+        // level is counted as a game only when play was pressed on its menu.
+        Assert.Equal(4, GameManager.TOTAL_GAME_COUNT);
+        for (var i = 1; i < runs.Count; i++)
+            Assert.Equal(runs[i - 1].Outcome == LevelOutcome.Won ? runs[i - 1].Level + 1 : runs[i - 1].Level, runs[i].Level);
     }
 }

@@ -12,8 +12,8 @@ public class ScenePanelTests
     [Fact]
     public void The_splash_scene_loads_main_one_frame_after_it_starts_without_the_curtain()
     {
-        using var w = MainWorld.Create();
-        MainWorld.TearDown(w.World);
+        using var w = GameWorld.ReturningPlayer();
+        GameWorld.TearDown(w.World);
         w.Runtime.LoadScene("Splash");
         w.Runtime.Step();
         Assert.Equal("Splash", w.World.ActiveScene);
@@ -25,7 +25,7 @@ public class ScenePanelTests
     [Fact]
     public void A_load_that_asks_for_the_curtain_plays_it_in_at_the_given_speed_loads_behind_it_and_plays_it_out()
     {
-        using var w = MainWorld.Create();
+        using var w = GameWorld.ReturningPlayer();
         var curtain = SharedUIManager.LoadingPanel!;
         var before = w.Level;
         GameManager.LoadScene(GameManager.MainScene, true, 2f);
@@ -45,7 +45,7 @@ public class ScenePanelTests
     [Fact]
     public void A_disabled_ui_manager_ignores_the_level_and_picks_it_up_again_once_when_enabled()
     {
-        using var w = MainWorld.Create();
+        using var w = GameWorld.ReturningPlayer();
         var ui = w.Ui;
         w.WaitForMenu();
         ui.Enabled = false;

@@ -1,39 +1,92 @@
 using System.Numerics;
 using Huebreak.Engine;
+using Huebreak.Game.Tests.Foundation;
 using Huebreak.Level;
 using Huebreak.Meta;
 using Huebreak.Objects;
 using Huebreak.Ui;
 
-namespace Huebreak.Game.Tests.Ui;
+namespace Huebreak.Game.Tests;
 
 /// <summary>
-/// The real "Main" scene headless, with saved progress in a fresh folder, and the taps a player
-/// makes on its buttons through the engine's pointer routing.
+/// A headless world over the game's real content and data assets, with saved progress in a fresh
+/// temporary folder, and the taps a player makes on its buttons through the engine's pointer
+/// routing. The level record carried between loads is reset, as at a launch.
 /// </summary>
-internal sealed class MainWorld : IDisposable
+internal sealed class GameWorld : IDisposable
 {
-    private MainWorld(int seed, Action<PreferencesStore>? prefs)
+    private readonly TempFolder folder = new();
+
+    private GameWorld(int seed, Action<PreferencesStore>? prefs)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "huebreak-ui-" + Guid.NewGuid().ToString("N"));
         Log = new MemoryLog();
-        Prefs = new PreferencesStore(Folder, Log);
-        // Not a first launch, so the consent question stays away unless a test asks for it.
-        Prefs.SetInt(GameManager.TotalGameCountKey, 1);
+        Prefs = new PreferencesStore(folder.Path, Log);
         prefs?.Invoke(Prefs);
         GameManager.LoadGameData = default;
         Urls = new HeadlessUrlOpener();
         Audio = new HeadlessAudioBackend();
-        Runtime = new HeadlessRuntime(GameContent.Create(), new DataAssetLibrary(Path.Combine(AppContext.BaseDirectory, "assets")), Prefs, seed, Log,
+        Runtime = new HeadlessRuntime(GameContent.Create(), new DataAssetLibrary(TestRuntime.AssetsFolder), Prefs, seed, Log,
             new PlatformServices { UrlOpener = Urls, Audio = Audio });
         LevelManager.LevelResulted += Results.Add;
-        Runtime.LoadScene(GameManager.MainScene);
     }
 
     /// <summary>Every <see cref="LevelManager.LevelResulted"/> raised in this world, in order.</summary>
     public List<bool> Results { get; } = [];
 
+    public MemoryLog Log { get; }
+
+    public PreferencesStore Prefs { get; }
+
+    public HeadlessUrlOpener Urls { get; }
+
+    public HeadlessAudioBackend Audio { get; }
+
+    public HeadlessRuntime Runtime { get; }
+
+    public World World => Runtime.World;
+
     public LevelManager Level => LevelManager.Instance ?? throw new InvalidOperationException("No level is loaded.");
+
+    public UIManager Ui => UIManager.Instance ?? throw new InvalidOperationException("No main scene is loaded.");
+
+    /// <summary>A world with nothing loaded, for tests that build their own objects over the real content.</summary>
+    public static GameWorld Empty(int seed = 7) => new(seed, null);
+
+    /// <summary>A world with "Main" loaded; <paramref name="completedLevel"/> is the saved last level won.</summary>
+    public static GameWorld WithMain(int seed = 7, int completedLevel = 0)
+    {
+        var w = new GameWorld(seed, p =>
+        {
+            if (completedLevel > 0)
+                p.SetInt(LevelManager.COMPLETED_LEVEL_KEY, completedLevel);
+        });
+        w.Runtime.LoadScene(GameManager.MainScene);
+        return w;
+    }
+
+    /// <summary>
+    /// A world with "Main" loaded after an earlier game, so the consent question stays away unless
+    /// <paramref name="prefs"/> asks for it.
+    /// </summary>
+    public static GameWorld ReturningPlayer(int seed = 7, Action<PreferencesStore>? prefs = null)
+    {
+        var w = new GameWorld(seed, p =>
+        {
+            p.SetInt(GameManager.TotalGameCountKey, 1);
+            prefs?.Invoke(p);
+        });
+        w.Runtime.LoadScene(GameManager.MainScene);
+        return w;
+    }
+
+    /// <summary>Steps until the first stage stands and spins, then starts play and arms the cannon as the menu does.</summary>
+    public void StartWhenReady()
+    {
+        Assert.True(Runtime.StepUntil(() => Level.Stages[0].CurrentState == Stage.State.Breaking, 120));
+        Level.StartTheGame();
+        Level.Player.CanFireBalls();
+        Runtime.Step();
+    }
 
     /// <summary>Steps until the tower stands behind the menu, ready for play.</summary>
     public void WaitForMenu() =>
@@ -56,34 +109,6 @@ internal sealed class MainWorld : IDisposable
         }
         Assert.True(Results.Count > results, "firing blind never ended the level");
     }
-
-    private bool BallInFlight()
-    {
-        foreach (var ball in World.FindObjectsOfType<Ball>())
-        {
-            if (ball.GetComponent<Collider>() is { Enabled: true })
-                return true;
-        }
-        return false;
-    }
-
-    public string Folder { get; }
-
-    public MemoryLog Log { get; }
-
-    public PreferencesStore Prefs { get; }
-
-    public HeadlessUrlOpener Urls { get; }
-
-    public HeadlessAudioBackend Audio { get; }
-
-    public HeadlessRuntime Runtime { get; }
-
-    public World World => Runtime.World;
-
-    public UIManager Ui => UIManager.Instance ?? throw new InvalidOperationException("No main scene is loaded.");
-
-    public static MainWorld Create(int seed = 7, Action<PreferencesStore>? prefs = null) => new(seed, prefs);
 
     /// <summary>The object at <paramref name="path"/> (names separated by '/') under <paramref name="root"/>.</summary>
     public static GameObject Child(Component root, string path)
@@ -114,7 +139,16 @@ internal sealed class MainWorld : IDisposable
         LevelManager.LevelResulted -= Results.Add;
         TearDown(World);
         GameManager.LoadGameData = default;
-        if (Directory.Exists(Folder))
-            Directory.Delete(Folder, recursive: true);
+        folder.Dispose();
+    }
+
+    private bool BallInFlight()
+    {
+        foreach (var ball in World.FindObjectsOfType<Ball>())
+        {
+            if (ball.GetComponent<Collider>() is { Enabled: true })
+                return true;
+        }
+        return false;
     }
 }
