@@ -62,9 +62,7 @@ public sealed class WindowCaptureTests
     {
         var content = new ContentRegistry();
         CaptureCheckScene.Register(content);
-        var runtime = new HeadlessRuntime(content, new DataAssetLibrary(AppContext.BaseDirectory));
-        runtime.World.ScreenSize = new Vector2(Width, Height);
-        runtime.LoadScene(CaptureCheckScene.Name);
+        var runtime = HeadlessScene.Load(content, CaptureCheckScene.Name, Width, Height);
         var camera = runtime.World.Find(name)!.GetComponent<Camera>()!;
         if (squareSide > 0)
             camera.TargetTexture = new RenderTexture(squareSide, squareSide);

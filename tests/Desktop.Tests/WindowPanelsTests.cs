@@ -72,9 +72,7 @@ public sealed class WindowPanelsTests
     private static Landmarks FindLandmarks()
     {
         GameManager.LoadGameData = default;
-        var runtime = new HeadlessRuntime(GameContent.Create(), new DataAssetLibrary(Path.Combine(AppContext.BaseDirectory, "assets")));
-        runtime.World.ScreenSize = new Vector2(Width, Height);
-        runtime.LoadScene(GameManager.MainScene);
+        var runtime = HeadlessScene.Load(GameContent.Create(), GameManager.MainScene, Width, Height, Path.Combine(AppContext.BaseDirectory, "assets"));
         runtime.Step();
         var ui = UIManager.Instance!;
         var menu = ui.MenuPanel.Transform;

@@ -58,9 +58,7 @@ public sealed class WindowScreenshotTests
     {
         var content = new ContentRegistry();
         DesktopCheckScene.Register(content);
-        var runtime = new HeadlessRuntime(content, new DataAssetLibrary(AppContext.BaseDirectory));
-        runtime.World.ScreenSize = new Vector2(Width, Height);
-        runtime.LoadScene(DesktopCheckScene.Name);
+        var runtime = HeadlessScene.Load(content, DesktopCheckScene.Name, Width, Height);
         runtime.Step();
 
         var camera = runtime.World.FindObjectOfType<Camera>()!;

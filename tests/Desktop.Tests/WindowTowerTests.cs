@@ -66,9 +66,7 @@ public sealed class WindowTowerTests
     {
         var content = new ContentRegistry();
         TowerCheckScene.Register(content);
-        var runtime = new HeadlessRuntime(content, new DataAssetLibrary(AppContext.BaseDirectory));
-        runtime.World.ScreenSize = new Vector2(Width, Height);
-        runtime.LoadScene(TowerCheckScene.Name);
+        var runtime = HeadlessScene.Load(content, TowerCheckScene.Name, Width, Height);
         runtime.Step(Frames);
         return runtime.World;
     }

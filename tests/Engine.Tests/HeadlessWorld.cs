@@ -7,7 +7,7 @@ internal sealed class HeadlessWorld
     {
         var content = new ContentRegistry();
         content.AddScene("Empty", static _ => { });
-        Runtime = new HeadlessRuntime(content, new DataAssetLibrary(AppContext.BaseDirectory), seed: seed, services: services);
+        Runtime = TestWorld.Create(content, seed, services);
         Runtime.LoadScene("Empty");
     }
 
