@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using Huebreak.Bot;
 using Huebreak.Desktop;
 using Huebreak.Engine;
-using Huebreak.Bot;
 using Huebreak.Meta;
 
 namespace Huebreak.Bench;

@@ -48,8 +48,19 @@ public sealed class CommandLineTests
         Assert.Equal(
             new DesktopOptions
             {
-                DataDir = "saves", Width = 720, Height = 1280, Fullscreen = true, Mute = true, Seed = -7, Frames = 30,
-                Screenshot = "out/shot.png", Bot = true, Levels = 3, Careless = true, Uncapped = true, Scene = "Main",
+                DataDir = "saves",
+                Width = 720,
+                Height = 1280,
+                Fullscreen = true,
+                Mute = true,
+                Seed = -7,
+                Frames = 30,
+                Screenshot = "out/shot.png",
+                Bot = true,
+                Levels = 3,
+                Careless = true,
+                Uncapped = true,
+                Scene = "Main",
             },
             options);
     }

@@ -260,18 +260,18 @@ public sealed class TriggerTests
             case SphereCollider s:
                 return MathF.Max(local.Length() - s.Radius * scale.X, 0f);
             case BoxCollider b:
-            {
-                var half = b.Size * 0.5f * scale;
-                var outside = Vector3.Max(Vector3.Abs(local) - half, Vector3.Zero);
-                return outside.Length();
-            }
+                {
+                    var half = b.Size * 0.5f * scale;
+                    var outside = Vector3.Max(Vector3.Abs(local) - half, Vector3.Zero);
+                    return outside.Length();
+                }
             case CylinderCollider c:
-            {
-                var radius = c.Radius * MathF.Max(scale.X, scale.Z);
-                var radial = MathF.Max(new Vector2(local.X, local.Z).Length() - radius, 0f);
-                var axial = MathF.Max(MathF.Abs(local.Y) - c.Height * 0.5f * scale.Y, 0f);
-                return new Vector2(radial, axial).Length();
-            }
+                {
+                    var radius = c.Radius * MathF.Max(scale.X, scale.Z);
+                    var radial = MathF.Max(new Vector2(local.X, local.Z).Length() - radius, 0f);
+                    var axial = MathF.Max(MathF.Abs(local.Y) - c.Height * 0.5f * scale.Y, 0f);
+                    return new Vector2(radial, axial).Length();
+                }
         }
         throw new ArgumentOutOfRangeException(nameof(collider));
     }
