@@ -2,13 +2,20 @@ using Huebreak.Engine;
 
 namespace Huebreak.Level;
 
-/// <summary>Turns logical colours into display colours, and lists the other colours of one.</summary>
+/// <summary>Turns logical colours into display colours, paints renderers in them, and lists the other colours of one.</summary>
 public static class ColorTypeExtensions
 {
     private static readonly ColorType[] All = Enum.GetValues<ColorType>();
 
     /// <summary>The display colour of <paramref name="color"/> in the current palette of <see cref="ColorPalettes.Default"/>.</summary>
     public static Color ToColor(this ColorType color) => ColorPalettes.Default.CurrentColorPalette.GetColor(color);
+
+    /// <summary>Paints <paramref name="renderer"/>'s own material (never the shared one) in <paramref name="color"/>; a renderer that is gone is passed over.</summary>
+    public static void Paint(this MeshRenderer? renderer, ColorType color)
+    {
+        if (renderer.Exists())
+            renderer.Material.Color = color.ToColor();
+    }
 
     /// <summary>Every member of <see cref="ColorType"/> except <paramref name="color"/>, in declaration order.</summary>
     public static ColorType[] Others(this ColorType color) => Array.FindAll(All, c => c != color);

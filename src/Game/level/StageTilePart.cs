@@ -15,8 +15,7 @@ public sealed class StageTilePart : Behaviour
         set
         {
             _color = value;
-            if (_renderer.Exists())
-                _renderer.Material.Color = value.ToColor();
+            _renderer.Paint(value);
         }
     }
 }

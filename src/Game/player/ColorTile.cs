@@ -17,8 +17,7 @@ public sealed class ColorTile : Behaviour
         set
         {
             _color = value;
-            if (_renderer.Exists())
-                _renderer.Material.Color = value.ToColor();
+            _renderer.Paint(value);
         }
     }
 
