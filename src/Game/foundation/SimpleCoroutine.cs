@@ -132,24 +132,7 @@ public sealed class SimpleCoroutine : Behaviour
     public static IEnumerator MoveTowardsEnumerator(float start, float end, Action<float>? onCallOnFrame, Action? onFinished, Func<float, float>? speed)
     {
         speed ??= static _ => 1f;
-        if (MathF.Abs(start - end) < float.Epsilon)
-        {
-            onFinished?.Invoke();
-            yield break;
-        }
-        var v = start;
-        while (true)
-        {
-            v = MoveTowards(v, end, speed(v) * FrameDelta);
-            if (Reached(start, end, v))
-            {
-                onCallOnFrame?.Invoke(end);
-                onFinished?.Invoke();
-                yield break;
-            }
-            onCallOnFrame?.Invoke(v);
-            yield return null;
-        }
+        return Move(start, end, v => MoveTowards(v, end, speed(v) * FrameDelta), onCallOnFrame, onFinished);
     }
 
     /// <summary>
@@ -157,7 +140,19 @@ public sealed class SimpleCoroutine : Behaviour
     /// shorter arc at <paramref name="speed"/> degrees per second. Values on the way may leave the span
     /// between the two (10 to 350 falls through 0 to -10); the last one is exactly <paramref name="end"/>.
     /// </summary>
-    public static IEnumerator MoveTowardsAngleEnumerator(float start, float end, Action<float>? onCallOnFrame, Action? onFinished, float speed)
+    public static IEnumerator MoveTowardsAngleEnumerator(float start, float end, Action<float>? onCallOnFrame, Action? onFinished, float speed) =>
+        Move(start, end, v =>
+        {
+            var d = speed * FrameDelta;
+            var a = end - v;
+            a -= 360f * MathF.Floor(a / 360f);
+            if (a > 180f)
+                a -= 360f;
+            return -d < a && a < d ? end : MoveTowards(v, v + a, d);
+        }, onCallOnFrame, onFinished);
+
+    /// <summary>Steps a value with <paramref name="next"/> once a frame until it reaches <paramref name="end"/>, which is always the last value given.</summary>
+    private static IEnumerator Move(float start, float end, Func<float, float> next, Action<float>? onCallOnFrame, Action? onFinished)
     {
         if (MathF.Abs(start - end) < float.Epsilon)
         {
@@ -167,12 +162,7 @@ public sealed class SimpleCoroutine : Behaviour
         var v = start;
         while (true)
         {
-            var d = speed * FrameDelta;
-            var a = end - v;
-            a -= 360f * MathF.Floor(a / 360f);
-            if (a > 180f)
-                a -= 360f;
-            v = -d < a && a < d ? end : MoveTowards(v, v + a, d);
+            v = next(v);
             if (Reached(start, end, v))
             {
                 onCallOnFrame?.Invoke(end);
