@@ -1,5 +1,3 @@
-using Huebreak.Engine;
-
 namespace Huebreak.Engine.Tests;
 
 /// <summary>A headless world over an empty registry, for tests that build their own objects.</summary>

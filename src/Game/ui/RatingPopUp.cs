@@ -1,4 +1,3 @@
-using Huebreak.Engine;
 using Huebreak.Meta;
 
 namespace Huebreak.Ui;

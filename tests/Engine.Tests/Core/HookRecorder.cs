@@ -1,5 +1,4 @@
 using System.Collections;
-using Huebreak.Engine;
 
 namespace Huebreak.Engine.Tests.Core;
 

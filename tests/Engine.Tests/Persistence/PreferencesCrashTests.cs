@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Huebreak.Engine;
 
 namespace Huebreak.Engine.Tests.Persistence;
 

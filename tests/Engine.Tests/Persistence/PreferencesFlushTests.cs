@@ -1,5 +1,3 @@
-using Huebreak.Engine;
-
 namespace Huebreak.Engine.Tests.Persistence;
 
 public class PreferencesFlushTests

@@ -1,5 +1,4 @@
 using System.Text;
-using Huebreak.Engine;
 
 namespace Huebreak.Engine.Tests.Persistence;
 

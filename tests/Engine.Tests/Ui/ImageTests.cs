@@ -1,5 +1,3 @@
-using Huebreak.Engine;
-
 namespace Huebreak.Engine.Tests.Ui;
 
 public class ImageTests

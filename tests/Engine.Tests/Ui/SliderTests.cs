@@ -1,5 +1,4 @@
 using System.Numerics;
-using Huebreak.Engine;
 
 namespace Huebreak.Engine.Tests.Ui;
 

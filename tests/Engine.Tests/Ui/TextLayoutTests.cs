@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Huebreak.Engine;
 
 namespace Huebreak.Engine.Tests.Ui;
 

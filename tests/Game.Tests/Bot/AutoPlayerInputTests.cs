@@ -1,7 +1,6 @@
 using System.Numerics;
 using Huebreak.Bot;
 using Huebreak.Engine;
-using Xunit;
 
 namespace Huebreak.Game.Tests.Bot;
 

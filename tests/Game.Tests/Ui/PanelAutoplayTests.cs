@@ -1,5 +1,4 @@
 using Huebreak.Bot;
-using Huebreak.Level;
 using Huebreak.Meta;
 
 namespace Huebreak.Game.Tests.Ui;
