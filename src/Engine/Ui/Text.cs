@@ -154,9 +154,6 @@ public class Text : Graphic
     private protected virtual void BuildSegments(List<TextSegment> into) =>
         into.Add(new TextSegment(0, value.Length, fontSize, null, false));
 
-    /// <summary>Asks for the string to be laid out again, for subclasses whose segments changed.</summary>
-    private protected void MarkShapeDirty() => shapeDirty = true;
-
     private void EnsureLaidOut()
     {
         var rect = RectTransform.Rect;
