@@ -30,7 +30,7 @@ public static class LinqExtensions
     {
         var pool = new List<T>(enumerable);
         if (pool.Count < count)
-            throw new InvalidOperationException();
+            throw new InvalidOperationException($"Cannot draw {count} different elements from a sequence of {pool.Count}; ask for at most as many as it holds.");
         for (var i = 0; i < count; i++)
         {
             var j = Random.Range(0, pool.Count);
