@@ -47,8 +47,10 @@ public abstract class Behaviour : Component
     /// <summary>The world's clock: scaled delta, time, frame count.</summary>
     public GameClock Time => World.Clock;
 
+    /// <summary>This frame's pointer and keys, sampled at the start of the frame; the same in every hook of one frame.</summary>
     public InputState Input => World.Input;
 
+    /// <summary>The world's seedable random source; the only randomness the game may use, so a seed replays a run.</summary>
     public GameRandom Random => World.Random;
 
     /// <summary>Runs once when the object is first active in the hierarchy, before <see cref="OnEnable"/>; recipe-set values are in place.</summary>
@@ -104,6 +106,7 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Destroys an object tree or one component at the end of this frame; see <see cref="World.Destroy"/>.</summary>
     public void Destroy(EngineObject? target) => World.Destroy(target);
 
     internal override void InvokeAwake()

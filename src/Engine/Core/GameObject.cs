@@ -107,6 +107,7 @@ public sealed class GameObject : EngineObject
         return component;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> that is not destroyed, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         for (var i = 0; i < components.Count; i++)
@@ -145,6 +146,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Every <typeparamref name="T"/> on this object and below, in the order of <see cref="GetComponentInChildren{T}"/>, in a new list.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();
@@ -152,6 +154,7 @@ public sealed class GameObject : EngineObject
         return results;
     }
 
+    /// <summary>As the other form, but added to <paramref name="results"/>, so a caller asking every frame can reuse one list.</summary>
     public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)

@@ -91,6 +91,7 @@ public sealed class World
     /// <summary>Raised after a scene has been built, with its name.</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>The objects without a parent, in sibling order.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
 
     /// <summary>Per-phase time of the frame loop, for the benchmark program.</summary>
@@ -132,6 +133,7 @@ public sealed class World
     public T Instantiate<T>(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : class =>
         RootComponent<T>(template, Instantiate(template, position, rotation, parent));
 
+    /// <summary>Instantiates a template where its recipe places it and returns its root's <typeparamref name="T"/>.</summary>
     public T Instantiate<T>(Template template, Transform? parent = null) where T : class =>
         RootComponent<T>(template, Instantiate(template, parent));
 
@@ -168,6 +170,7 @@ public sealed class World
         return root;
     }
 
+    /// <summary>The root's <typeparamref name="T"/> of the template's <see cref="Prototype(Template)"/>, for reading recipe values.</summary>
     public T Prototype<T>(Template template) where T : class => RootComponent<T>(template, Prototype(template));
 
     /// <summary>Destroys at the end of this frame: a whole object tree, or one component.</summary>
@@ -260,6 +263,7 @@ public sealed class World
         return null;
     }
 
+    /// <summary>Every <typeparamref name="T"/> under every root, in a new list; not for every frame.</summary>
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();
