@@ -11,7 +11,7 @@ public sealed class TestAdvMath : Behaviour
     /// <summary>Replaces the line's points with 101 samples of the ease-in curve.</summary>
     protected override void Awake()
     {
-        if (_renderer is null)
+        if (!_renderer.Exists())
         {
             World.Log.Warn($"{nameof(TestAdvMath)} on '{Name}' has no line to draw on; set {nameof(_renderer)} in its recipe.");
             return;
