@@ -6,7 +6,7 @@ public abstract class Component : EngineObject
     private GameObject? gameObject;
 
     /// <summary>The object this component is on; valid from the moment it is added, even before <c>Awake</c>.</summary>
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached yet: add it with GameObject.AddComponent.");
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"The component is not attached yet: add it with {nameof(Engine.GameObject)}.{nameof(Engine.GameObject.AddComponent)}, never with new.");
 
     /// <summary>The placement of the object this component is on.</summary>
     public Transform Transform => GameObject.Transform;

@@ -142,7 +142,7 @@ public class Transform : Component
         for (var p = parent; p is not null; p = p.Parent)
         {
             if (p == this)
-                throw new InvalidOperationException($"Cannot put '{Name}' under its own descendant '{parent!.Name}'.");
+                throw new InvalidOperationException($"Cannot put '{Name}' under its own descendant '{parent!.Name}'; pick a parent outside its tree.");
         }
         var position = Position;
         var rotation = Rotation;

@@ -106,7 +106,7 @@ public sealed class World
         where TTransform : Transform, new()
     {
         if (parent is not null && parent.IsDestroyed)
-            throw new InvalidOperationException($"Cannot create '{name}' under a destroyed parent.");
+            throw new InvalidOperationException($"Cannot create '{name}' under a destroyed parent; check the parent with {nameof(EngineObjectExtensions.Exists)}() first.");
         var go = new GameObject(this, name, new TTransform());
         go.Transform.AttachInitial(parent);
         if (buildDepth > 0 && parent is null)
