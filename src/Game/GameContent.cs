@@ -1,5 +1,7 @@
 using Huebreak.Content;
 using Huebreak.Engine;
+using Huebreak.Level;
+using Huebreak.Meta;
 
 namespace Huebreak;
 
@@ -16,5 +18,43 @@ public static class GameContent
         SplashScene.Register(content);
         MainScene.Register(content, stages, cannon);
         return content;
+    }
+
+    /// <summary>
+    /// Makes the shared meshes, pictures and sounds that the first scenes use, once per process. It
+    /// is data only, safe on any thread: a host may call it on a worker while its window opens, so
+    /// that the first build of a scene does not make them on the main thread.
+    /// </summary>
+    public static void Prepare()
+    {
+        _ = Looks.Shared;
+        foreach (var design in StageTemplates.Designs)
+            Looks.PartMesh(design.Parts, design.TileHeight);
+        _ = UiSprites.Dot;
+        _ = UiSprites.Gem;
+        _ = UiSprites.SoundOn;
+        _ = UiSprites.SoundOff;
+        PanelsRecipe.PrepareClips();
+    }
+
+    /// <summary>
+    /// Reads the game's data assets from <paramref name="assetFolder"/> once into a library of its own
+    /// and drops it: the first read of a kind of asset readies the JSON reader for it, which costs far
+    /// more than the read itself. Safe on any thread; a host may call it on a worker while its window
+    /// opens. A fault in a file is left for the world's own read to report.
+    /// </summary>
+    public static void PrepareDataAssets(string assetFolder)
+    {
+        var library = new DataAssetLibrary(assetFolder);
+        try
+        {
+            library.Load<GameSettings>(GameSettings.DEFAULT_NAME);
+            library.Load<ColorPalettes>(ColorPalettes.DEFAULT_NAME);
+            library.Load<PlayerSkins>(PlayerSkins.DEFAULT_NAME);
+        }
+        catch (DataAssetException)
+        {
+            // The same file fails again when the world reads it, and that read says what is wrong.
+        }
     }
 }

@@ -22,6 +22,9 @@ public sealed class DesktopHost(DesktopOptions options)
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
+        // The shared data and the JIT get ready on workers while the content is registered and the window opens.
+        if (!Options.Headless)
+            JitWarmup.Begin(typeof(World), typeof(GameContent), typeof(DesktopHost));
         var log = new StderrLog();
         var content = GameContent.Create();
         if (!content.HasScene(DesktopCheckScene.Name))

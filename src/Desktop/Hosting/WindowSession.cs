@@ -19,6 +19,8 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
 
     public int Run(Func<IInputSource, PlatformServices, World> makeWorld, string scene)
     {
+        // The glyphs are drawn on a worker while the window opens; the upload waits for the window.
+        var fontRaster = UiFont.BeginRaster();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width, options.Height, "Huebreak");
@@ -28,7 +30,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             Raylib.SetWindowMinSize(160, 160);
             if (options.Fullscreen)
                 ToggleFullscreen();
-            return RunWithGpu(makeWorld, scene);
+            return RunWithGpu(makeWorld, scene, fontRaster);
         }
         finally
         {
@@ -36,9 +38,9 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         }
     }
 
-    private int RunWithGpu(Func<IInputSource, PlatformServices, World> makeWorld, string scene)
+    private int RunWithGpu(Func<IInputSource, PlatformServices, World> makeWorld, string scene, Task<FontRaster?> fontRaster)
     {
-        using var font = new UiFont(log);
+        using var font = new UiFont(log, fontRaster);
         using var shader = new LitShader(log);
         using var gpu = new GpuCache();
         using var sceneRenderer = new SceneRenderer(shader, font, gpu, stats);

@@ -16,32 +16,47 @@ internal sealed class UiFont : IDisposable
     public const string RelativePath = "assets/fonts/DejaVuSans-Bold.ttf";
     private const int RasterSize = 96;
 
+    /// <summary>Space to the edge of each glyph in the atlas, as the native loader leaves it, so mipmaps do not bleed.</summary>
+    private const int GlyphPadding = 4;
+
     private readonly byte[] scratch = new byte[2048];
 
-    public UiFont(ILog log)
+    /// <summary>Makes the font from a raster begun with <see cref="BeginRaster"/>, on the thread that owns the window; null or a failed raster gives the built-in pixel font.</summary>
+    public UiFont(ILog log, Task<FontRaster?>? raster = null)
     {
         var path = Path.Combine(AppContext.BaseDirectory, RelativePath);
-        if (File.Exists(path))
-        {
-            // Latin-1 and a few symbols the interface uses, beyond the ASCII that loads by default.
-            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat([0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2713, 0x00D7]).ToArray();
-            Font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
-        }
-        if (Font.Texture.Id == 0 || Font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        var glyphs = (raster ?? BeginRaster()).GetAwaiter().GetResult();
+        if (glyphs is null)
         {
             log.Warn($"the font {path} could not be loaded; text uses the built-in pixel font");
             Font = Raylib.GetFontDefault();
             IsOwned = false;
             return;
         }
+        var texture = Raylib.LoadTextureFromImage(glyphs.Atlas);
+        Raylib.UnloadImage(glyphs.Atlas);
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFont(glyphs.ToFont(texture));
+            log.Warn($"the font {path} could not be uploaded; text uses the built-in pixel font");
+            Font = Raylib.GetFontDefault();
+            IsOwned = false;
+            return;
+        }
         IsOwned = true;
-        var texture = Font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
+        if (texture.Mipmaps < 2)
+            Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        var font = Font;
-        font.Texture = texture;
-        Font = font;
+        Font = glyphs.ToFont(texture);
     }
+
+    /// <summary>
+    /// Starts rasterising the glyphs on a worker: reading the file, drawing every glyph and packing
+    /// the atlas are CPU work, so they run while the window opens; only the texture upload waits for
+    /// the window. Only the printable ASCII range loads: every text of the game is made of it.
+    /// </summary>
+    public static Task<FontRaster?> BeginRaster() =>
+        Task.Run(() => FontRaster.Load(Path.Combine(AppContext.BaseDirectory, RelativePath), RasterSize, GlyphPadding, 32, 126));
 
     public Font Font { get; }
 

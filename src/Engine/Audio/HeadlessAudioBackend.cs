@@ -1,13 +1,29 @@
+using System.Collections;
+
 namespace Huebreak.Engine;
 
-/// <summary>Plays nothing; records every voice it was asked for, for tests to read. A voice counts as playing until stopped.</summary>
+/// <summary>
+/// Plays nothing; records the voices it was asked for, for tests to read. A voice counts as playing
+/// until stopped. It remembers the last <see cref="Remembered"/> voices: a long headless run would
+/// otherwise grow without end, and past that the oldest records are reused, so playing costs nothing.
+/// </summary>
 public sealed class HeadlessAudioBackend : IAudioBackend
 {
-    private readonly List<PlayedVoice> voices = [];
-    private readonly HashSet<int> uploaded = [];
+    /// <summary>How many of the latest voices the record keeps.</summary>
+    public const int Remembered = 1024;
 
-    /// <summary>Every voice started, in order; a voice's handle is its index plus one.</summary>
-    public IReadOnlyList<PlayedVoice> Voices => voices;
+    private readonly List<PlayedVoice> ring = [];
+    private readonly HashSet<int> uploaded = [];
+    private readonly Record record;
+    private int played;
+
+    public HeadlessAudioBackend() => record = new Record(this);
+
+    /// <summary>The remembered voices, oldest first (every voice, until more than <see cref="Remembered"/> were started); a voice's handle is its number in the whole run, from 1.</summary>
+    public IReadOnlyList<PlayedVoice> Voices => record;
+
+    /// <summary>Voices started in the whole run.</summary>
+    public int PlayedCount => played;
 
     public int UploadCount => uploaded.Count;
 
@@ -16,8 +32,21 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         Upload(clip);
-        voices.Add(new PlayedVoice(clip, volume, pitch, loop));
-        return voices.Count;
+        played++;
+        if (ring.Count < Remembered)
+        {
+            ring.Add(new PlayedVoice(clip, volume, pitch, loop));
+        }
+        else
+        {
+            var reused = ring[(played - 1) % Remembered];
+            reused.Clip = clip;
+            reused.Volume = volume;
+            reused.Pitch = pitch;
+            reused.Loop = loop;
+            reused.Stopped = false;
+        }
+        return played;
     }
 
     public void SetVoice(int voice, float volume, float pitch)
@@ -37,8 +66,31 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 
     public bool IsPlaying(int voice) => Find(voice) is { Stopped: false };
 
-    /// <summary>Voices started and not stopped.</summary>
-    public int PlayingCount => voices.Count(v => !v.Stopped);
+    /// <summary>Remembered voices started and not stopped.</summary>
+    public int PlayingCount => ring.Count(v => !v.Stopped);
 
-    private PlayedVoice? Find(int voice) => voice >= 1 && voice <= voices.Count ? voices[voice - 1] : null;
+    private PlayedVoice? Find(int voice) => voice >= 1 && voice <= played && voice > played - ring.Count ? ring[(voice - 1) % Remembered] : null;
+
+    private sealed class Record(HeadlessAudioBackend owner) : IReadOnlyList<PlayedVoice>
+    {
+        public int Count => owner.ring.Count;
+
+        public PlayedVoice this[int index]
+        {
+            get
+            {
+                ArgumentOutOfRangeException.ThrowIfNegative(index);
+                ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Count);
+                return owner.ring[(owner.played - Count + index) % Remembered];
+            }
+        }
+
+        public IEnumerator<PlayedVoice> GetEnumerator()
+        {
+            for (var i = 0; i < Count; i++)
+                yield return this[i];
+        }
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }

@@ -4,6 +4,6 @@ namespace Huebreak.Engine;
 
 public static class EngineObjectExtensions
 {
-    /// <summary>The one "is it still there" test: false for null and for a destroyed object.</summary>
-    public static bool Exists([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    /// <summary>The one "is it still there" test: false for null, for a destroyed object and for one resting in a <see cref="TemplatePool"/>.</summary>
+    public static bool Exists([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.IsDestroyed && !obj.InPool;
 }

@@ -35,6 +35,9 @@ public sealed class GameObject : EngineObject
 
     internal bool IsPrototype { get; set; }
 
+    /// <summary>Set on the root of a copy handed out by a <see cref="TemplatePool"/>: destroying it puts it back there.</summary>
+    internal TemplatePool.Copy? PoolCopy { get; set; }
+
     /// <summary>Layer index 0-31, for camera culling masks.</summary>
     public int Layer
     {

@@ -205,6 +205,9 @@ public class Transform : Component
             Parent.children.Remove(this);
     }
 
+    /// <summary>Leaves the transform under no parent and outside the roots, after <see cref="DetachForDestroy"/>: where a pooled copy rests.</summary>
+    internal void AttachToNothing() => Parent = null;
+
     internal void AttachInitial(Transform? parent)
     {
         Parent = parent;

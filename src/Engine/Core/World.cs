@@ -18,6 +18,7 @@ public sealed class World
     private readonly List<EngineObject> pendingDestroys = [];
     private readonly List<(GameObject Object, bool Active)> pendingActivations = [];
     private readonly Dictionary<Template, GameObject> prototypes = [];
+    private readonly Dictionary<Template, TemplatePool> pools = [];
     private readonly IInputSource inputSource;
     private int buildDepth;
     private string? requestedScene;
@@ -173,6 +174,18 @@ public sealed class World
     /// <summary>The root's <typeparamref name="T"/> of the template's <see cref="Prototype(Template)"/>, for reading recipe values.</summary>
     public T Prototype<T>(Template template) where T : class => RootComponent<T>(template, Prototype(template));
 
+    /// <summary>This world's pool of copies of <paramref name="template"/>, made on first use; its copies go back to it when destroyed.</summary>
+    public TemplatePool Pool(Template template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!pools.TryGetValue(template, out var pool))
+        {
+            pool = new TemplatePool(this, template);
+            pools[template] = pool;
+        }
+        return pool;
+    }
+
     /// <summary>Destroys at the end of this frame: a whole object tree, or one component.</summary>
     public void Destroy(EngineObject? target)
     {
@@ -235,7 +248,7 @@ public sealed class World
         var recipe = Content.Scene(name);
         for (var i = roots.Count - 1; i >= 0; i--)
         {
-            if (i < roots.Count && !roots[i].KeepAlive)
+            if (i < roots.Count && !roots[i].KeepAlive && !Recycle(roots[i]))
                 DestroyImmediate(roots[i]);
         }
         ActiveScene = name;
@@ -451,7 +464,14 @@ public sealed class World
     private void FlushDestroys()
     {
         for (var i = 0; i < pendingDestroys.Count; i++)
-            DestroyImmediate(pendingDestroys[i]);
+        {
+            if (!Recycle(pendingDestroys[i]))
+                DestroyImmediate(pendingDestroys[i]);
+        }
         pendingDestroys.Clear();
     }
+
+    // A pooled copy that is destroyed or left behind by a scene load goes back to its pool instead.
+    private static bool Recycle(EngineObject target) =>
+        target is GameObject { PoolCopy: { } copy } go && copy.Pool.Return(go);
 }

@@ -199,7 +199,12 @@ public sealed class UiSystem(World world)
             return;
         if (FindHandlerObject(hit?.GameObject) != pressed || !AllowsInteraction(pressed))
             return;
-        var data = new PointerEventData(position, pressPosition, hit!.GameObject, pressed);
+        Click(pressed, new PointerEventData(position, pressPosition, hit!.GameObject, pressed));
+    }
+
+    // Apart from Release, whose every call would otherwise allocate the handlers' closure over the event.
+    private void Click(GameObject pressed, PointerEventData data)
+    {
         handlerScratch.Clear();
         var components = pressed.Components;
         for (var i = 0; i < components.Count; i++)

@@ -18,6 +18,13 @@ internal static class PanelsRecipe
     private static readonly Lazy<AudioClip> ClickClip = new(SoundSynth.Click);
     private static readonly Lazy<AudioClip> CoinClip = new(SoundSynth.Coin);
 
+    /// <summary>Synthesizes the interface's clips ahead of the first build; see <see cref="GameContent.Prepare"/>.</summary>
+    public static void PrepareClips()
+    {
+        _ = ClickClip.Value;
+        _ = CoinClip.Value;
+    }
+
     /// <summary>Places the main scene's panels and, the first time, the shared ones. Call from the "Main" recipe.</summary>
     public static UIManager Build(World world)
     {

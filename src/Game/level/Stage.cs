@@ -149,7 +149,7 @@ public sealed class Stage : Behaviour
         UpdateTileTxt();
         if (_breakEffect is not null)
         {
-            var effect = World.Instantiate(_breakEffect, tile.Transform.Position, Quaternion.Identity);
+            var effect = World.Pool(_breakEffect).Take(tile.Transform.Position, Quaternion.Identity);
             var tint = effect.GetComponent<StageTileBreakEffect>();
             if (tint is not null)
                 tint.Color = TargetColor;

@@ -7,6 +7,7 @@ public sealed class StageTileBreakEffect : Behaviour
 {
     internal float _alpha = 1f;
     internal readonly List<MeshRenderer> _renderers = [];
+    private float recipeAlpha;
 
     /// <summary>The renderers to tint: found on the effect and its active children at the first use.</summary>
     internal List<MeshRenderer> Renderers
@@ -36,6 +37,12 @@ public sealed class StageTileBreakEffect : Behaviour
                 r.Material.Color = tint;
         }
     }
+
+    /// <summary>The creation hook: remembers the recipe's opacity for every reuse of the effect.</summary>
+    protected override void Awake() => recipeAlpha = _alpha;
+
+    /// <summary>Each time the effect appears: it starts at the recipe's opacity, however far the last use faded.</summary>
+    protected override void OnEnable() => _alpha = recipeAlpha;
 
     /// <summary>The frame tick: keeps each piece's hue and applies the current opacity.</summary>
     protected override void Update()

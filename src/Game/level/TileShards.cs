@@ -17,9 +17,11 @@ public sealed class TileShards : Behaviour
     internal float _gravity = 9f;
     internal StageTileBreakEffect? _effect;
 
-    /// <summary>The first-frame hook: gives every piece its flight.</summary>
+    /// <summary>The first-frame hook, again each time a pooled effect is reused: gives every piece its flight.</summary>
     protected override void Start()
     {
+        pieces.Clear();
+        age = 0f;
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             var piece = Transform.GetChild(i);

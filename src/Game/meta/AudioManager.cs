@@ -25,21 +25,38 @@ public sealed class AudioManager : Singleton<AudioManager>
         }
     }
 
+    private const string ClipName = "Clip";
+
+    // One-shots come and go all through play; their objects are pooled, so a sound costs no allocation.
+    private static readonly Template ClipTemplate = new(ClipName, world =>
+    {
+        var go = world.CreateObject(ClipName);
+        go.AddComponent<AudioSource>();
+        go.AddComponent<ClipLifetime>();
+        return go;
+    });
+
     /// <summary>
-    /// Plays <paramref name="clip"/> once from a new object named "Clip" at <paramref name="position"/>
-    /// and returns its source, for the caller to set pitch and volume. The object removes itself after
-    /// the clip's own length, whatever pitch is set later. It plays whatever the sound switch says:
-    /// the caller checks <see cref="IsSoundEnable"/>.
+    /// Plays <paramref name="clip"/> once from an object named "Clip" at <paramref name="position"/>
+    /// and returns its source, at full volume and pitch, for the caller to set pitch and volume. The
+    /// object removes itself after the clip's own length, whatever pitch is set later; it is pooled, so
+    /// a later one-shot may reuse it. It plays whatever the sound switch says: the caller checks
+    /// <see cref="IsSoundEnable"/>.
     /// </summary>
     public static AudioSource PlayClipAtPoint(AudioClip clip, Vector3 position)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var world = World.Current;
-        var go = world.CreateObject("Clip");
-        go.Transform.Position = position;
-        var source = go.AddComponent<AudioSource>(s => s.Clip = clip);
+        var go = world.Pool(ClipTemplate).Take(position, Quaternion.Identity);
+        var source = go.GetComponent<AudioSource>()!;
+        source.Clip = clip;
+        source.Loop = false;
+        source.Volume = 1f;
+        source.Pitch = 1f;
+        var life = go.GetComponent<ClipLifetime>()!;
+        life._removeAt = world.Clock.Time + clip.Length;
+        life._playedFrame = world.Clock.FrameCount;
         source.Play();
-        SimpleCoroutine.Create(go, autoDestruct: false).Delay(clip.Length, () => world.Destroy(go));
         return source;
     }
 }

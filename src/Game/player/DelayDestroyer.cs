@@ -1,6 +1,4 @@
-using System.Collections;
 using Huebreak.Engine;
-using Huebreak.Foundation;
 
 namespace Huebreak.Objects;
 
@@ -19,8 +17,11 @@ public sealed class DelayDestroyer : Behaviour
     internal float _delay;
     internal Animator? _anim;
 
-    /// <summary>The first-frame hook: waits for the end of the frame, then the delay, then destroys the object.</summary>
-    protected override void Start() => StartRoutine(Run());
+    private bool timing;
+    private double removeAt;
+
+    /// <summary>The first-frame hook, again each time a pooled copy is reused: the wait begins at the end of this frame.</summary>
+    protected override void Start() => timing = false;
 
     /// <summary>The delay in seconds from the source the type names.</summary>
     public float GetTime() => _type switch
@@ -33,13 +34,24 @@ public sealed class DelayDestroyer : Behaviour
         _ => throw new ArgumentOutOfRangeException(nameof(_type), _type, $"{nameof(DelayDestroyer)} knows only {nameof(Type.Custom)}, {nameof(Type.Particle)} and {nameof(Type.Animator)}."),
     };
 
-    private static float StateTime(AnimatorStateInfo state) => state.Length / state.SpeedMultiplier;
-
-    private IEnumerator Run()
+    /// <summary>
+    /// The late tick: in the first frame it reads the delay (animators have advanced by then), from
+    /// the next frame on it destroys the object once the delay has passed. A timer rather than a
+    /// routine, so that a shot or burst costs no allocation.
+    /// </summary>
+    protected override void LateUpdate()
     {
-        yield return WaitForEndOfFrame.Instance;
-        var t = GetTime();
-        yield return SimpleCoroutine.DelayEnumerator(t, null);
-        World.Destroy(GameObject);
+        if (!timing)
+        {
+            timing = true;
+            // A delay that cannot be read leaves the object in place, reported once.
+            removeAt = double.PositiveInfinity;
+            removeAt = Time.Time + GetTime();
+            return;
+        }
+        if (Time.Time >= removeAt)
+            World.Destroy(GameObject);
     }
+
+    private static float StateTime(AnimatorStateInfo state) => state.Length / state.SpeedMultiplier;
 }

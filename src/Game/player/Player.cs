@@ -95,7 +95,7 @@ public sealed class Player : Behaviour
     {
         if (BallLeftCount < 1 || IsMoving || !Active || _ballTemplate is null)
             return;
-        var ball = World.Instantiate<Ball>(_ballTemplate, Transform.Position, Quaternion.Identity);
+        var ball = World.Pool(_ballTemplate).Take<Ball>(Transform.Position, Quaternion.Identity);
         ball.Color = _color;
         ball.Velocity = Transform.Forward * BallSpeed;
         BallLeftCount--;

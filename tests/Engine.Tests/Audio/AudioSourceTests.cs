@@ -69,4 +69,30 @@ public sealed class AudioSourceTests
         Assert.False(source.IsPlaying);
         Assert.Equal(0, backend.PlayingCount);
     }
+
+    [Fact]
+    public void The_headless_record_keeps_the_latest_voices_and_handles_stay_valid_past_its_bound()
+    {
+        var backend = new HeadlessAudioBackend();
+        var other = new AudioClip("Other", new float[10], 44100);
+        var extra = 5;
+        for (var i = 0; i < HeadlessAudioBackend.Remembered + extra; i++)
+            backend.Play(i % 2 == 0 ? HalfSecond : other, 1f, 1f, loop: false);
+        var last = backend.Play(other, 0.25f, 1f, loop: false);
+
+        Assert.Equal(HeadlessAudioBackend.Remembered + extra + 1, backend.PlayedCount);
+        Assert.Equal(HeadlessAudioBackend.Remembered, backend.Voices.Count);
+        Assert.Equal(0.25f, backend.Voices[^1].Volume);
+        Assert.Same(HalfSecond, backend.Voices[^2].Clip);
+        Assert.Same(HalfSecond, backend.Voices[0].Clip);
+        Assert.Same(other, backend.Voices[1].Clip);
+
+        backend.Stop(last);
+        Assert.True(backend.Voices[^1].Stopped);
+        Assert.False(backend.IsPlaying(last));
+        Assert.True(backend.IsPlaying(last - 1));
+        Assert.False(backend.IsPlaying(1), "a voice no longer remembered");
+        backend.Stop(1);
+        Assert.False(backend.Voices[0].Stopped);
+    }
 }

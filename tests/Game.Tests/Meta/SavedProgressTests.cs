@@ -123,4 +123,22 @@ public class SavedProgressTests
         Assert.Equal("GameSettings.json", e.File);
         Assert.Equal(field, e.Field);
     }
+
+    [Fact]
+    public void Readying_the_data_assets_ahead_leaves_a_broken_or_missing_file_to_the_worlds_own_read()
+    {
+        var folder = Directory.CreateTempSubdirectory("huebreak-prepare-");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "GameSettings.json"), "{ not json");
+            GameContent.PrepareDataAssets(folder.FullName);
+            GameContent.PrepareDataAssets(Path.Combine(folder.FullName, "absent"));
+            var e = Assert.Throws<DataAssetException>(() => new DataAssetLibrary(folder.FullName).Load<GameSettings>(GameSettings.DEFAULT_NAME));
+            Assert.Equal("GameSettings.json", e.File);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }

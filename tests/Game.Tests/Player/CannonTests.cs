@@ -113,4 +113,36 @@ public class CannonTests
         w.Runtime.Step();
         Assert.Equal(ColorType.Color3, w.World.FindObjectsOfType<Ball>()[0].Color);
     }
+
+    [Fact]
+    public void A_ball_fired_after_an_earlier_one_was_removed_is_like_a_new_one()
+    {
+        using var w = GameWorld.Empty();
+        var cannon = Armed(w);
+        w.Runtime.PressPointer();
+        w.Runtime.Step();
+        w.Runtime.ReleasePointer();
+        var first = w.World.FindObjectsOfType<Ball>()[0];
+        first.HitFail();
+        Assert.True(w.Runtime.StepUntil(() => !first.Exists(), 200), "a bounced ball is removed");
+        Assert.Equal(0, Balls(w));
+
+        cannon.Color = ColorType.Color3;
+        cannon.Transform.Rotation = Rotations.AngleAxis(90f, Vector3.UnitY);
+        w.Runtime.PressPointer();
+        w.Runtime.Step();
+        var ball = Assert.Single(w.World.FindObjectsOfType<Ball>());
+        Assert.Equal(ColorType.Color3, ball.Color);
+        Assert.Equal(ColorType.Color3.ToColor(), ball.GetComponent<MeshRenderer>()!.Material.Color);
+        Assert.True(ball.GetComponent<Collider>()!.Enabled);
+        Assert.True(Vector3.Distance(cannon.Transform.Forward * Player.BallSpeed, ball.Velocity) < 1e-3f);
+
+        // Its removal timer starts again from this shot.
+        w.Runtime.ReleasePointer();
+        w.Runtime.Step(110);
+        Assert.True(ball.Exists());
+        w.Runtime.Step(15);
+        Assert.False(ball.Exists());
+        Assert.Equal(0, w.World.ErrorCount);
+    }
 }

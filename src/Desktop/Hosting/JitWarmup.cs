@@ -1,0 +1,71 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Huebreak.Desktop;
+
+/// <summary>
+/// Compiles the game's own code on a worker thread while the window opens, so that building the
+/// first scenes and drawing their first frames do not wait for the JIT on the main thread. Only
+/// compilation happens there: nothing of the game runs on the worker.
+/// </summary>
+internal static class JitWarmup
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>Starts making the game's shared data and compiling every method of the assemblies of <paramref name="anchors"/>, each on its own background thread.</summary>
+    public static void Begin(params Type[] anchors)
+    {
+        Start("content warm-up", GameContent.Prepare);
+        Start("data warm-up", () => GameContent.PrepareDataAssets(Path.Combine(AppContext.BaseDirectory, "assets")));
+        foreach (var assembly in anchors.Select(t => t.Assembly).Distinct())
+            Start("JIT warm-up", () => Compile(assembly));
+    }
+
+    private static void Start(string name, Action work) =>
+        new Thread(() => work()) { IsBackground = true, Name = name }.Start();
+
+    private static void Compile(Assembly assembly)
+    {
+        foreach (var type in Types(assembly))
+        {
+            if (type.ContainsGenericParameters)
+                continue;
+            foreach (var method in type.GetMethods(Declared))
+                Prepare(method);
+            foreach (var constructor in type.GetConstructors(Declared))
+            {
+                if (!constructor.IsStatic)
+                    Prepare(constructor);
+            }
+        }
+    }
+
+    private static Type[] Types(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            // Types that cannot load would fail the same way when used; compile the rest.
+            return [.. e.Types.OfType<Type>()];
+        }
+    }
+
+    private static void Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters
+            || (method.Attributes & MethodAttributes.PinvokeImpl) != 0
+            || (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0)
+            return;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or MissingMethodException or BadImageFormatException)
+        {
+            // A method the JIT refuses ahead of time is compiled when first called, as without the warm-up.
+        }
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Huebreak.Engine;
+
+namespace Huebreak.Engine.Tests.Core;
+
+public class TemplatePoolTests
+{
+    private sealed class Shot : Behaviour
+    {
+        public int Starts;
+        public int Enables;
+        public int Destroys;
+        public int Hits;
+
+        protected override void OnEnable() => Enables++;
+
+        protected override void Start() => Starts++;
+
+        protected override void OnDestroy() => Destroys++;
+
+        protected internal override void OnTriggerEnter(Collider other) => Hits++;
+    }
+
+    private static (HeadlessRuntime Runtime, TemplatePool Pool) Setup()
+    {
+        var content = new ContentRegistry();
+        var template = content.AddTemplate("Shot", w =>
+        {
+            var root = w.CreateObject("Shot");
+            root.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+            root.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+            root.AddComponent<Shot>();
+            var part = w.CreateObject("Part", root.Transform);
+            part.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+            var hidden = w.CreateObject("Hidden", root.Transform, active: false);
+            hidden.AddComponent<MeshRenderer>();
+            return root;
+        });
+        var runtime = TestWorld.Create(content);
+        return (runtime, runtime.World.Pool(template));
+    }
+
+    [Fact]
+    public void A_destroyed_copy_rests_out_of_the_scene_and_comes_back_as_its_recipe_left_it()
+    {
+        var (runtime, pool) = Setup();
+        var world = runtime.World;
+        var first = pool.Take(new Vector3(1f, 0f, 0f), Quaternion.Identity);
+        var shot = first.GetComponent<Shot>()!;
+        runtime.Step();
+        var part = first.Transform.GetChild(0);
+        part.LocalPosition = new Vector3(5f, 5f, 5f);
+        first.Transform.GetChild(1).GameObject.SetActive(true);
+        first.GetComponent<SphereCollider>()!.Enabled = false;
+        first.Name = "Renamed";
+
+        world.Destroy(first);
+        Assert.True(first.Exists());
+        runtime.Step();
+        Assert.False(first.Exists());
+        Assert.False(shot.Exists());
+        Assert.False(part.Exists());
+        Assert.DoesNotContain(first, world.Roots);
+        Assert.Null(world.Find("Shot"));
+        Assert.Null(world.FindObjectOfType<Shot>(includeInactive: true));
+        Assert.Equal(0, shot.Destroys);
+        Assert.Equal(1, pool.RestingCount);
+
+        var again = pool.Take(new Vector3(0f, 0f, 7f), Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.True(shot.Exists());
+        Assert.Equal("Shot", again.Name);
+        Assert.Same(again, world.Roots[^1]);
+        Assert.Equal(new Vector3(0f, 0f, 7f), again.Transform.Position);
+        Assert.Equal(new Vector3(0f, 1f, 0f), part.LocalPosition);
+        Assert.False(again.Transform.GetChild(1).GameObject.ActiveSelf);
+        Assert.True(again.GetComponent<SphereCollider>()!.Enabled);
+        Assert.Equal(2, shot.Enables);
+        Assert.Equal(1, shot.Starts);
+        runtime.Step();
+        Assert.Equal(2, shot.Starts);
+        Assert.Equal(0, world.ErrorCount);
+    }
+
+    [Fact]
+    public void A_reused_copy_touches_only_what_it_overlaps_where_it_stands_and_enters_again()
+    {
+        var (runtime, pool) = Setup();
+        var world = runtime.World;
+        var wall = world.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 0f, 5f);
+        wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(4f, 4f, 0.2f));
+
+        var shot = pool.Take<Shot>(new Vector3(0f, 0f, 5f), Quaternion.Identity);
+        runtime.Step(2);
+        Assert.Equal(1, shot.Hits);
+        world.Destroy(shot.GameObject);
+        runtime.Step(2);
+
+        // Taken far behind the wall: no contact is swept between where it rested and here.
+        Assert.Same(shot, pool.Take<Shot>(new Vector3(0f, 0f, -5f), Quaternion.Identity));
+        runtime.Step(2);
+        Assert.Equal(1, shot.Hits);
+        shot.Transform.Position = new Vector3(0f, 0f, 5f);
+        runtime.Step(2);
+        Assert.Equal(2, shot.Hits);
+    }
+
+    [Fact]
+    public void A_scene_load_puts_copies_in_play_back_and_a_copy_missing_a_part_is_not_reused()
+    {
+        var (runtime, pool) = Setup();
+        var world = runtime.World;
+        world.Content.AddScene("Empty", _ => { });
+        var a = pool.Take(Vector3.Zero, Quaternion.Identity);
+        var b = pool.Take(Vector3.Zero, Quaternion.Identity);
+        world.LoadSceneNow("Empty");
+        Assert.Empty(world.Roots);
+        Assert.Equal(2, pool.RestingCount);
+
+        var taken = pool.Take(Vector3.Zero, Quaternion.Identity);
+        world.DestroyImmediate(taken.Transform.GetChild(0).GameObject);
+        world.Destroy(taken);
+        runtime.Step();
+        Assert.True(taken.IsDestroyed);
+        Assert.Equal(1, pool.RestingCount);
+        Assert.Contains(pool.Take(Vector3.Zero, Quaternion.Identity), new[] { a, b });
+    }
+}
