@@ -84,6 +84,9 @@ public sealed class Stage : Behaviour
     /// <summary>The creation hook: listens to every tile of the stack.</summary>
     protected override void Awake()
     {
+        // Refused here, before play: found at the first break it would leave the level unfinishable.
+        if (_breakAudioClips.Length == 0)
+            throw new InvalidOperationException($"Stage '{Name}' has no break clips; give {nameof(_breakAudioClips)} at least one.");
         foreach (var tile in _tiles)
             tile.Hit += TileOnHit;
     }
@@ -155,9 +158,8 @@ public sealed class Stage : Behaviour
                 tint.Color = TargetColor;
         }
         tile.Break();
-        if (_breakAudioClips.Length == 0)
-            throw new InvalidOperationException($"Stage '{Name}' has no break clips; give {nameof(_breakAudioClips)} at least one.");
-        PlayClipIfCan(_breakAudioClips[Random.Range(0, _breakAudioClips.Length)]);
+        if (_breakAudioClips.Length > 0)
+            PlayClipIfCan(_breakAudioClips[Random.Range(0, _breakAudioClips.Length)]);
         if (_tiles.Count == 0 && !_rewardBox.Exists())
             Complete();
     }

@@ -151,4 +151,13 @@ public class StageTests
         stage.StageNo = n;
         return stage._stageNoTxt!.Text;
     }
+
+    [Fact]
+    public void A_stage_without_break_clips_is_refused_when_it_wakes_not_at_its_first_break()
+    {
+        using var world = GameWorld.Empty();
+        world.World.CreateObject("Stage").AddComponent<Stage>(s => s._breakAudioClips = []);
+        Assert.Equal(1, world.World.ErrorCount);
+        Assert.Contains("no break clips", world.World.LastError!.Message, StringComparison.Ordinal);
+    }
 }
