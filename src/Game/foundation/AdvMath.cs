@@ -17,6 +17,17 @@ public static class AdvMath
         solution2 = (-b - r) / (a + a);
     }
 
+    /// <summary>
+    /// <paramref name="current"/> moved towards <paramref name="target"/> by <paramref name="maxDelta"/>,
+    /// landing exactly on the target when it is that close or closer.
+    /// </summary>
+    public static float MoveTowards(float current, float target, float maxDelta)
+    {
+        if (MathF.Abs(target - current) <= maxDelta)
+            return target;
+        return target >= current ? current + maxDelta : current - maxDelta;
+    }
+
     public static float EaseIn(float t) => t * t;
 
     public static float EaseOut(float t) => 1f - (1f - t) * (1f - t);

@@ -132,7 +132,7 @@ public sealed class SimpleCoroutine : Behaviour
     public static IEnumerator MoveTowardsEnumerator(float start, float end, Action<float>? onCallOnFrame, Action? onFinished, Func<float, float>? speed)
     {
         speed ??= static _ => 1f;
-        return Move(start, end, v => MoveTowards(v, end, speed(v) * FrameDelta), onCallOnFrame, onFinished);
+        return Move(start, end, v => AdvMath.MoveTowards(v, end, speed(v) * FrameDelta), onCallOnFrame, onFinished);
     }
 
     /// <summary>
@@ -148,7 +148,7 @@ public sealed class SimpleCoroutine : Behaviour
             a -= 360f * MathF.Floor(a / 360f);
             if (a > 180f)
                 a -= 360f;
-            return -d < a && a < d ? end : MoveTowards(v, v + a, d);
+            return -d < a && a < d ? end : AdvMath.MoveTowards(v, v + a, d);
         }, onCallOnFrame, onFinished);
 
     /// <summary>Steps a value with <paramref name="next"/> once a frame until it reaches <paramref name="end"/>, which is always the last value given.</summary>
@@ -233,12 +233,6 @@ public sealed class SimpleCoroutine : Behaviour
         World.DestroyImmediate(IsMineSceneObject ? GameObject : this);
     }
 
-    private static float MoveTowards(float current, float target, float maxDelta)
-    {
-        if (MathF.Abs(target - current) <= maxDelta)
-            return target;
-        return target >= current ? current + maxDelta : current - maxDelta;
-    }
 
     private static bool Reached(float start, float end, float v) => (start < end && v >= end) || (start > end && v <= end);
 }

@@ -138,7 +138,7 @@ public sealed class Stage : Behaviour
             return;
         var target = -reference.LocalPosition.Y;
         var p = _content.Transform.Position;
-        var y = MoveTowards(p.Y, target, FollowSpeed * Time.DeltaTime);
+        var y = AdvMath.MoveTowards(p.Y, target, FollowSpeed * Time.DeltaTime);
         if (y != p.Y)
             _content.Transform.Position = new Vector3(p.X, y, p.Z);
     }
@@ -208,7 +208,4 @@ public sealed class Stage : Behaviour
         var camera = Camera.Main;
         AudioManager.PlayClipAtPoint(clip, camera.Exists() ? camera.Transform.Position : Transform.Position);
     }
-
-    private static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }
