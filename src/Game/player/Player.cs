@@ -58,14 +58,13 @@ public sealed class Player : Behaviour
         set
         {
             _color = value;
-            var display = value.ToColor();
             if (Transform.ChildCount < 2)
                 return;
             var container = Transform.GetChild(1);
             if (container.ChildCount > 0 && container.GetChild(0).ChildCount > 1)
-                Paint(container.GetChild(0).GetChild(1), display);
+                container.GetChild(0).GetChild(1).GameObject.GetComponent<MeshRenderer>().Paint(value);
             for (var i = 1; i < container.ChildCount; i++)
-                Paint(container.GetChild(i), display);
+                container.GetChild(i).GameObject.GetComponent<MeshRenderer>().Paint(value);
         }
     }
 
@@ -141,12 +140,5 @@ public sealed class Player : Behaviour
     {
         yield return new WaitForSeconds(0.0001f);
         gameStart = true;
-    }
-
-    private static void Paint(Transform part, Color display)
-    {
-        var renderer = part.GameObject.GetComponent<MeshRenderer>();
-        if (renderer is not null)
-            renderer.Material.Color = display;
     }
 }
