@@ -8,7 +8,7 @@ public sealed class MeshBuilderTests
 
     private static Mesh Build(string shape) => shape switch
     {
-        "ring" => MeshBuilder.RingSegment(72f, 0.6f, 1f, 0.3f, 6),
+        "ring" => MeshBuilder.RingSegment(72f, 0.6f, 1.5f, 0.3f, 6),
         "ring360" => MeshBuilder.RingSegment(360f, 0.6f, 1f, 0.3f, 24),
         "thinring" => MeshBuilder.RingSegment(90f, 0f, 1f, 0.3f, 4),
         "cylinder" => MeshBuilder.Cylinder(0.5f, 2f, 12),
@@ -56,7 +56,7 @@ public sealed class MeshBuilderTests
     {
         { "box", 6f, 6f },
         { "cylinder", 6f * 0.25f * Sin(30f) * 2f, 6f * 0.25f * Sin(30f) * 2f },
-        { "ring", 3f * 0.64f * Sin(12f) * 0.3f, 3f * 0.64f * Sin(12f) * 0.3f },
+        { "ring", 3f * 1.89f * Sin(12f) * 0.3f, 3f * 1.89f * Sin(12f) * 0.3f },
         { "ring360", 12f * 0.64f * Sin(15f) * 0.3f, 12f * 0.64f * Sin(15f) * 0.3f },
         { "thinring", 2f * Sin(22.5f) * 0.3f, 2f * Sin(22.5f) * 0.3f },
         { "sphere", 0.85f * MathF.PI / 6f, MathF.PI / 6f },
@@ -82,6 +82,10 @@ public sealed class MeshBuilderTests
         { "cylinder", new(-0.5f, -1f, -0.5f), new(0.5f, 1f, 0.5f), 12f * 2f * 0.5f * Sin(15f) * 2f + 2f * 6f * 0.25f * Sin(30f) },
         { "sphere", new(-0.5f), new(0.5f), float.NaN },
         { "plane", new(-1f, 0f, -1.5f), new(1f, 0f, 1.5f), 6f },
+        {
+            "ring", new(-1.5f * Sin(36f), -0.15f, 0.6f * Sin(54f)), new(1.5f * Sin(36f), 0.15f, 1.5f),
+            (6f * 2f * 1.5f * Sin(6f) * 0.3f) + (6f * 2f * 0.6f * Sin(6f) * 0.3f) + (6f * 1.89f * Sin(12f)) + (2f * 0.9f * 0.3f)
+        },
         { "quad", new(-1f, -0.5f, 0f), new(1f, 0.5f, 0f), 2f },
     };
 
@@ -122,6 +126,48 @@ public sealed class MeshBuilderTests
         Assert.All(mesh.Uvs, uv => Assert.True(uv.X is >= 0f and <= 1f && uv.Y is >= 0f and <= 1f, $"uv {uv} of {shape}"));
         Assert.Equal(0f, mesh.Uvs.Min(uv => uv.X), 4);
         Assert.Equal(1f, mesh.Uvs.Max(uv => uv.X), 4);
+    }
+
+    [Fact]
+    public void A_sphere_lies_on_its_radius_with_latitude_running_down_its_texture()
+    {
+        var mesh = MeshBuilder.Sphere(0.7f, 10, 6);
+        Assert.Equal(10 * (2 * 6 - 2), mesh.TriangleCount);
+        Assert.All(mesh.Positions, p => Assert.Equal(0.7f, p.Length(), 4));
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            Assert.Equal(0.5f - MathF.Asin(mesh.Positions[i].Y / 0.7f) / MathF.PI, mesh.Uvs[i].Y, 3);
+            Assert.True(Vector3.Dot(mesh.Normals[i], Vector3.Normalize(mesh.Positions[i])) > 0.999f);
+        }
+        Assert.Equal(12 * 4, MeshBuilder.Cylinder(0.5f, 1f, 12).TriangleCount);
+        Assert.Equal(24 * 8, MeshBuilder.RingSegment(360f, 0.5f, 1f, 0.3f, 24).TriangleCount);
+        Assert.Equal(4 * 8 + 4, MeshBuilder.RingSegment(90f, 0.5f, 1f, 0.3f, 4).TriangleCount);
+        // Without a hole the slices lose their inner wall, and their top and bottom are triangles.
+        Assert.Equal(4 * 4 + 4, MeshBuilder.RingSegment(90f, 0f, 1f, 0.3f, 4).TriangleCount);
+    }
+
+    public static TheoryData<string> BadShapes => ["no arc", "past a turn", "negative inner", "inner past outer", "flat ring", "no slices", "thin cylinder", "flat cylinder", "two-sided cylinder", "no sphere", "two-sided sphere", "one-ring sphere"];
+
+    [Theory]
+    [MemberData(nameof(BadShapes))]
+    public void A_shape_that_cannot_be_built_is_refused(string shape)
+    {
+        Action build = shape switch
+        {
+            "no arc" => () => MeshBuilder.RingSegment(0f, 0.5f, 1f, 1f, 4),
+            "past a turn" => () => MeshBuilder.RingSegment(361f, 0.5f, 1f, 1f, 4),
+            "negative inner" => () => MeshBuilder.RingSegment(90f, -0.1f, 1f, 1f, 4),
+            "inner past outer" => () => MeshBuilder.RingSegment(90f, 1f, 1f, 1f, 4),
+            "flat ring" => () => MeshBuilder.RingSegment(90f, 0.5f, 1f, 0f, 4),
+            "no slices" => () => MeshBuilder.RingSegment(90f, 0.5f, 1f, 1f, 0),
+            "thin cylinder" => () => MeshBuilder.Cylinder(0f, 1f),
+            "flat cylinder" => () => MeshBuilder.Cylinder(1f, 0f),
+            "two-sided cylinder" => () => MeshBuilder.Cylinder(1f, 1f, 2),
+            "no sphere" => () => MeshBuilder.Sphere(0f),
+            "two-sided sphere" => () => MeshBuilder.Sphere(1f, 2),
+            _ => () => MeshBuilder.Sphere(1f, 8, 1),
+        };
+        Assert.Throws<ArgumentOutOfRangeException>(build);
     }
 
     [Fact]
