@@ -91,8 +91,8 @@ rollback() {
   fi
   rm -f "$manifest"
 }
-trap 'rollback; fail "installing into $prefix failed; nothing was left behind"' INT TERM HUP
-trap 'status=$?; if [ "$status" -ne 0 ]; then rollback; fi' EXIT
+trap 'exit 1' INT TERM HUP
+trap 'status=$?; if [ "$status" -ne 0 ]; then rollback; echo "install.sh: installing into $prefix failed (above); what it had put in place was taken back" >&2; fi' EXIT
 
 ensure_dir lib/huebreak
 record f lib/huebreak/installed-files

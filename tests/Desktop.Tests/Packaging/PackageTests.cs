@@ -86,6 +86,26 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
         Assert.Equal(before, Snapshot(prefix));
     }
 
+    // A file of the player's own where the game would go: found before anything is copied (the
+    // program's link), or only when its folder is made half-way through (the menu folder).
+    [PackageTheory]
+    [InlineData("bin/huebreak")]
+    [InlineData("share/applications")]
+    public void An_install_that_cannot_finish_leaves_the_prefix_as_it_was(string blocker)
+    {
+        using var temp = new TempFolder();
+        var prefix = temp.File("prefix");
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(prefix, blocker))!);
+        File.WriteAllText(Path.Combine(prefix, blocker), "the player's own");
+        var before = Snapshot(prefix);
+
+        var install = PackagedBuild.Run("sh", [Path.Combine(build.Folder, "install.sh"), "--prefix", prefix], RunTimeout);
+
+        Assert.NotEqual(0, install.ExitCode);
+        Assert.Contains(prefix, install.StandardError, StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot(prefix));
+    }
+
     [PackageFact(needsWindow: true)]
     public void The_window_has_the_title_and_the_same_icon_at_every_size()
     {
