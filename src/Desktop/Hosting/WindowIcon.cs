@@ -8,10 +8,7 @@ namespace Huebreak.Desktop;
 internal static class WindowIcon
 {
     /// <summary>The sizes painted for the icon; the window manager picks the one that suits it.</summary>
-    public static readonly int[] Sizes = [48, 128, 256];
-
-    /// <summary>The file of the icon at <paramref name="size"/> pixels.</summary>
-    public static string File(int size) => Path.Combine(AppContext.BaseDirectory, "icons", $"huebreak-{size}.png");
+    private static readonly int[] Sizes = [48, 128, 256];
 
     /// <summary>Call once the window is open. A missing or unreadable picture leaves the system's default icon and says so once.</summary>
     public static unsafe void Apply(ILog log)
@@ -21,8 +18,8 @@ internal static class WindowIcon
         {
             foreach (var size in Sizes)
             {
-                var path = File(size);
-                var image = System.IO.File.Exists(path) ? Raylib.LoadImage(path) : default;
+                var path = Path.Combine(AppContext.BaseDirectory, "icons", $"huebreak-{size}.png");
+                var image = File.Exists(path) ? Raylib.LoadImage(path) : default;
                 if (!Raylib.IsImageValid(image))
                 {
                     log.Error($"the window icon {path} is missing or unreadable; the window keeps the system's icon (reinstall the game to mend it)");
