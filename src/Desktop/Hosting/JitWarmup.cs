@@ -16,7 +16,6 @@ internal static class JitWarmup
     public static void Begin(params Type[] anchors)
     {
         Start("content warm-up", GameContent.Prepare);
-        Start("data warm-up", () => GameContent.PrepareDataAssets(Path.Combine(AppContext.BaseDirectory, "assets")));
         foreach (var assembly in anchors.Select(t => t.Assembly).Distinct())
             Start("JIT warm-up", () => Compile(assembly));
     }

@@ -39,6 +39,10 @@ public sealed class DataAssetLibrary(string folder)
             asset = JsonSerializer.Deserialize<T>(File.ReadAllBytes(path), Options)
                 ?? throw new DataAssetException(file, "(root)", "the file holds null instead of an object");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataAssetException(file, "(file)", $"could not be read ({e.Message})");
+        }
         catch (JsonException e)
         {
             var field = string.IsNullOrEmpty(e.Path) ? "(root)" : e.Path;
