@@ -9,8 +9,8 @@ internal static class DesktopProcess
 
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Huebreak.Desktop.dll");
 
-    /// <summary>Runs the game with <paramref name="args"/>; kills it when it outlives the timeout.</summary>
-    public static Result Run(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null)
+    /// <summary>Runs the game (<paramref name="executable"/>, else the built one) with <paramref name="args"/>; kills it when it outlives the timeout.</summary>
+    public static Result Run(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null, string? executable = null)
     {
         var info = new ProcessStartInfo
         {
@@ -29,7 +29,7 @@ internal static class DesktopProcess
         {
             info.FileName = DotnetHost;
         }
-        info.ArgumentList.Add(ExecutablePath);
+        info.ArgumentList.Add(executable ?? ExecutablePath);
         foreach (var a in args)
             info.ArgumentList.Add(a);
         // A developer's own saves must never be touched by a test run.
