@@ -146,6 +146,11 @@ public sealed class DesktopHost(DesktopOptions options)
     {
         if (!prefs.HasChanges)
             return;
+        if (prefs.ReadOnlyReason is { } reason)
+        {
+            log.Warn($"the progress of this run was not saved: {reason}");
+            return;
+        }
         try
         {
             prefs.Save();
