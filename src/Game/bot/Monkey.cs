@@ -38,8 +38,7 @@ public sealed class Monkey
         ArgumentNullException.ThrowIfNull(log);
         world.LoadSceneNow(scene);
         var live = CountLiveObjects();
-        var peak = live;
-        var atQuarter = 0;
+        var peaks = new[] { live, 0 };
         for (var frame = 1L; frame <= frames; frame++)
         {
             Act();
@@ -47,12 +46,11 @@ public sealed class Monkey
             if (frame % CountEvery == 0 || frame == frames)
             {
                 live = CountLiveObjects();
-                peak = Math.Max(peak, live);
+                var half = frame * 2 <= frames ? 0 : 1;
+                peaks[half] = Math.Max(peaks[half], live);
             }
-            if (frame == frames / 4)
-                atQuarter = CountLiveObjects();
         }
-        return new MonkeyReport(frames, Math.Max(log.ErrorCount, world.ErrorCount), live, peak, atQuarter);
+        return new MonkeyReport(frames, Math.Max(log.ErrorCount, world.ErrorCount), live, peaks[0], peaks[1]);
     }
 
     /// <summary>Every object in the scene tree, active or not; pooled copies at rest are not in it.</summary>

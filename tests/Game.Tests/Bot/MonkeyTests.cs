@@ -1,0 +1,33 @@
+using Huebreak.Bot;
+using Huebreak.Content;
+using Huebreak.Engine;
+using Huebreak.Game.Tests.Foundation;
+using Huebreak.Meta;
+
+namespace Huebreak.Game.Tests.Bot;
+
+public class MonkeyTests
+{
+    private const int Frames = 100_000;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20241224)]
+    public void Random_input_for_a_long_run_raises_no_error_and_leaks_no_objects(int seed)
+    {
+        using var folder = new TempFolder();
+        var log = new CountingLog(new MemoryLog());
+        GameManager.LoadGameData = default;
+        var runtime = new HeadlessRuntime(GameContent.Create(), new DataAssetLibrary(TestRuntime.AssetsFolder),
+            new PreferencesStore(folder.Path, log, SavedRanges.Ranges), seed, log);
+
+        var report = new Monkey(runtime.World, runtime.Input).Run(SplashScene.Name, Frames, log);
+
+        Assert.Equal(Frames, report.Frames);
+        Assert.True(report.Errors == 0, $"{report.Errors} errors, the last: {runtime.World.LastError}");
+        // A level's objects come and go; what the second half keeps beyond the first is a leak.
+        Assert.True(report.PeakSecondHalf <= report.PeakFirstHalf * 5 / 4 + 20, $"at most {report.PeakFirstHalf} objects in the first half, {report.PeakSecondHalf} in the second");
+        // The monkey really played: games were started and saved.
+        Assert.True(new PreferencesStore(folder.Path, new MemoryLog()).GetInt(GameManager.TotalGameCountKey) > 0);
+    }
+}
