@@ -21,7 +21,17 @@ public class MonkeyTests
         var runtime = new HeadlessRuntime(GameContent.Create(), new DataAssetLibrary(TestRuntime.AssetsFolder),
             new PreferencesStore(folder.Path, log, SavedRanges.Ranges), seed, log);
 
-        var report = new Monkey(runtime.World, runtime.Input).Run(SplashScene.Name, Frames, log);
+        MonkeyReport report;
+        try
+        {
+            report = new Monkey(runtime.World, runtime.Input).Run(SplashScene.Name, Frames, log);
+        }
+        finally
+        {
+            // The game's managers and level events are static: a world left standing would answer the next test's events.
+            GameWorld.TearDown(runtime.World);
+            GameManager.LoadGameData = default;
+        }
 
         Assert.Equal(Frames, report.Frames);
         Assert.True(report.Errors == 0, $"{report.Errors} errors, the last: {runtime.World.LastError}");
