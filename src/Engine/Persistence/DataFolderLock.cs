@@ -9,6 +9,10 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "huebreak.lock";
 
+    private const int EWouldBlockLinux = 11;
+    private const int EWouldBlockBsd = 35;
+    private const int ErrorSharingViolation = 32;
+
     private readonly FileStream? stream;
 
     private DataFolderLock(FileStream? stream, string? problem)
@@ -57,10 +61,8 @@ public sealed class DataFolderLock : IDisposable
 
     // The lock is taken with the open: on Unix a refused flock reports EWOULDBLOCK, on Windows a sharing violation.
     private static bool IsHeldElsewhere(IOException e) =>
-        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) == ErrorSharingViolation : e.HResult == EWouldBlock;
-
-    private const int EWouldBlock = 11;
-    private const int ErrorSharingViolation = 32;
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) == ErrorSharingViolation
+        : e.HResult == (OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? EWouldBlockBsd : EWouldBlockLinux);
 
     public void Dispose() => stream?.Dispose();
 }

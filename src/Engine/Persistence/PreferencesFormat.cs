@@ -174,7 +174,7 @@ internal static class PreferencesFormat
         Action<PreferencesContents> restore = c.Ints.Remove(key, out var i) ? x => x.Ints[key] = i
             : c.Floats.Remove(key, out var f) ? x => x.Floats[key] = f
             : c.Strings.Remove(key, out var t) ? x => x.Strings[key] = t
-            : _ => { };
+            : throw new InvalidOperationException($"'{key}' holds no value to take");
         return restore;
     }
 
