@@ -65,11 +65,12 @@ public sealed class SavedProgressFaultTests
             },
             ExitCode: 0,
             Line: "without saving",
-            Check: (f, _) =>
+            Check: (f, run) =>
             {
                 File.SetUnixFileMode(f.File(Live), UnixFileMode.UserRead | UnixFileMode.UserWrite);
                 Assert.Equal(Remembered(f, Live), f.Bytes(Live));
                 Assert.Equal([DataFolderLock.FileName, Live], Names(f.Data));
+                Assert.Single(run.ErrorLines, l => l.Contains(f.File(Live), StringComparison.Ordinal));
             }),
         ["3 single bad values"] = new(
             Unprivileged: false,

@@ -134,17 +134,13 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
 
     /// <summary>
     /// The last save of a run, also after a crash: a failure is said in one line and the run still
-    /// ends normally. A run that changed nothing writes nothing.
+    /// ends normally. A run that changed nothing, or that only reads its saves, writes nothing.
     /// </summary>
     private static void SaveOnQuit(PreferencesStore prefs, ILog log)
     {
-        if (!prefs.HasChanges)
+        // A read-only run said at its start that it saves nothing.
+        if (!prefs.HasChanges || prefs.ReadOnlyReason is not null)
             return;
-        if (prefs.ReadOnlyReason is { } reason)
-        {
-            log.Warn($"the progress of this run was not saved: {reason}");
-            return;
-        }
         try
         {
             prefs.Save();
