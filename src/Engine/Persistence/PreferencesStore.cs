@@ -233,10 +233,16 @@ public sealed class PreferencesStore
         var backup = target + BackupSuffix;
         if (bytes is null)
         {
-            if (TryReadBackup(backup, out var fromBackup, out _))
+            if (TryReadBackup(backup, out var fromBackup, out var missingFault))
             {
                 log.Warn($"{live} is missing but its backup is there (a save was cut short); reading {Path.GetFileName(backup)}");
                 Take(fromBackup, backup);
+            }
+            else if (files.Exists(backup))
+            {
+                // Set aside, so that a later save does not rotate a fresh file over it.
+                var kept = TrySetAside(backup, out var moveFault) is { } name ? $"kept aside as {name}" : $"left in place ({moveFault})";
+                log.Warn($"{live} is missing and {missingFault}; {Path.GetFileName(backup)} is {kept}, starting from defaults");
             }
             return;
         }
@@ -268,27 +274,39 @@ public sealed class PreferencesStore
             Take(read, live);
             return;
         }
-        var aside = $"{target}.unreadable-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal)}";
-        try
+        if (TrySetAside(target, out var setAsideFault) is not { } aside)
         {
-            files.Move(target, aside);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            ReadOnlyReason = $"{live} is damaged ({fault}) and could not be set aside ({e.Message})";
-            log.Warn($"saved progress in {live} could not be read ({fault}) nor set aside ({e.Message}); playing without saving, so the file stays as it is");
+            ReadOnlyReason = $"{live} is damaged ({fault}) and could not be set aside ({setAsideFault})";
+            log.Warn($"saved progress in {live} could not be read ({fault}) nor set aside ({setAsideFault}); playing without saving, so the file stays as it is");
             if (backupGood)
                 Take(good!, backup);
             return;
         }
         if (backupGood)
         {
-            log.Warn($"saved progress in {live} could not be read ({fault}); kept aside as {Path.GetFileName(aside)}, reading its backup {Path.GetFileName(backup)} instead");
+            log.Warn($"saved progress in {live} could not be read ({fault}); kept aside as {aside}, reading its backup {Path.GetFileName(backup)} instead");
             Take(good!, backup);
         }
         else
         {
-            log.Warn($"saved progress in {live} could not be read ({fault}); kept aside as {Path.GetFileName(aside)}, and {backupFault}: starting from defaults");
+            log.Warn($"saved progress in {live} could not be read ({fault}); kept aside as {aside}, and {backupFault}: starting from defaults");
+        }
+    }
+
+    /// <summary>Renames a damaged file to a name of its own beside it; returns that name, or null with the reason.</summary>
+    private string? TrySetAside(string path, out string fault)
+    {
+        var aside = $"{path}.unreadable-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal)}";
+        try
+        {
+            files.Move(path, aside);
+            fault = "";
+            return Path.GetFileName(aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = e.Message;
+            return null;
         }
     }
 

@@ -233,6 +233,25 @@ public class PreferencesStoreTests
     }
 
     [Fact]
+    public void A_damaged_backup_without_a_live_file_is_kept_aside_so_no_save_rotates_over_it()
+    {
+        using var folder = new TempFolder();
+        var backup = folder.File(PreferencesStore.FileName + PreferencesStore.BackupSuffix);
+        File.WriteAllText(backup, """{"version":1,"ints":{"CompletedLevel":4""");
+        var log = new MemoryLog();
+
+        var store = new PreferencesStore(folder.Path, log);
+        store.SetInt("CompletedLevel", 1);
+        store.Save();
+        store.SetInt("CompletedLevel", 2);
+        store.Save();
+
+        Assert.Contains("kept aside", Assert.Single(log.Lines), StringComparison.Ordinal);
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, "*.unreadable-*"));
+        Assert.Equal("""{"version":1,"ints":{"CompletedLevel":4""", File.ReadAllText(aside));
+    }
+
+    [Fact]
     public void A_linked_file_is_written_through_to_its_target()
     {
         if (OperatingSystem.IsWindows())
