@@ -20,7 +20,8 @@ public sealed class SavedProgressFaultTests
         Action<Folders> Arrange,
         int ExitCode,
         string Line,
-        Action<Folders, DesktopProcess.Result> Check);
+        Action<Folders, DesktopProcess.Result> Check,
+        bool HeldByAnotherCopy = false);
 
     private sealed record Folders(string Root, string Data)
     {
@@ -126,7 +127,8 @@ public sealed class SavedProgressFaultTests
                 Assert.Single(run.ErrorLines, l => l.Contains("error", StringComparison.Ordinal));
                 Assert.Equal("", run.StandardOutput);
                 Assert.Equal(Remembered(f, Live), f.Bytes(Live));
-            }),
+            },
+            HeldByAnotherCopy: true),
         ["6 counts out of range"] = new(
             Unprivileged: false,
             Arrange: f => Save(f.Data, ("CompletedLevel", -5), ("TOTAL_GAME_COUNT", int.MaxValue), ("Coins", -3)),
@@ -193,23 +195,26 @@ public sealed class SavedProgressFaultTests
             }),
     };
 
-    public static TheoryData<string> CaseNames => [.. Cases.Keys];
+    public static TheoryData<string> CaseNames => [.. Cases.Where(c => !c.Value.Unprivileged).Select(c => c.Key)];
+
+    public static TheoryData<string> PermissionCaseNames => [.. Cases.Where(c => c.Value.Unprivileged).Select(c => c.Key)];
 
     [Theory]
     [MemberData(nameof(CaseNames))]
-    public void No_fault_of_the_data_folder_loses_saved_progress_or_crashes_the_game(string name)
+    public void No_fault_of_the_data_folder_loses_saved_progress_or_crashes_the_game(string name) => Play(name);
+
+    [PermissionTheory]
+    [MemberData(nameof(PermissionCaseNames))]
+    public void No_permission_fault_of_the_data_folder_loses_saved_progress_or_crashes_the_game(string name) => Play(name);
+
+    private static void Play(string name)
     {
         var @case = Cases[name];
-        if (@case.Unprivileged && UnprivilegedUser.Unavailable is { } reason)
-        {
-            Assert.Fail($"cannot run as an unprivileged user: {reason}");
-            return;
-        }
         using var temp = new TempFolder();
         var folders = new Folders(temp.Path, Path.Combine(temp.Path, "data"));
         Directory.CreateDirectory(folders.Data);
         @case.Arrange(folders);
-        using var held = name.StartsWith("5 ", StringComparison.Ordinal) ? DataFolderLock.TryAcquire(folders.Data) : null;
+        using var held = @case.HeldByAnotherCopy ? DataFolderLock.TryAcquire(folders.Data) : null;
 
         var run = DesktopProcess.Run(["--headless", "--bot", "--levels", "1", "--data-dir", folders.Data], needsDisplay: false, adjust: info =>
         {
