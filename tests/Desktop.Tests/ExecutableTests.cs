@@ -56,7 +56,7 @@ public sealed class ExecutableTests
         var result = DesktopProcess.Run(["--headless", "--monkey", "--frames", "3000", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data.Path], needsDisplay: false);
 
         Assert.True(result.ExitCode == 0, result.StandardError);
-        Assert.Matches(@"^monkey: frames 3000, errors 0, live objects \d+ \(at most \d+ in the first half, \d+ in the second\)$", result.StandardOutput.Trim());
+        Assert.Matches(@"^monkey: frames 3000, errors 0, live objects \d+ \(at most \d+ in the first half, \d+ in the second\), at most \d+ frames without a level starting or ending$", result.StandardOutput.Trim());
     }
 
     [Theory]

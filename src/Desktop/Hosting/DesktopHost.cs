@@ -121,7 +121,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             var counting = new CountingLog(log);
             var input = new ScriptedInput();
             var report = new Monkey(MakeWorld(content, assets, prefs, counting, input, services: null), input).Run(scene, frames, counting, HeadlessDelta);
-            Console.Out.WriteLine($"monkey: frames {report.Frames}, errors {report.Errors}, live objects {report.LiveObjects} (at most {report.PeakFirstHalf} in the first half, {report.PeakSecondHalf} in the second)");
+            Console.Out.WriteLine($"monkey: frames {report.Frames}, errors {report.Errors}, live objects {report.LiveObjects} (at most {report.PeakFirstHalf} in the first half, {report.PeakSecondHalf} in the second), at most {report.LongestQuietStretch} frames without a level starting or ending");
             return report.Errors == 0 ? 0 : 1;
         }
         var world = MakeWorld(content, assets, prefs, log, new ScriptedInput(), services: null);

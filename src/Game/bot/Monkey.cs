@@ -1,5 +1,6 @@
 using System.Numerics;
 using Huebreak.Engine;
+using Huebreak.Level;
 using Huebreak.Ui;
 
 namespace Huebreak.Bot;
@@ -36,21 +37,43 @@ public sealed class Monkey
     public MonkeyReport Run(string scene, long frames, CountingLog log, float delta = HeadlessPlay.Delta)
     {
         ArgumentNullException.ThrowIfNull(log);
-        world.LoadSceneNow(scene);
-        var live = CountLiveObjects();
-        var peaks = new[] { live, 0 };
-        for (var frame = 1L; frame <= frames; frame++)
+        var lastEvent = 0L;
+        var frame = 0L;
+        var longestQuiet = 0L;
+        void OnLevelEvent()
         {
-            Act();
-            world.RunFrame(delta);
-            if (frame % CountEvery == 0 || frame == frames)
-            {
-                live = CountLiveObjects();
-                var half = frame * 2 <= frames ? 0 : 1;
-                peaks[half] = Math.Max(peaks[half], live);
-            }
+            longestQuiet = Math.Max(longestQuiet, frame - lastEvent);
+            lastEvent = frame;
         }
-        return new MonkeyReport(frames, Math.Max(log.ErrorCount, world.ErrorCount), live, peaks[0], peaks[1]);
+        void OnResult(bool won) => OnLevelEvent();
+        LevelManager.LevelStarted += OnLevelEvent;
+        LevelManager.LevelResulted += OnResult;
+        LevelManager.LevelContinued += OnLevelEvent;
+        try
+        {
+            world.LoadSceneNow(scene);
+            var live = CountLiveObjects();
+            var peaks = new[] { live, 0 };
+            for (frame = 1L; frame <= frames; frame++)
+            {
+                Act();
+                world.RunFrame(delta);
+                if (frame % CountEvery == 0 || frame == frames)
+                {
+                    live = CountLiveObjects();
+                    var half = frame * 2 <= frames ? 0 : 1;
+                    peaks[half] = Math.Max(peaks[half], live);
+                }
+            }
+            longestQuiet = Math.Max(longestQuiet, frames - lastEvent);
+            return new MonkeyReport(frames, Math.Max(log.ErrorCount, world.ErrorCount), live, peaks[0], peaks[1], longestQuiet);
+        }
+        finally
+        {
+            LevelManager.LevelStarted -= OnLevelEvent;
+            LevelManager.LevelResulted -= OnResult;
+            LevelManager.LevelContinued -= OnLevelEvent;
+        }
     }
 
     /// <summary>Every object in the scene tree, active or not; pooled copies at rest are not in it.</summary>

@@ -37,6 +37,8 @@ public class MonkeyTests
         Assert.True(report.Errors == 0, $"{report.Errors} errors, the last: {runtime.World.LastError}");
         // A level's objects come and go; what the second half keeps beyond the first is a leak.
         Assert.True(report.PeakSecondHalf <= report.PeakFirstHalf * 5 / 4 + 20, $"at most {report.PeakFirstHalf} objects in the first half, {report.PeakSecondHalf} in the second");
+        // A level that can no longer end (no ball left, tiles left, no loss) would stop every level event for good.
+        Assert.True(report.LongestQuietStretch < HeadlessPlay.MaxFramesPerLevel, $"{report.LongestQuietStretch} frames without a level starting or ending");
         // The monkey really played: games were started and saved.
         Assert.True(new PreferencesStore(folder.Path, new MemoryLog()).GetInt(GameManager.TotalGameCountKey) > 0);
     }
