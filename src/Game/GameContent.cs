@@ -37,6 +37,9 @@ public static class GameContent
         PanelsRecipe.PrepareClips();
     }
 
+    /// <summary>The game's data assets in <paramref name="assetFolder"/>, read through the game's compile-time JSON context.</summary>
+    public static DataAssetLibrary CreateAssets(string assetFolder) => new(assetFolder, GameDataJson.Default);
+
     /// <summary>
     /// Reads and checks every data asset of the game into <paramref name="library"/>, which keeps them
     /// for the world. A host calls it at start, before its window opens: a fault in any file throws

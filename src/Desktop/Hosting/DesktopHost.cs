@@ -41,7 +41,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         }
 
         // Every data file is read and checked before a window opens or a save is touched.
-        var assets = new DataAssetLibrary(Path.Combine(AppContext.BaseDirectory, "assets"));
+        var assets = GameContent.CreateAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
         try
         {
             GameContent.LoadDataAssets(assets);

@@ -18,7 +18,7 @@ public class MonkeyTests
         using var folder = new TempFolder();
         var log = new CountingLog(new MemoryLog());
         GameManager.LoadGameData = default;
-        var runtime = new HeadlessRuntime(GameContent.Create(), new DataAssetLibrary(TestRuntime.AssetsFolder),
+        var runtime = new HeadlessRuntime(GameContent.Create(), GameContent.CreateAssets(TestRuntime.AssetsFolder),
             new PreferencesStore(folder.Path, log, SavedRanges.Ranges), seed, log);
 
         MonkeyReport report;

@@ -90,7 +90,7 @@ public class SavedProgressTests
     {
         using var folder = new TempFolder();
         var log = new MemoryLog();
-        var runtime = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(TestRuntime.AssetsFolder), new PreferencesStore(folder.Path, log), log: log);
+        var runtime = new HeadlessRuntime(new ContentRegistry(), GameContent.CreateAssets(TestRuntime.AssetsFolder), new PreferencesStore(folder.Path, log), log: log);
         GameManager.BEST_SCORE = 12;
         runtime.Step();
         var reopened = new PreferencesStore(folder.Path, log);
@@ -119,7 +119,7 @@ public class SavedProgressTests
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("GameSettings.json"), json);
-        var assets = new DataAssetLibrary(folder.Path);
+        var assets = GameContent.CreateAssets(folder.Path);
         var e = Assert.Throws<DataAssetException>(() => assets.Load<GameSettings>(GameSettings.DEFAULT_NAME));
         Assert.Equal("GameSettings.json", e.File);
         Assert.Equal(field, e.Field);
@@ -128,7 +128,7 @@ public class SavedProgressTests
     [Fact]
     public void Every_shipped_data_asset_loads_and_passes_its_checks()
     {
-        var assets = new DataAssetLibrary(TestRuntime.AssetsFolder);
+        var assets = GameContent.CreateAssets(TestRuntime.AssetsFolder);
         GameContent.LoadDataAssets(assets);
         Assert.NotEmpty(assets.Load<ColorPalettes>(ColorPalettes.DEFAULT_NAME).Palettes);
         Assert.NotEqual(0, assets.Load<PlayerSkins>(PlayerSkins.DEFAULT_NAME).Count);
