@@ -15,8 +15,11 @@ public static class GameContent
         var stages = StageTemplates.Register(content, breakEffect, StageAudio.Shared);
         var ball = BallTemplate.Register(content);
         var cannon = CannonTemplate.Register(content, ball);
+        IconCreatorTemplate.Register(content);
+        SkinModelsRecipe.Register(content);
         SplashScene.Register(content);
         MainScene.Register(content, stages, cannon);
+        IconStudioScene.Register(content);
         return content;
     }
 

@@ -92,10 +92,14 @@ public sealed class DesktopHost(DesktopOptions options)
         var world = MakeWorld(content, assets, prefs, log, new ScriptedInput(), services: null);
         world.LoadSceneNow(scene);
         var frames = Options.Frames ?? int.MaxValue;
-        for (var i = 0; i < frames; i++)
+        var ran = 0;
+        while (ran < frames && !world.QuitRequested)
+        {
             world.RunFrame(HeadlessDelta);
+            ran++;
+        }
         prefs.Save();
-        log.Info($"stopped after {frames} frames");
+        log.Info($"stopped after {ran} frames");
         return 0;
     }
 
@@ -119,6 +123,6 @@ public sealed class DesktopHost(DesktopOptions options)
             Assets = assets,
             Log = log,
             Seed = Options.Seed,
-            Services = services ?? new PlatformServices(),
+            Services = services ?? new PlatformServices { WallClock = new SystemWallClock() },
         });
 }

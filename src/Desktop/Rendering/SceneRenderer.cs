@@ -189,8 +189,9 @@ internal sealed class SceneRenderer : IDisposable
             shader.SetLight(-Vector3.UnitY, Vector3.Zero, Vector3.One);
         }
 
+        DrawSprites(world, camera, backdrop: true);
         DrawMeshes(world, camera, position, frustum);
-        DrawSprites(world, camera);
+        DrawSprites(world, camera, backdrop: false);
         DrawLines(world, camera, position);
         DrawParticles(world, camera, t.Right, t.Up);
         DrawTexts(world, camera, t.Right, t.Up, forward);
@@ -247,15 +248,22 @@ internal sealed class SceneRenderer : IDisposable
         stats.Count();
     }
 
-    private void DrawSprites(World world, Camera camera)
+    /// <summary>
+    /// Sprites with a negative sorting order are the backdrop (a sky): drawn first, without writing
+    /// depth, so everything else, see-through meshes too, lies in front of them. The rest are drawn
+    /// after the meshes.
+    /// </summary>
+    private void DrawSprites(World world, Camera camera, bool backdrop)
     {
         var sprites = world.Render.Sprites;
         var any = false;
         for (var i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
-            if (s.Sprite is not { } sprite || !camera.DrawsLayer(s.GameObject.Layer))
+            if (s.Sprite is not { } sprite || (s.SortingOrder < 0) != backdrop || !camera.DrawsLayer(s.GameObject.Layer))
                 continue;
+            if (!any && backdrop)
+                Rlgl.DisableDepthMask();
             any = true;
             var size = sprite.WorldSize;
             var offset = new Vector2((0.5f - sprite.Pivot.X) * size.X, (0.5f - sprite.Pivot.Y) * size.Y);
@@ -274,8 +282,11 @@ internal sealed class SceneRenderer : IDisposable
             Quad(a, b, c, d, ToRaylib(s.Color), uv);
             Rlgl.SetTexture(0);
         }
-        if (any)
-            Flush();
+        if (!any)
+            return;
+        Flush();
+        if (backdrop)
+            Rlgl.EnableDepthMask();
     }
 
     private void DrawLines(World world, Camera camera, Vector3 eye)

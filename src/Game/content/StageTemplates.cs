@@ -114,7 +114,13 @@ internal static class StageTemplates
         var stripRenderer = strip.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = look.GateStrip;
-            r.SharedMaterial = look.TileMaterial;
+            r.SharedMaterial = look.GateMaterial;
+        });
+        // The chevrons run on towards the stage, as a way in.
+        strip.AddComponent<ScrollMaterialOffset>(s =>
+        {
+            s._direction = new Vector2(-1f, 0f);
+            s._speed = 0.9f;
         });
         foreach (var side in new[] { -1.45f, 1.45f })
         {
@@ -136,6 +142,12 @@ internal static class StageTemplates
             t.CharacterSize = 0.075f;
             t.FontSize = 40;
             t.Color = new Color(1f, 1f, 1f);
+        });
+        // A slow float, one swing in about five seconds.
+        stageNo.AddComponent<RepeatMovement>(m =>
+        {
+            m._amplitude = 0.07f;
+            m._speed = 0.0035f;
         });
 
         var counter = world.CreateObject("Shots Left", root.Transform);
