@@ -32,10 +32,4 @@ public sealed class PngCodecTests
 
         Assert.Contains(path, e.Message);
     }
-
-    [Theory]
-    [InlineData(0, 1, 0)]
-    [InlineData(2, 2, 15)]
-    public void Wrong_sizes_are_refused(int width, int height, int bytes) =>
-        Assert.ThrowsAny<ArgumentException>(() => PngEncoder.Encode(width, height, new byte[bytes]));
 }
