@@ -189,9 +189,8 @@ internal sealed class SceneRenderer : IDisposable
             shader.SetLight(-Vector3.UnitY, Vector3.Zero, Vector3.One);
         }
 
-        DrawSprites(world, camera, backdrop: true);
         DrawMeshes(world, camera, position, frustum);
-        DrawSprites(world, camera, backdrop: false);
+        DrawSprites(world, camera, under: false);
         DrawLines(world, camera, position);
         DrawParticles(world, camera, t.Right, t.Up);
         DrawTexts(world, camera, t.Right, t.Up, forward);
@@ -222,6 +221,7 @@ internal sealed class SceneRenderer : IDisposable
                 DrawMesh(r, material);
         }
         stats.Count(batches.Draw(shader, instancedMaterial, drawSingle));
+        DrawSprites(world, camera, under: true);
         if (transparent.Count == 0)
             return;
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -249,20 +249,20 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Sprites with a negative sorting order are the backdrop (a sky): drawn first, without writing
-    /// depth, so everything else, see-through meshes too, lies in front of them. The rest are drawn
-    /// after the meshes.
+    /// Sprites with a negative sorting order lie under everything see-through (marks on the ground, a
+    /// backdrop): drawn after the opaque meshes, which the depth test keeps in front, and before the
+    /// see-through ones, without writing depth. The rest are drawn after all meshes.
     /// </summary>
-    private void DrawSprites(World world, Camera camera, bool backdrop)
+    private void DrawSprites(World world, Camera camera, bool under)
     {
         var sprites = world.Render.Sprites;
         var any = false;
         for (var i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
-            if (s.Sprite is not { } sprite || (s.SortingOrder < 0) != backdrop || !camera.DrawsLayer(s.GameObject.Layer))
+            if (s.Sprite is not { } sprite || (s.SortingOrder < 0) != under || !camera.DrawsLayer(s.GameObject.Layer))
                 continue;
-            if (!any && backdrop)
+            if (!any && under)
                 Rlgl.DisableDepthMask();
             any = true;
             var size = sprite.WorldSize;
@@ -285,7 +285,7 @@ internal sealed class SceneRenderer : IDisposable
         if (!any)
             return;
         Flush();
-        if (backdrop)
+        if (under)
             Rlgl.EnableDepthMask();
     }
 

@@ -62,7 +62,6 @@ internal static class MainScene
             f._target = cannon.Transform;
             f._baseOffset = CameraOffset;
         });
-        Sky(world, camera.Transform);
 
         PanelsRecipe.Build(world);
 
@@ -72,21 +71,5 @@ internal static class MainScene
             m._levelCreator = creator;
             m._shootingDistance = StageTemplates.ShootingDistance;
         });
-    }
-
-    /// <summary>
-    /// The sky: a gradient from a pale horizon to a deeper blue overhead, a backdrop sprite that
-    /// travels with the camera far ahead of it, sized to cover the widest window.
-    /// </summary>
-    private static void Sky(World world, Transform camera)
-    {
-        var sky = world.CreateObject("Sky", camera);
-        sky.Transform.LocalPosition = new Vector3(0f, 0f, 400f);
-        sky.AddComponent<SpriteRenderer>(s => s.SortingOrder = -100);
-        sky.AddComponent<GradientSpriteRenderer>(g => g._gradient = new Gradient(
-            new GradientColorKey(new Color(0.86f, 0.92f, 0.96f), 0f),
-            new GradientColorKey(new Color(0.62f, 0.78f, 0.92f), 0.45f),
-            new GradientColorKey(new Color(0.3f, 0.5f, 0.84f), 1f)));
-        sky.AddComponent<SpriteRenderReSizer>(r => r._worldRelSize = new Vector2(4000f, 480f));
     }
 }

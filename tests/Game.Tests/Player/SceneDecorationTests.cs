@@ -10,17 +10,18 @@ namespace Huebreak.Game.Tests.Objects;
 public sealed class SceneDecorationTests
 {
     [Fact]
-    public void The_sky_is_a_backdrop_gradient_the_gates_chevrons_run_on_and_the_stage_label_floats()
+    public void The_road_is_a_gradient_under_the_effects_the_gates_chevrons_run_on_and_the_stage_label_floats()
     {
         using var w = GameWorld.ReturningPlayer();
         w.Runtime.Step();
 
-        var sky = w.World.Find("Main Camera")!.Transform.Find("Sky")!.GameObject.GetComponent<SpriteRenderer>()!;
-        Assert.True(sky.SortingOrder < 0);
-        Assert.Equal((1, 10), (sky.Sprite!.Width, sky.Sprite.Height));
-        Assert.Equal(4000f, sky.Bounds.Size.X, 0);
-
         var stage = w.Level.Stages[0];
+        var road = stage.Transform.Find("Road")!.GameObject.GetComponent<SpriteRenderer>()!;
+        Assert.True(road.SortingOrder < 0);
+        Assert.Equal((1, 10), (road.Sprite!.Width, road.Sprite.Height));
+        // Flat on the ground: as wide as the gate, as long as the way from behind it to the platform.
+        Assert.Equal(0f, road.Bounds.Size.Y, 3);
+        Assert.Equal(2.6f, road.Bounds.Size.X, 2);
         var strip = stage.Transform.Find("Gate")!.Find("Strip")!.GameObject.GetComponent<MeshRenderer>()!;
         var label = stage.Transform.Find("Stage Number")!;
         var offset = strip.Material.TextureOffset;
