@@ -225,6 +225,47 @@ public sealed class DecorationTests
         Assert.Equal(1f / 3f, texture.GetPixel(0, 6).G, 0.003f);
     }
 
+    [Theory]
+    [InlineData(DelayDestroyer.Type.Custom, 1.5f)]
+    [InlineData(DelayDestroyer.Type.Particle, 0.8f)]
+    [InlineData(DelayDestroyer.Type.Animator, 1f)]
+    public void A_delayed_destroyer_removes_its_object_the_delay_its_source_gives_after_its_first_frame(DelayDestroyer.Type type, float seconds)
+    {
+        var runtime = TestRuntime.Create();
+        var go = runtime.World.CreateObject("Effect");
+        var particles = go.AddComponent<ParticleSystem>(p => p.Duration = 0.8f);
+        // A two-second state played at twice the speed lasts one second.
+        var anim = go.AddComponent<Animator>(a => a.AddState("Burst", new AnimationClip("Burst", 2f), speed: 2f));
+        go.AddComponent<DelayDestroyer>(d =>
+        {
+            d._type = type;
+            d._delay = 1.5f;
+            d._particleSystem = particles;
+            d._anim = anim;
+        });
+
+        runtime.Step();
+        var firstFrameEnd = runtime.World.Clock.Time;
+        Assert.True(runtime.StepUntil(() => !go.Exists(), 600));
+
+        Assert.Equal(seconds, runtime.World.Clock.Time - firstFrameEnd, 2.5 / 60);
+        Assert.Equal(0, runtime.World.ErrorCount);
+    }
+
+    [Fact]
+    public void A_delayed_destroyer_of_an_unknown_kind_reports_it_once_and_leaves_its_object()
+    {
+        var runtime = TestRuntime.Create();
+        var go = runtime.World.CreateObject("Effect");
+        go.AddComponent<DelayDestroyer>(d => d._type = (DelayDestroyer.Type)7);
+
+        runtime.Step(120);
+
+        Assert.True(go.Exists());
+        Assert.Equal(1, runtime.World.ErrorCount);
+        Assert.IsType<ArgumentOutOfRangeException>(runtime.World.LastError);
+    }
+
     private static Color Bottom(Texture2D texture) => texture.GetPixel(0, texture.Height - 1);
 
     private static (HeadlessRuntime Runtime, AspectFillImage Fill, Image Image) Fill(float width, float height, Sprite? sprite)
