@@ -8,6 +8,9 @@ namespace Huebreak;
 /// <summary>Registers every scene and template of the game.</summary>
 public static class GameContent
 {
+    /// <summary>The developers' scene that remakes the skin icons; it draws models, so it needs a window.</summary>
+    public const string IconStudio = "IconStudio";
+
     public static ContentRegistry Create()
     {
         var content = new ContentRegistry();

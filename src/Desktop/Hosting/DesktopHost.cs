@@ -38,6 +38,12 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             Console.Error.WriteLine($"huebreak: no scene named '{scene}'; pass --scene with a registered scene, such as Splash or Main (see --help)");
             return CommandLine.UsageError;
         }
+        // Headless pictures are blank: the studio would overwrite the shipped icons with empty ones.
+        if (Options.Headless && scene == GameContent.IconStudio)
+        {
+            Console.Error.WriteLine($"huebreak: the {GameContent.IconStudio} scene draws the skins' models and needs a window; leave out --headless");
+            return CommandLine.UsageError;
+        }
 
         log.Info($"starting {(Options.Headless ? "headless" : "in a window")}, scene {scene}, seed {Options.Seed}");
         var folder = DataFolder.Resolve(Options.DataDir, Environment.GetEnvironmentVariable);

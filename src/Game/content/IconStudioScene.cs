@@ -11,7 +11,7 @@ namespace Huebreak.Content;
 /// </summary>
 internal static class IconStudioScene
 {
-    public const string Name = "IconStudio";
+    public const string Name = GameContent.IconStudio;
 
     /// <summary>The asset folder of the game's sources, seen from the repository's root.</summary>
     public const string AssetFolder = "src/Game/assets";

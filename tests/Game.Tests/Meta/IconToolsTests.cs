@@ -73,6 +73,26 @@ public sealed class IconToolsTests
     }
 
     [Fact]
+    public void An_object_icon_writer_saves_its_cameras_view_on_each_press_of_c()
+    {
+        using var w = GameWorld.Empty();
+        using var temp = new TempFolder();
+        w.World.ScreenSize = new Vector2(300f, 200f);
+        var camera = w.World.CreateObject("Camera");
+        camera.AddComponent<Camera>(c => c.ClearColor = Color.Red);
+        camera.AddComponent<ObjectIconCreator>(o => o._iconName = temp.File("view.png"));
+
+        w.Runtime.Step();
+        Assert.False(File.Exists(temp.File("view.png")));
+        w.Runtime.Input.SetKey(Key.C, true);
+        w.Runtime.Step(5);
+
+        var view = PngDecoder.ReadFile(temp.File("view.png"));
+        Assert.Equal((300, 200), (view.Width, view.Height));
+        Assert.Equal(Color.Red, view.GetPixel(150, 100));
+    }
+
+    [Fact]
     public void Loading_an_icon_gives_the_picture_of_a_good_file_and_nothing_for_a_missing_or_garbled_one()
     {
         using var w = GameWorld.Empty();
