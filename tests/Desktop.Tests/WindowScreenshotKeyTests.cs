@@ -26,7 +26,7 @@ public sealed class WindowScreenshotKeyTests
         var script = $"""
             {string.Join(' ', game.Select(Quote))} &
             game=$!
-            window=$(xdotool search --sync --onlyvisible --name 'Huebreak' | head -n 1)
+            window=$(xdotool search --sync --onlyvisible --pid "$game" | head -n 1)
             sleep 3
             xdotool keydown --window "$window" c
             sleep 0.15
@@ -61,7 +61,8 @@ public sealed class WindowScreenshotKeyTests
     private static DesktopProcess.Result RunScript(string script)
     {
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (!DisplayFactAttribute.HasDisplay)
+        // A screen of its own where it can have one: no other test's window takes the key.
+        if (DisplayFactAttribute.XvfbRun is not null)
         {
             info.FileName = DisplayFactAttribute.XvfbRun!;
             info.ArgumentList.Add("-a");
