@@ -12,7 +12,7 @@ public sealed class WindowIconStudioTests
     public void The_icon_studio_writes_an_icon_of_each_skins_model_under_the_catalogues_names_and_quits()
     {
         using var temp = new TempFolder();
-        var skins = new DataAssetLibrary(Path.Combine(AppContext.BaseDirectory, "assets")).Load<PlayerSkins>(PlayerSkins.DEFAULT_NAME).ToList();
+        var skins = GameContent.CreateAssets(Path.Combine(AppContext.BaseDirectory, "assets")).Load<PlayerSkins>(PlayerSkins.DEFAULT_NAME).ToList();
 
         // The studio writes relative to where it runs, as it does from the repository's root.
         var result = DesktopProcess.Run(["--scene", "IconStudio", "--mute", "--data-dir", temp.File("data"), "--width", $"{Side}", "--height", $"{Side}"],
