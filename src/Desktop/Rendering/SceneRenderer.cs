@@ -190,7 +190,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         DrawMeshes(world, camera, position, frustum);
-        DrawSprites(world, camera, under: false);
+        DrawSprites(world, camera, frustum, under: false);
         DrawLines(world, camera, position);
         DrawParticles(world, camera, t.Right, t.Up);
         DrawTexts(world, camera, t.Right, t.Up, forward);
@@ -221,7 +221,7 @@ internal sealed class SceneRenderer : IDisposable
                 DrawMesh(r, material);
         }
         stats.Count(batches.Draw(shader, instancedMaterial, drawSingle));
-        DrawSprites(world, camera, under: true);
+        DrawSprites(world, camera, frustum, under: true);
         if (transparent.Count == 0)
             return;
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -253,14 +253,14 @@ internal sealed class SceneRenderer : IDisposable
     /// backdrop): drawn after the opaque meshes, which the depth test keeps in front, and before the
     /// see-through ones, without writing depth. The rest are drawn after all meshes.
     /// </summary>
-    private void DrawSprites(World world, Camera camera, bool under)
+    private void DrawSprites(World world, Camera camera, in Frustum frustum, bool under)
     {
         var sprites = world.Render.Sprites;
         var any = false;
         for (var i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
-            if (s.Sprite is not { } sprite || (s.SortingOrder < 0) != under || !camera.DrawsLayer(s.GameObject.Layer))
+            if (s.Sprite is not { } sprite || (s.SortingOrder < 0) != under || !camera.DrawsLayer(s.GameObject.Layer) || !frustum.MayContain(s.Bounds))
                 continue;
             if (!any && under)
                 Rlgl.DisableDepthMask();
