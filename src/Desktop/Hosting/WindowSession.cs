@@ -63,7 +63,6 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         world.LoadSceneNow(scene);
         Loop(world, sceneRenderer, uiRenderer, audio, capture);
         capture.FinishWrites();
-        world.Prefs.Save();
         return 0;
     }
 
