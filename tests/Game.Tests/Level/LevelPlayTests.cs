@@ -197,6 +197,25 @@ public class LevelPlayTests
         Assert.Equal(0, w.World.ErrorCount);
     }
 
+    [Fact]
+    public void Through_a_gate_every_painted_part_of_the_cannon_takes_the_next_stages_colour()
+    {
+        using var w = GameWorld.WithMain(seed: 11, completedLevel: 4);
+        var level = w.Level;
+        var first = level.Stages[0].TargetColor;
+        var second = level.Stages[1].TargetColor;
+        Assert.NotEqual(first, second);
+        var painted = level.Player.GameObject.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.HasOwnMaterial && r.Material.Color == first.ToColor()).ToList();
+        Assert.True(painted.Count >= 3, $"only {painted.Count} parts of the cannon carry the stage colour");
+        AutoPlayer.Install(w.World, w.Runtime.Input, careless: false, reload: false);
+
+        Assert.True(w.Runtime.StepUntil(() => level.CurrentStage == 1 && !level.Player.IsMoving, LevelFrameBudget));
+
+        Assert.Equal(second, level.Player.Color);
+        Assert.All(painted, r => Assert.Equal(second.ToColor(), r.Material.Color));
+        Assert.DoesNotContain(level.Player.GameObject.GetComponentsInChildren<MeshRenderer>(true), r => r.HasOwnMaterial && r.Material.Color == first.ToColor());
+    }
+
     private static int BallsInFlight(World world) =>
         world.FindObjectsOfType<Ball>().Count(b => b.GetComponent<Collider>() is { Enabled: true });
 
