@@ -34,6 +34,8 @@ public static class GameContent
         _ = UiSprites.Gem;
         _ = UiSprites.SoundOn;
         _ = UiSprites.SoundOff;
+        _ = UiSprites.SymbolsOn;
+        _ = UiSprites.SymbolsOff;
         PanelsRecipe.PrepareClips();
     }
 

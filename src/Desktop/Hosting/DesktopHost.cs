@@ -1,5 +1,6 @@
 using Huebreak.Bot;
 using Huebreak.Engine;
+using Huebreak.Meta;
 
 namespace Huebreak.Desktop;
 
@@ -110,8 +111,9 @@ public sealed class DesktopHost(DesktopOptions options)
         return world;
     }
 
-    private World MakeWorld(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, IInputSource input, PlatformServices? services) =>
-        new(new WorldOptions
+    private World MakeWorld(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, IInputSource input, PlatformServices? services)
+    {
+        var world = new World(new WorldOptions
         {
             Content = content,
             Input = input,
@@ -121,4 +123,8 @@ public sealed class DesktopHost(DesktopOptions options)
             Seed = Options.Seed,
             Services = services ?? new PlatformServices(),
         });
+        if (Options.Symbols)
+            ColorSymbols.ShowForThisRun(world);
+        return world;
+    }
 }

@@ -21,6 +21,13 @@ internal static class StageTemplates
     public const float InnerRadius = 0.42f;
     public const float OuterRadius = 1.15f;
 
+    /// <summary>How far a symbol stands off the outer wall of its part: enough to stay clear of the wall's depth.</summary>
+    public const float SymbolLift = 0.012f;
+
+    /// <summary>A tile part's symbol, as a share of the tile's height, and at most this many units across.</summary>
+    private const float SymbolShare = 0.6f;
+    private const float MaxSymbolSize = 0.36f;
+
     /// <summary>One kind of stage: how many tiles, parts per tile, how tall a tile, how far from the stage before, how fast it may spin (turns per second).</summary>
     internal readonly record struct Design(string Name, int Tiles, int Parts, float TileHeight, float TotalSize, float MinSpin, float MaxSpin);
 
@@ -68,6 +75,7 @@ internal static class StageTemplates
         anim.Enabled = false;
 
         var partMesh = Looks.PartMesh(d.Parts, d.TileHeight);
+        var symbolSize = MathF.Min(d.TileHeight * SymbolShare, MaxSymbolSize);
         var tiles = new List<StageTile>();
         for (var i = 0; i < d.Tiles; i++)
         {
@@ -90,7 +98,13 @@ internal static class StageTemplates
                     r.Mesh = partMesh;
                     r.SharedMaterial = look.TileMaterial;
                 });
-                parts.Add(partObject.AddComponent<StageTilePart>(p => p._renderer = renderer));
+                // On the middle of the outer wall, where the part faces the cannon squarely.
+                var symbol = SymbolRecipe.Add(world, partObject.Transform, new Vector3(0f, 0f, OuterRadius + SymbolLift), Quaternion.Identity, new Vector2(symbolSize));
+                parts.Add(partObject.AddComponent<StageTilePart>(p =>
+                {
+                    p._renderer = renderer;
+                    p._symbol = symbol;
+                }));
             }
             tiles.Add(tileObject.AddComponent<StageTile>(t =>
             {
@@ -126,7 +140,16 @@ internal static class StageTemplates
                 r.SharedMaterial = look.PlatformMaterial;
             });
         }
-        var colorBar = gate.AddComponent<ColorBar>(c => c._renderer = stripRenderer);
+        // Symbols lie on the strip, upright as the camera behind the cannon sees them, stretched along
+        // the road since that view flattens them.
+        var symbols = new List<ColorSymbol>();
+        foreach (var x in new[] { -0.95f, 0f, 0.95f })
+            symbols.Add(SymbolRecipe.Add(world, gate.Transform, new Vector3(x, GroundY + 0.036f, 0f), Rotations.LookRotation(Vector3.UnitY, Vector3.UnitZ), new Vector2(0.34f, 0.46f)));
+        var colorBar = gate.AddComponent<ColorBar>(c =>
+        {
+            c._renderer = stripRenderer;
+            c._symbols = symbols;
+        });
 
         var stageNo = world.CreateObject("Stage Number", root.Transform);
         stageNo.Transform.LocalPosition = new Vector3(-(OuterRadius + 1.15f), 0.9f, -0.4f);

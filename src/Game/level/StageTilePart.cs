@@ -7,8 +7,9 @@ public sealed class StageTilePart : Behaviour
 {
     internal MeshRenderer? _renderer;
     internal ColorType _color;
+    internal ColorSymbol? _symbol;
 
-    /// <summary>The part's colour; writing it repaints the part's own material.</summary>
+    /// <summary>The part's colour; writing it repaints the part's own material and its symbol.</summary>
     public ColorType Color
     {
         get => _color;
@@ -16,6 +17,8 @@ public sealed class StageTilePart : Behaviour
         {
             _color = value;
             _renderer.Paint(value);
+            if (_symbol.Exists())
+                _symbol.Color = value;
         }
     }
 }

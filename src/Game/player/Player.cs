@@ -28,6 +28,7 @@ public sealed class Player : Behaviour
     internal PlayerSkin _playerSkin;
     internal ColorType _color;
     internal float _timeLeftToShoot;
+    internal ColorSymbol? _symbol;
 
     /// <summary>The cannon of the scene; the last one created.</summary>
     public static Player? Instance { get; private set; }
@@ -51,7 +52,7 @@ public sealed class Player : Behaviour
         set => _playerSkin = value;
     }
 
-    /// <summary>The cannon's colour and the colour of the balls it fires; writing it repaints the model.</summary>
+    /// <summary>The cannon's colour and the colour of the balls it fires; writing it repaints the model and shows the colour's symbol on the barrel.</summary>
     public ColorType Color
     {
         get => _color;
@@ -65,7 +66,23 @@ public sealed class Player : Behaviour
                 container.GetChild(0).GetChild(1).GameObject.GetComponent<MeshRenderer>().Paint(value);
             for (var i = 1; i < container.ChildCount; i++)
                 container.GetChild(i).GameObject.GetComponent<MeshRenderer>().Paint(value);
+            ShowSymbol(container, value);
         }
+    }
+
+    /// <summary>Puts the symbol of <paramref name="color"/> where the worn model's <see cref="SymbolAnchor"/> stands; a model without one leaves it where it was.</summary>
+    private void ShowSymbol(Transform container, ColorType color)
+    {
+        if (!_symbol.Exists())
+            return;
+        if (container.GameObject.GetComponentInChildren<SymbolAnchor>() is { } anchor)
+        {
+            var placed = _symbol.Transform;
+            placed.Position = anchor.Transform.Position;
+            placed.Rotation = anchor.Transform.Rotation;
+            placed.LocalScale = anchor.Transform.LossyScale / Transform.LossyScale;
+        }
+        _symbol.Color = color;
     }
 
     /// <summary>The creation hook: publishes this cannon as <see cref="Instance"/>.</summary>
