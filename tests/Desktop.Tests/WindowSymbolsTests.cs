@@ -19,8 +19,8 @@ public sealed class WindowSymbolsTests
     private const int Height = 960;
     private const int Frames = 90;
 
-    // A point on the wall counts as facing the camera within this cosine; the four-part tower of the
-    // first level always has a part that near.
+    // A symbol counts as facing the camera within this cosine; on every tower some symbol of the
+    // front tile always stands that near.
     private const float Facing = 0.6f;
 
     [DisplayFact]
@@ -43,9 +43,9 @@ public sealed class WindowSymbolsTests
             // walls match the picture's, then the symbols must be where the engine puts them.
             var turn = BestTurn(image, camera, stage, palette);
             var checkedSymbols = 0;
-            foreach (var part in front.GameObject.GetComponentsInChildren<StageTilePart>())
+            foreach (var symbol in front.GameObject.GetComponentsInChildren<ColorSymbol>(includeInactive: true))
             {
-                var symbol = part.GameObject.GetComponentInChildren<ColorSymbol>(includeInactive: true)!;
+                var part = symbol.GetComponentInParent<StageTilePart>()!;
                 var centre = symbol.Transform.Position;
                 if (part.Color == ColorType.None || Vector3.Dot(symbol.Transform.Forward, Vector3.Normalize(camera.Transform.Position - centre)) < Facing)
                     continue;
@@ -135,7 +135,7 @@ public sealed class WindowSymbolsTests
         return best;
     }
 
-    /// <summary>Samples the lower tiles' walls where they face the camera, away from the parts' middles and seams, and counts the pixels of the colour the engine has there.</summary>
+    /// <summary>Samples the lower tiles' walls where they face the camera, away from the symbols and seams, and counts the pixels of the colour the engine has there.</summary>
     private static (int Matches, int Samples) WallMatches(Raylib_cs.Image image, Camera camera, Stage stage, ColorPalette palette)
     {
         var (matches, samples) = (0, 0);
@@ -150,9 +150,8 @@ public sealed class WindowSymbolsTests
             {
                 var direction = Vector3.Transform(toEye, Rotations.AngleAxis(a, Vector3.UnitY));
                 var part = tile.PartFacing(direction);
-                // The middle of a part carries its symbol; the seams between parts are neither colour.
-                var offCentre = AngleBetween(direction, part.Transform.Forward);
-                if (offCentre < 10f || offCentre > half - 2.5f)
+                // Symbols cover their own stretch of wall; the seams between parts are neither colour.
+                if (AngleBetween(direction, part.Transform.Forward) > half - 2.5f || part.GameObject.GetComponentsInChildren<ColorSymbol>().Any(s => AngleBetween(direction, s.Transform.Forward) < 10f))
                     continue;
                 var p = camera.WorldToScreenPoint(centre + direction * 1.14f);
                 samples++;

@@ -28,6 +28,9 @@ internal static class StageTemplates
     private const float SymbolShare = 0.6f;
     private const float MaxSymbolSize = 0.36f;
 
+    /// <summary>A part wider than this many degrees of ring carries more than one symbol, so the stretch facing the cannon always shows one near by.</summary>
+    private const float SymbolSpacing = 80f;
+
     /// <summary>One kind of stage: how many tiles, parts per tile, how tall a tile, how far from the stage before, how fast it may spin (turns per second).</summary>
     internal readonly record struct Design(string Name, int Tiles, int Parts, float TileHeight, float TotalSize, float MinSpin, float MaxSpin);
 
@@ -52,6 +55,19 @@ internal static class StageTemplates
     /// <summary>Registers one stage template of design <paramref name="design"/>.</summary>
     public static Template Register(ContentRegistry content, Design design, Template breakEffect, StageAudio audio) =>
         content.AddTemplate(design.Name, world => Build(world, design, breakEffect, audio));
+
+    /// <summary>Symbols spread evenly along the outer wall of a part of <paramref name="arc"/> degrees, each facing straight out from the ring.</summary>
+    private static List<ColorSymbol> PartSymbols(World world, Transform part, float arc, float size)
+    {
+        var count = (int)MathF.Ceiling(arc / SymbolSpacing);
+        var symbols = new List<ColorSymbol>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var angle = (i - (count - 1) * 0.5f) * arc / count;
+            symbols.Add(SymbolRecipe.Add(world, part, MeshBuilder.Direction(angle) * (OuterRadius + SymbolLift), Rotations.AngleAxis(angle, Vector3.UnitY), new Vector2(size)));
+        }
+        return symbols;
+    }
 
     private static GameObject Build(World world, Design d, Template breakEffect, StageAudio audio)
     {
@@ -98,12 +114,11 @@ internal static class StageTemplates
                     r.Mesh = partMesh;
                     r.SharedMaterial = look.TileMaterial;
                 });
-                // On the middle of the outer wall, where the part faces the cannon squarely.
-                var symbol = SymbolRecipe.Add(world, partObject.Transform, new Vector3(0f, 0f, OuterRadius + SymbolLift), Quaternion.Identity, new Vector2(symbolSize));
+                var symbols = PartSymbols(world, partObject.Transform, 360f / d.Parts, symbolSize);
                 parts.Add(partObject.AddComponent<StageTilePart>(p =>
                 {
                     p._renderer = renderer;
-                    p._symbol = symbol;
+                    p._symbols = symbols;
                 }));
             }
             tiles.Add(tileObject.AddComponent<StageTile>(t =>
@@ -142,13 +157,13 @@ internal static class StageTemplates
         }
         // Symbols lie on the strip, upright as the camera behind the cannon sees them, stretched along
         // the road since that view flattens them.
-        var symbols = new List<ColorSymbol>();
+        var gateSymbols = new List<ColorSymbol>();
         foreach (var x in new[] { -0.95f, 0f, 0.95f })
-            symbols.Add(SymbolRecipe.Add(world, gate.Transform, new Vector3(x, GroundY + 0.036f, 0f), Rotations.LookRotation(Vector3.UnitY, Vector3.UnitZ), new Vector2(0.34f, 0.46f)));
+            gateSymbols.Add(SymbolRecipe.Add(world, gate.Transform, new Vector3(x, GroundY + 0.036f, 0f), Rotations.LookRotation(Vector3.UnitY, Vector3.UnitZ), new Vector2(0.34f, 0.46f)));
         var colorBar = gate.AddComponent<ColorBar>(c =>
         {
             c._renderer = stripRenderer;
-            c._symbols = symbols;
+            c._symbols = gateSymbols;
         });
 
         var stageNo = world.CreateObject("Stage Number", root.Transform);

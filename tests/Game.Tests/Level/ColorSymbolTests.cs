@@ -47,16 +47,19 @@ public class ColorSymbolTests
         var stage = w.World.Instantiate<Stage>(GameContent.Create().Template(StageTemplates.Designs[3].Name), Vector3.Zero, Quaternion.Identity);
         var part = stage._tiles[0]._tiles[0];
 
+        Assert.NotEmpty(part._symbols);
         foreach (var color in (ColorType[])[.. Playable, ColorType.None, ColorType.Color2])
         {
             part.Color = color;
-            var symbol = part._symbol!;
-            Assert.Equal(color.Symbol(), symbol.Shape);
-            Assert.Equal(color != ColorType.None, symbol.IsShown);
-            if (color == ColorType.None)
-                continue;
-            Assert.Same(Looks.Shared.SymbolMeshes[(int)color.Symbol()], symbol.Renderer!.Mesh);
-            Assert.Equal(ColorSymbol.ToneOn(palette.GetColor(color)), symbol.Renderer.Material.Color);
+            foreach (var symbol in part._symbols)
+            {
+                Assert.Equal(color.Symbol(), symbol.Shape);
+                Assert.Equal(color != ColorType.None, symbol.IsShown);
+                if (color == ColorType.None)
+                    continue;
+                Assert.Same(Looks.Shared.SymbolMeshes[(int)color.Symbol()], symbol.Renderer!.Mesh);
+                Assert.Equal(ColorSymbol.ToneOn(palette.GetColor(color)), symbol.Renderer.Material.Color);
+            }
         }
     }
 
@@ -83,13 +86,35 @@ public class ColorSymbolTests
 
         stage.Init(ColorType.Color4);
 
-        Assert.All(stage._tiles.SelectMany(t => t._tiles), p => Assert.Equal(p.Color.Symbol(), p._symbol!.Shape));
-        Assert.All(stage._tiles.SelectMany(t => t._tiles), p => Assert.Equal(p.Color != ColorType.None, p._symbol!.IsShown));
+        var parts = stage._tiles.SelectMany(t => t._tiles).ToList();
+        Assert.All(parts, p => Assert.All(p._symbols, s => Assert.Equal(p.Color.Symbol(), s.Shape)));
+        Assert.All(parts, p => Assert.All(p._symbols, s => Assert.Equal(p.Color != ColorType.None, s.IsShown)));
         var gate = stage._colorBar!;
         Assert.NotEmpty(gate._symbols);
         Assert.All(gate._symbols, s => Assert.True(s.IsShown && s.Shape == ColorType.Color4.Symbol()));
         gate.Color = ColorType.Color1;
         Assert.All(gate._symbols, s => Assert.Equal(SymbolShape.Circle, s.Shape));
+    }
+
+    public static TheoryData<int> Designs() => [.. Enumerable.Range(0, StageTemplates.Designs.Length)];
+
+    [Theory]
+    [MemberData(nameof(Designs))]
+    public void Wherever_a_tile_faces_the_cannon_a_symbol_of_the_part_there_stands_near_by(int design)
+    {
+        using var w = GameWorld.Empty();
+        var stage = w.World.Instantiate<Stage>(GameContent.Create().Template(StageTemplates.Designs[design].Name), Vector3.Zero, Quaternion.Identity);
+        var tile = stage._tiles[0];
+
+        for (var degrees = 0f; degrees < 360f; degrees += 1f)
+        {
+            var toCannon = MeshBuilder.Direction(degrees);
+            var part = tile.PartFacing(toCannon);
+            var nearest = part._symbols.Min(s => MathF.Acos(Math.Clamp(Vector3.Dot(s.Transform.Forward, toCannon), -1f, 1f)) * Rotations.Rad2Deg);
+            Assert.True(nearest <= 45f, $"{StageTemplates.Designs[design].Name}: facing {degrees} degrees, the nearest symbol of {part.Name} is {nearest:0.0} degrees away");
+            // Each symbol stands just clear of its part's outer wall, facing out.
+            Assert.All(part._symbols, s => Assert.InRange(Vector3.Distance(s.Transform.Position, tile.Transform.Position), StageTemplates.OuterRadius, StageTemplates.OuterRadius + 0.05f));
+        }
     }
 
     [Fact]

@@ -110,13 +110,14 @@ public class ColorSymbolsOptionTests
         w.StartWhenReady();
         var stage = w.Level.Stages[w.Level.CurrentStage];
         var parts = stage._tiles.SelectMany(t => t._tiles).ToList();
+        var symbols = parts.SelectMany(p => p._symbols.Select(s => (Part: p, Symbol: s))).ToList();
         var balls = w.Level.Player.BallLeftCount;
-        Assert.All(parts, p => Assert.False(p._symbol!.IsShown));
+        Assert.All(symbols, x => Assert.False(x.Symbol.IsShown));
 
         PressKey(w, SymbolsKey.SwitchKey);
 
         Assert.True(ColorSymbols.AreShown);
-        Assert.All(parts, p => Assert.Equal(p.Color != ColorType.None, p._symbol!.IsShown));
+        Assert.All(symbols, x => Assert.Equal(x.Part.Color != ColorType.None, x.Symbol.IsShown));
         Assert.True(w.Level.Player._symbol!.IsShown);
         Assert.Equal(w.Level.Player.Color.Symbol(), w.Level.Player._symbol.Shape);
         Assert.Equal(balls, w.Level.Player.BallLeftCount);
@@ -124,7 +125,7 @@ public class ColorSymbolsOptionTests
 
         PressKey(w, SymbolsKey.SwitchKey);
         Assert.False(ColorSymbols.AreShown);
-        Assert.All(parts, p => Assert.False(p._symbol!.IsShown));
+        Assert.All(symbols, x => Assert.False(x.Symbol.IsShown));
         Assert.Equal(0, w.World.ErrorCount);
     }
 
