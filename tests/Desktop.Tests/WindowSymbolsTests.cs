@@ -151,7 +151,7 @@ public sealed class WindowSymbolsTests
                 var direction = Vector3.Transform(toEye, Rotations.AngleAxis(a, Vector3.UnitY));
                 var part = tile.PartFacing(direction);
                 // Symbols cover their own stretch of wall; the seams between parts are neither colour.
-                if (AngleBetween(direction, part.Transform.Forward) > half - 2.5f || part.GameObject.GetComponentsInChildren<ColorSymbol>().Any(s => AngleBetween(direction, s.Transform.Forward) < 10f))
+                if (Rotations.Angle(direction, part.Transform.Forward) > half - 2.5f || part.GameObject.GetComponentsInChildren<ColorSymbol>().Any(s => Rotations.Angle(direction, s.Transform.Forward) < 10f))
                     continue;
                 var p = camera.WorldToScreenPoint(centre + direction * 1.14f);
                 samples++;
@@ -196,7 +196,4 @@ public sealed class WindowSymbolsTests
     }
 
     private static Vector3 Normalised(Vector3 rgb) => rgb / MathF.Max(1e-3f, MathF.Max(rgb.X, MathF.Max(rgb.Y, rgb.Z)));
-
-    private static float AngleBetween(Vector3 a, Vector3 b) =>
-        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * Rotations.Rad2Deg;
 }

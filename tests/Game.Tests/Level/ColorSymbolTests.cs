@@ -110,7 +110,7 @@ public class ColorSymbolTests
         {
             var toCannon = MeshBuilder.Direction(degrees);
             var part = tile.PartFacing(toCannon);
-            var nearest = part._symbols.Min(s => MathF.Acos(Math.Clamp(Vector3.Dot(s.Transform.Forward, toCannon), -1f, 1f)) * Rotations.Rad2Deg);
+            var nearest = part._symbols.Min(s => Rotations.Angle(s.Transform.Forward, toCannon));
             Assert.True(nearest <= 45f, $"{StageTemplates.Designs[design].Name}: facing {degrees} degrees, the nearest symbol of {part.Name} is {nearest:0.0} degrees away");
             // Each symbol stands just clear of its part's outer wall, facing out.
             Assert.All(part._symbols, s => Assert.InRange(Vector3.Distance(s.Transform.Position, tile.Transform.Position), StageTemplates.OuterRadius, StageTemplates.OuterRadius + 0.05f));
