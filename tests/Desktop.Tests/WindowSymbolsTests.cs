@@ -106,13 +106,12 @@ public sealed class WindowSymbolsTests
     {
         const float step = 0.5f;
         var content = stage.Content.Transform;
-        var scores = new List<int>();
-        var samples = 0;
+        // Each turn leaves out the samples that fall on symbols or seams, so turns are scored by the share that match.
+        var scores = new List<float>();
         for (var turn = 0f; turn < 360f; turn += step)
         {
-            var (score, count) = WallMatches(image, camera, stage, palette);
-            scores.Add(score);
-            samples = count;
+            var (matches, samples) = WallMatches(image, camera, stage, palette);
+            scores.Add(samples == 0 ? 0f : (float)matches / samples);
             content.Rotate(Vector3.UnitY, step, Space.World);
         }
         var top = scores.Max();
@@ -131,7 +130,7 @@ public sealed class WindowSymbolsTests
         }
         var best = (bestStart + (bestLength - 1) / 2f) * step;
         content.Rotate(Vector3.UnitY, best, Space.World);
-        Assert.True(top > samples * 0.9f, $"no turn of the tower matches the picture's walls: best {top} of {samples} samples at {best} degrees");
+        Assert.True(top > 0.9f, $"no turn of the tower matches the picture's walls: at best {top:P0} of the samples match, at {best} degrees");
         return best;
     }
 
