@@ -19,9 +19,12 @@ public sealed class WindowSymbolsTests
     private const int Height = 960;
     private const int Frames = 90;
 
-    // A symbol counts as facing the camera within this cosine; on every tower some symbol of the
-    // front tile always stands that near.
-    private const float Facing = 0.6f;
+    // A symbol is checked when it faces the camera within this cosine; on every tower the front tile
+    // has a symbol of a real colour that near (a part of no colour has none).
+    private const float Facing = 0.3f;
+
+    // Beside a symbol facing the camera this well, the wall is wide enough on screen to check its colour too.
+    private const float FacingSquarely = 0.6f;
 
     [DisplayFact]
     public void The_front_tile_shows_each_facing_parts_symbol_in_its_tone_where_the_part_stands()
@@ -47,18 +50,21 @@ public sealed class WindowSymbolsTests
             {
                 var part = symbol.GetComponentInParent<StageTilePart>()!;
                 var centre = symbol.Transform.Position;
-                if (part.Color == ColorType.None || Vector3.Dot(symbol.Transform.Forward, Vector3.Normalize(camera.Transform.Position - centre)) < Facing)
+                var facing = Vector3.Dot(symbol.Transform.Forward, Vector3.Normalize(camera.Transform.Position - centre));
+                if (part.Color == ColorType.None || facing < Facing)
                     continue;
+                checkedSymbols++;
                 var tone = ColorSymbol.ToneOn(palette.GetColor(part.Color));
                 var p = camera.WorldToScreenPoint(centre);
                 var inTone = CountAround(image, p, c => IsTone(c, tone));
                 Assert.True(inTone >= 7, $"{part.Name} of the front tile ({part.Color}, {part.Color.Symbol()}) at ({(int)p.X}, {(int)p.Y}), tower turned {turn} degrees: {inTone} of 9 pixels in the symbol's {(tone == ColorSymbol.DarkTone ? "dark" : "light")} tone, the centre has {Pixel(image, p)}");
+                if (facing < FacingSquarely)
+                    continue;
                 // Beside the symbol the wall keeps its own colour, so what was found is the symbol, not the part.
                 var beside = camera.WorldToScreenPoint(centre + symbol.Transform.Right * (symbol.Transform.LossyScale.X * 0.8f));
                 Assert.True(Nearest(Pixel(image, beside), palette) == part.Color, $"{part.Name} just beside its symbol at ({(int)beside.X}, {(int)beside.Y}) should show {part.Color}, the picture has {Pixel(image, beside)}");
-                checkedSymbols++;
             }
-            Assert.True(checkedSymbols > 0, $"no part of the front tile faced the camera within {Facing} (tower turned {turn} degrees): the check proves nothing");
+            Assert.True(checkedSymbols > 0, $"no symbol of the front tile faced the camera within {Facing} (tower turned {turn} degrees): the check proves nothing");
         }
         finally
         {
