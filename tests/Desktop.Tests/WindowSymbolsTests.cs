@@ -94,7 +94,7 @@ public sealed class WindowSymbolsTests
     {
         GameManager.LoadGameData = default;
         var content = GameContent.Create();
-        var runtime = new HeadlessRuntime(content, new DataAssetLibrary(Path.Combine(AppContext.BaseDirectory, "assets")));
+        var runtime = new HeadlessRuntime(content, GameContent.CreateAssets(Path.Combine(AppContext.BaseDirectory, "assets")));
         runtime.World.ScreenSize = new Vector2(Width, Height);
         runtime.World.Prefs.SetInt(GameManager.TotalGameCountKey, 3);
         ColorSymbols.ShowForThisRun(runtime.World);

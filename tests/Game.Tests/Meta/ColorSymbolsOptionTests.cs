@@ -17,19 +17,19 @@ public class ColorSymbolsOptionTests
     {
         using var folder = new TempFolder();
         var log = new MemoryLog();
-        var first = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(TestRuntime.AssetsFolder), new PreferencesStore(folder.Path, log), log: log);
+        var first = new HeadlessRuntime(new ContentRegistry(), GameContent.CreateAssets(TestRuntime.AssetsFolder), new PreferencesStore(folder.Path, log), log: log);
         Assert.False(ColorSymbols.AreShown);
         Assert.False(first.World.Prefs.HasKey(ColorSymbols.SymbolsKey));
 
         ColorSymbols.AreShown = true;
         first.Step();
 
-        var second = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(TestRuntime.AssetsFolder), new PreferencesStore(folder.Path, log), log: log);
+        var second = new HeadlessRuntime(new ContentRegistry(), GameContent.CreateAssets(TestRuntime.AssetsFolder), new PreferencesStore(folder.Path, log), log: log);
         Assert.Same(second.World, World.Current);
         Assert.True(ColorSymbols.AreShown);
         ColorSymbols.AreShown = false;
         second.World.Prefs.Save();
-        _ = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(TestRuntime.AssetsFolder), new PreferencesStore(folder.Path, log), log: log);
+        _ = new HeadlessRuntime(new ContentRegistry(), GameContent.CreateAssets(TestRuntime.AssetsFolder), new PreferencesStore(folder.Path, log), log: log);
         Assert.False(ColorSymbols.AreShown);
     }
 
