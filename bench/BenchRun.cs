@@ -16,7 +16,8 @@ internal sealed class BenchRun(BenchOptions options)
     {
         if (options.AllocProbe)
             return ProbeAllocations();
-        Progress($"{options.Runs} runs{(options.Quick ? " (quick)" : "")}; {Machine.Cores} cores, {Machine.Cpu}");
+        Progress($"{options.Runs} runs{(options.Quick ? " (quick)" : "")}; {Machine.Cores} cores, {Machine.Cpu}; load {Machine.LoadAverage}");
+        report.Load("at the start");
         MeasureHeadless();
         var windows = !options.SkipWindows && DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable);
         if (windows)
@@ -26,6 +27,7 @@ internal sealed class BenchRun(BenchOptions options)
                 ? "window figures skipped (--no-window)"
                 : "window figures skipped: no display and no xvfb-run to make one");
 
+        report.Load("at the end");
         Console.Out.Write(report.Table(options));
         if (options.JsonPath is { } path)
         {
@@ -49,22 +51,28 @@ internal sealed class BenchRun(BenchOptions options)
     {
         for (var r = 0; r < options.Runs; r++)
         {
+            report.Load($"before window run {r + 1}");
             foreach (var (width, height) in Sizes)
             {
-                Progress($"window run {r + 1}/{options.Runs}: {width}x{height}, bare then game");
-                var bare = ChildRunner.Run(new ChildLaunch(ChildKind.Bare, width, height, options.WindowFrames, options.WarmupSeconds, null));
-                var folder = Directory.CreateTempSubdirectory("huebreak-bench-");
-                try
-                {
-                    PrepareSaves(folder.FullName);
-                    var game = ChildRunner.Run(new ChildLaunch(ChildKind.Game, width, height, options.WindowFrames, options.WarmupSeconds, folder.FullName));
-                    report.AddWindow(width, bare, game);
-                }
-                finally
-                {
-                    folder.Delete(recursive: true);
-                }
+                Progress($"window run {r + 1}/{options.Runs}: {width}x{height}, bare, then the game's level and the tall towers (load {Machine.LoadAverage})");
+                var bare = ChildRunner.Run(new ChildLaunch(ChildKind.Bare, width, height, options.WindowFrames, options.WarmupSeconds, Play.Level, null));
+                foreach (var play in new[] { Play.Level, Play.TallTower })
+                    report.AddWindow(width, play, bare, RunGame(width, height, play));
             }
+        }
+    }
+
+    private ChildOutcome RunGame(int width, int height, Play play)
+    {
+        var folder = Directory.CreateTempSubdirectory("huebreak-bench-");
+        try
+        {
+            PrepareSaves(folder.FullName);
+            return ChildRunner.Run(new ChildLaunch(ChildKind.Game, width, height, options.WindowFrames, options.WarmupSeconds, play, folder.FullName));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
         }
     }
 

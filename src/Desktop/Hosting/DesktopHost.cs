@@ -14,6 +14,9 @@ public sealed class DesktopHost(DesktopOptions options)
     /// <summary>Draw calls and frames of the window run, for the benchmark program.</summary>
     public FrameStats Stats { get; } = new();
 
+    /// <summary>Makes the content the run plays; the benchmark program swaps in levels of its heaviest towers.</summary>
+    internal Func<ContentRegistry> MakeContent { get; init; } = GameContent.Create;
+
     /// <summary>Runs until the window closes or the frame budget is spent; returns the process exit code.</summary>
     public int Run()
     {
@@ -26,7 +29,7 @@ public sealed class DesktopHost(DesktopOptions options)
         if (!Options.Headless)
             JitWarmup.Begin(typeof(World), typeof(GameContent), typeof(DesktopHost));
         var log = new StderrLog();
-        var content = GameContent.Create();
+        var content = MakeContent();
         if (!content.HasScene(DesktopCheckScene.Name))
             DesktopCheckScene.Register(content);
         if (!content.HasScene(CaptureCheckScene.Name))
