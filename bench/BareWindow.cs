@@ -37,6 +37,7 @@ internal static class BareWindow
             PeakBytes = PeakMemory.Bytes(),
             AllocBytesPerFrame = recorder.AllocBytesPerFrame,
             Gen0Collections = recorder.Gen0Collections,
+            CpuMsPerFrame = recorder.CpuMsPerFrame,
             FirstFrameCpuMs = firstFrameCpuMs,
             Renderer = renderer,
         });

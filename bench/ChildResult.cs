@@ -19,6 +19,9 @@ internal sealed record ChildResult
     /// <summary>Managed bytes the whole process (every thread) allocated per recorded frame; NaN when not measured.</summary>
     public double AllocBytesPerFrame { get; init; } = double.NaN;
 
+    /// <summary>CPU time of the process per recorded frame, every thread, in ms; NaN when not measured.</summary>
+    public double CpuMsPerFrame { get; init; } = double.NaN;
+
     /// <summary>Gen-0 collections while the frames were recorded.</summary>
     public int Gen0Collections { get; init; }
 

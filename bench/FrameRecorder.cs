@@ -19,6 +19,8 @@ internal sealed class FrameRecorder(int frames, double warmupSeconds)
     private long bytesAtEnd;
     private int gen0AtStart;
     private int gen0AtEnd;
+    private TimeSpan cpuAtStart;
+    private TimeSpan cpuAtEnd;
 
     public int Recorded { get; private set; }
 
@@ -50,11 +52,13 @@ internal sealed class FrameRecorder(int frames, double warmupSeconds)
             {
                 bytesAtStart = GC.GetTotalAllocatedBytes(precise: true);
                 gen0AtStart = GC.CollectionCount(0);
+                cpuAtStart = Environment.CpuUsage.TotalTime;
             }
             if (Done)
             {
                 bytesAtEnd = GC.GetTotalAllocatedBytes(precise: true);
                 gen0AtEnd = GC.CollectionCount(0);
+                cpuAtEnd = Environment.CpuUsage.TotalTime;
             }
         }
         last = now;
@@ -68,6 +72,12 @@ internal sealed class FrameRecorder(int frames, double warmupSeconds)
 
     /// <summary>Managed bytes allocated by the whole process per recorded frame, all threads; NaN until the recording is done.</summary>
     public double AllocBytesPerFrame => Done && Recorded > 1 ? (double)(bytesAtEnd - bytesAtStart) / (Recorded - 1) : double.NaN;
+
+    /// <summary>
+    /// CPU time of the whole process per recorded frame (every thread, the software renderer's
+    /// included), in ms; NaN until the recording is done. Less shaken by a busy machine than wall time.
+    /// </summary>
+    public double CpuMsPerFrame => Done && Recorded > 1 ? (cpuAtEnd - cpuAtStart).TotalMilliseconds / (Recorded - 1) : double.NaN;
 
     /// <summary>Gen-0 collections while recording; -1 until the recording is done.</summary>
     public int Gen0Collections => Done ? gen0AtEnd - gen0AtStart : -1;

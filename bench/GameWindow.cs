@@ -113,6 +113,7 @@ internal sealed class GameWindow
                 PeakBytes = PeakMemory.Bytes(),
                 AllocBytesPerFrame = recorder.AllocBytesPerFrame,
                 Gen0Collections = recorder.Gen0Collections,
+                CpuMsPerFrame = recorder.CpuMsPerFrame,
                 FirstFrameCpuMs = firstFrameCpuMs,
                 ReloadMs = reloadMs,
                 Scenario = scenario,

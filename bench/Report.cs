@@ -44,6 +44,9 @@ internal sealed class Report
                 Add($"frame_p99_ms_{k}", $"frame p99 {at}, game", "ms").Goal("< 16.7 ms", v => v < 16.7);
                 Add($"frame_p99_ms_{k}_bare", $"frame p99 {at}, bare", "ms");
                 Add($"frame_p99_ratio_{k}", $"frame p99 ratio {at}", "x", "0.##");
+                Add($"frame_cpu_ms_{k}_game", $"CPU per frame {at}, game", "ms");
+                Add($"frame_cpu_ms_{k}_bare", $"CPU per frame {at}, bare", "ms");
+                Add($"frame_cpu_ratio_{k}", $"CPU per frame ratio {at}", "x", "0.##");
                 Add($"draw_calls_{k}", $"GL draw calls per frame {at}", "", "0.#");
                 Add($"window_update_us_{k}", $"  of a frame: game update {at}", "us", "0.#");
                 Add($"reload_window_ms_{k}", $"level reload in the window {at}", "ms").Goal("< 16 ms", v => v < 16);
@@ -117,6 +120,9 @@ internal sealed class Report
         Put($"frame_p99_ms_{k}", g.P99);
         Put($"frame_p99_ms_{k}_bare", b.P99);
         Put($"frame_p99_ratio_{k}", g.P99 / b.P99);
+        Put($"frame_cpu_ms_{k}_game", game.Result.CpuMsPerFrame);
+        Put($"frame_cpu_ms_{k}_bare", bare.Result.CpuMsPerFrame);
+        Put($"frame_cpu_ratio_{k}", game.Result.CpuMsPerFrame / bare.Result.CpuMsPerFrame);
         Put($"draw_calls_{k}", game.Result.DrawCallsPerFrame);
         Put($"window_update_us_{k}", game.Result.UpdateUsPerFrame);
         Put($"reload_window_ms_{k}", game.Result.ReloadMs);

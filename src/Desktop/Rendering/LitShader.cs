@@ -6,15 +6,17 @@ namespace Huebreak.Desktop;
 
 /// <summary>
 /// Ambient plus one directional light, per-draw colour and alpha, optional texture with offset and
-/// scale. One variant draws single meshes, the other instanced repeats of one mesh, each repeat in
-/// its own colour from a uniform array indexed by the instance number.
+/// scale. Variants draw single textured meshes, single plain (untextured) meshes, and instanced
+/// repeats of one plain mesh, each repeat in its own colour from a uniform array indexed by the
+/// instance number.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
     /// <summary>Repeats one instanced draw can colour: 128 colours take half the vertex uniforms every GPU of this kind offers.</summary>
     public const int MaxInstances = 128;
 
-    private const string Fragment = """
+    /// <summary>The lit colour of one fragment; the textured variant multiplies in its texel, the plain one has none to fetch.</summary>
+    private static string Fragment(bool textured) => $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -27,7 +29,7 @@ internal sealed class LitShader : IDisposable
         uniform vec4 uvTransform;
         out vec4 finalColor;
         void main() {
-            vec4 texel = texture(texture0, fragTexCoord * uvTransform.zw + uvTransform.xy);
+            vec4 texel = {{(textured ? "texture(texture0, fragTexCoord * uvTransform.zw + uvTransform.xy)" : "vec4(1.0)")}};
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 light = ambientColor + lightColor * diffuse;
             vec4 tint = colDiffuse * fragTint;
@@ -53,6 +55,25 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>One colour, no light and no texture: for surfaces whose lit colour is the same everywhere, worked out on the CPU.</summary>
+    private const string ColorVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string ColorFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() {
+            finalColor = colDiffuse;
+        }
+        """;
+
     private static readonly string InstancedVertex = $$"""
         #version 330
         in vec3 vertexPosition;
@@ -74,13 +95,17 @@ internal sealed class LitShader : IDisposable
         """;
 
     private readonly Variant single;
+    private readonly Variant plain;
     private readonly Variant instanced;
+    private readonly Variant color;
 
     public LitShader(ILog log)
     {
-        single = new Variant(Raylib.LoadShaderFromMemory(SingleVertex, Fragment), instancedTransforms: false);
-        instanced = new Variant(Raylib.LoadShaderFromMemory(InstancedVertex, Fragment), instancedTransforms: true);
-        IsLit = single.IsLit;
+        single = new Variant(Raylib.LoadShaderFromMemory(SingleVertex, Fragment(textured: true)), instancedTransforms: false, textured: true);
+        plain = new Variant(Raylib.LoadShaderFromMemory(SingleVertex, Fragment(textured: false)), instancedTransforms: false);
+        instanced = new Variant(Raylib.LoadShaderFromMemory(InstancedVertex, Fragment(textured: false)), instancedTransforms: true);
+        color = new Variant(Raylib.LoadShaderFromMemory(ColorVertex, ColorFragment), instancedTransforms: false, lit: false);
+        IsLit = single.IsLit && plain.IsLit && color.IsLit;
         CanInstance = IsLit && instanced.IsLit && instanced.InstanceColors >= 0;
         if (!IsLit)
             log.Warn("the lit shader did not build on this GPU; shapes are drawn flat");
@@ -94,15 +119,23 @@ internal sealed class LitShader : IDisposable
     /// <summary>True when repeats of one mesh can be drawn in one call with <see cref="Instanced"/>.</summary>
     public bool CanInstance { get; }
 
+    /// <summary>Single meshes with a texture.</summary>
     public Shader Single => single.Shader;
 
+    /// <summary>Single meshes without a texture: the same light with no texel to fetch.</summary>
+    public Shader Plain => plain.Shader;
+
     public Shader Instanced => instanced.Shader;
+
+    /// <summary>A flat colour per draw, without light or texture.</summary>
+    public Shader Color => color.Shader;
 
     /// <summary>Sets the light of the coming draws; the direction is where the light travels, in engine axes.</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
         var d = Vector3.Normalize(Axes.Point(direction));
         single.SetLight(d, color, ambient);
+        plain.SetLight(d, color, ambient);
         instanced.SetLight(d, color, ambient);
     }
 
@@ -123,7 +156,9 @@ internal sealed class LitShader : IDisposable
     public void Dispose()
     {
         single.Dispose();
+        plain.Dispose();
         instanced.Dispose();
+        color.Dispose();
     }
 
     private sealed class Variant : IDisposable
@@ -134,11 +169,13 @@ internal sealed class LitShader : IDisposable
         private readonly int uvTransform;
         private Vector4 uv = new(float.NaN);
 
-        public unsafe Variant(Shader shader, bool instancedTransforms)
+        /// <summary>Finds the uniforms the program has: the light unless <paramref name="lit"/> is false, the texture transform only when <paramref name="textured"/>.</summary>
+        public unsafe Variant(Shader shader, bool instancedTransforms, bool textured = false, bool lit = true)
         {
             Shader = shader;
             IsLit = shader.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(shader);
             InstanceColors = -1;
+            lightDirection = lightColor = ambientColor = uvTransform = -1;
             if (!IsLit)
                 return;
             shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
@@ -147,13 +184,19 @@ internal sealed class LitShader : IDisposable
                 shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
                 InstanceColors = Raylib.GetShaderLocation(shader, "instanceColors");
             }
-            else
+            else if (lit)
                 shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
-            lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
-            lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-            ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
-            uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
-            SetUv(new Vector4(0f, 0f, 1f, 1f));
+            if (lit)
+            {
+                lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+                lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+                ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
+            }
+            if (textured)
+            {
+                uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
+                SetUv(new Vector4(0f, 0f, 1f, 1f));
+            }
         }
 
         public Shader Shader { get; }
@@ -165,7 +208,7 @@ internal sealed class LitShader : IDisposable
 
         public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
         {
-            if (!IsLit)
+            if (!IsLit || lightDirection < 0)
                 return;
             Raylib.SetShaderValue(Shader, lightDirection, direction, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
@@ -174,7 +217,7 @@ internal sealed class LitShader : IDisposable
 
         public void SetUv(Vector4 offsetAndScale)
         {
-            if (!IsLit || offsetAndScale == uv)
+            if (!IsLit || uvTransform < 0 || offsetAndScale == uv)
                 return;
             uv = offsetAndScale;
             Raylib.SetShaderValue(Shader, uvTransform, offsetAndScale, ShaderUniformDataType.Vec4);
