@@ -84,6 +84,12 @@ internal sealed class BenchRun(BenchOptions options)
         Progress($"allocation probe: {frames} headless frames");
         var result = new HeadlessBench(frames, probe).Run(Seed);
         Console.Out.WriteLine($"{result.AllocBytesPerFrame:0.##} B per steady frame over {result.SteadyFrames} frames ({result.Scenario}); sampled types, one sample per ~100 KB:");
+        for (var m = 0; m < result.AllocByMoment.Length; m++)
+        {
+            var (frameCount, allocating, bytes) = result.AllocByMoment[m];
+            if (frameCount > 0)
+                Console.Out.WriteLine($"  {PlayScenario.Moments[m]}: {frameCount} frames, {allocating} allocated, {bytes} B in all");
+        }
         foreach (var (type, samples) in probe.Top(25))
             Console.Out.WriteLine($"  {samples,6}  {type}");
         return 0;

@@ -54,6 +54,23 @@ internal static class PlayScenario
         ? $"level {level.Level}, stage {Math.Min(level.CurrentStage + 1, level.TotalStage)} of {level.TotalStage} ('{level.Stages[Math.Min(level.CurrentStage, level.TotalStage - 1)].Name}'), {level.CurrentState}"
         : $"scene {world.ActiveScene ?? "(none)"}";
 
+    /// <summary>Names of the moments <see cref="MomentOf"/> tells apart, by its number.</summary>
+    public static readonly string[] Moments = ["no level", "before play", "in play", "stage change", "level end"];
+
+    /// <summary>Which moment of a level the frame just run belongs to, as an index into <see cref="Moments"/>; allocates nothing.</summary>
+    public static int MomentOf(World world)
+    {
+        if (LevelOf(world) is not { } level)
+            return 0;
+        return level.CurrentState switch
+        {
+            LevelManager.State.None => 1,
+            LevelManager.State.GameOver => 4,
+            _ => level.Player.IsMoving || level.CurrentStage >= level.TotalStage
+                || level.Stages[level.CurrentStage].CurrentState != Stage.State.Breaking ? 3 : 2,
+        };
+    }
+
     private static bool HasLevels(World world) => world.Content.HasScene(GameManager.MainScene);
 
     /// <summary>The level manager of this world's loaded level; one left over from an earlier world does not count.</summary>
