@@ -151,7 +151,7 @@ internal sealed class UiRenderer(UiFont font, GpuCache textures, QuadBatch quads
             if (color.A == 0)
                 continue;
             var topLeft = Vector2.Transform(run.Position, toScreen);
-            font.Draw(run.Text, topLeft, run.FontSize * pixelsPerUnit, color);
+            font.Draw(run.Text.Span, topLeft, run.FontSize * pixelsPerUnit, color);
         }
     }
 }

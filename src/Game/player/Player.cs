@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Huebreak.Engine;
 using Huebreak.Foundation;
@@ -39,6 +38,12 @@ public sealed class Player : Behaviour
         Drive,
     }
 
+    /// <summary>Game seconds from the play action to the cannon being armed: it fires from the frame after next.</summary>
+    private const double ArmDelay = 0.0001;
+
+    private bool _arming;
+    private long _armAskedFrame;
+    private double _armAt;
     private Vector3[] _path = new Vector3[2];
     private int _pathLength;
     private int _pathIndex;
@@ -138,9 +143,14 @@ public sealed class Player : Behaviour
         StartLeg();
     }
 
-    /// <summary>The late tick: the next step of a turn or a drive that is under way.</summary>
+    /// <summary>The late tick: arms the cannon once its delay has passed, and takes the next step of a turn or a drive that is under way.</summary>
     protected override void LateUpdate()
     {
+        if (_arming && World.Clock.FrameCount > _armAskedFrame && World.Clock.Time >= _armAt)
+        {
+            _arming = false;
+            gameStart = true;
+        }
         if (_leg == Leg.None || !_step.Step(World.Clock.FrameCount, Time.DeltaTime))
             return;
         ApplyStep();
@@ -198,7 +208,12 @@ public sealed class Player : Behaviour
     }
 
     /// <summary>Arms the cannon from the next frame on; the play action calls it.</summary>
-    public void CanFireBalls() => StartRoutine(CanFireBallCoroutine());
+    public void CanFireBalls()
+    {
+        _arming = true;
+        _armAskedFrame = World.Clock.FrameCount;
+        _armAt = World.Clock.Time + ArmDelay;
+    }
 
     /// <summary>Runs after a fixed step when the cannon starts to overlap a collider: a gate gives its colour.</summary>
     protected override void OnTriggerEnter(Collider other)
@@ -209,9 +224,4 @@ public sealed class Player : Behaviour
             Color = bar.Color;
     }
 
-    private IEnumerator CanFireBallCoroutine()
-    {
-        yield return new WaitForSeconds(0.0001f);
-        gameStart = true;
-    }
 }
