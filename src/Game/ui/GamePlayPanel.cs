@@ -28,8 +28,8 @@ public sealed class GamePlayPanel : ShowHidable
         base.Show(animate, completed);
     }
 
-    /// <summary>Keeps the score and the stage dots current while the panel is up.</summary>
-    protected override void Update()
+    /// <summary>The late tick: keeps the score and the stage dots current while the panel is up (laid out in the same frame).</summary>
+    protected override void LateUpdate()
     {
         var score = LevelManager.Score;
         // The label's characters are rewritten only when the score moves.
