@@ -147,11 +147,8 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValueV(instanced.Shader, instanced.InstanceColors, colors, ShaderUniformDataType.Vec4, colors.Length);
     }
 
-    /// <summary>Texture offset (xy) and scale (zw) of the coming draws.</summary>
-    public void SetUvTransform(Vector4 offsetAndScale, bool forInstanced)
-    {
-        (forInstanced ? instanced : single).SetUv(offsetAndScale);
-    }
+    /// <summary>Texture offset (xy) and scale (zw) of the coming textured draws.</summary>
+    public void SetUvTransform(Vector4 offsetAndScale) => single.SetUv(offsetAndScale);
 
     public void Dispose()
     {

@@ -271,7 +271,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             target = litMaterial;
             target.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.Texture(texture);
-            shader.SetUvTransform(new Vector4(material.TextureOffset, material.TextureScale.X, material.TextureScale.Y), forInstanced: false);
+            shader.SetUvTransform(new Vector4(material.TextureOffset, material.TextureScale.X, material.TextureScale.Y));
         }
         else if (gpu.FlatNormal(renderer.Mesh!) is { } normal)
         {
