@@ -16,6 +16,8 @@ internal sealed class BenchRun(BenchOptions options)
     {
         if (options.AllocProbe)
             return ProbeAllocations();
+        if (options.Published)
+            return PublishedStartup.Run(options);
         Progress($"{options.Runs} runs{(options.Quick ? " (quick)" : "")}; {Machine.Cores} cores, {Machine.Cpu}; load {Machine.LoadAverage}");
         report.Load("at the start");
         MeasureHeadless();

@@ -28,6 +28,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(160, 160);
+            WindowIcon.Apply(log);
             if (options.Fullscreen)
                 ToggleFullscreen();
             return RunWithGpu(makeWorld, scene, fontRaster);
@@ -55,6 +56,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             UrlOpener = new DesktopUrlOpener(log),
             Audio = audio is null ? new HeadlessAudioBackend() : audio,
             Haptics = new DesktopHaptics(shake, () => world?.Clock.UnscaledTime ?? 0d),
+            WallClock = new SystemWallClock(),
         };
         world = makeWorld(new RaylibInput(), services);
         world.Ui.TextMeasurer = new FontTextMeasurer(font);
@@ -62,7 +64,6 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         world.LoadSceneNow(scene);
         Loop(world, sceneRenderer, uiRenderer, quads, audio, capture);
         capture.FinishWrites();
-        world.Prefs.Save();
         return 0;
     }
 
@@ -106,7 +107,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
 
         // Made once: a local function handed over as a delegate is a new object every frame.
         Action draw = Draw;
-        while (!Raylib.WindowShouldClose() && frames < lastFrame)
+        while (!Raylib.WindowShouldClose() && frames < lastFrame && !world.QuitRequested)
         {
             var wantedFps = options.Uncapped ? 0 : world.Clock.TargetFrameRate;
             if (wantedFps != targetFps)

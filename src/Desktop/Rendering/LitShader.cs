@@ -8,15 +8,14 @@ namespace Huebreak.Desktop;
 /// Ambient plus one directional light, per-draw colour and alpha, optional texture with offset and
 /// scale. Variants draw single textured meshes, single plain (untextured) meshes, and instanced
 /// repeats of one plain mesh, each repeat in its own colour from a uniform array indexed by the
-/// instance number.
+/// instance number; a colour-only one fills surfaces whose lit colour is worked out on the CPU.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
     /// <summary>Repeats one instanced draw can colour: 128 colours take half the vertex uniforms every GPU of this kind offers.</summary>
     public const int MaxInstances = 128;
 
-    /// <summary>The lit colour of one fragment; the textured variant multiplies in its texel, the plain one has none to fetch.</summary>
-    private static string Fragment(bool textured) => $$"""
+    private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -29,11 +28,29 @@ internal sealed class LitShader : IDisposable
         uniform vec4 uvTransform;
         out vec4 finalColor;
         void main() {
-            vec4 texel = {{(textured ? "texture(texture0, fragTexCoord * uvTransform.zw + uvTransform.xy)" : "vec4(1.0)")}};
+            vec4 texel = texture(texture0, fragTexCoord * uvTransform.zw + uvTransform.xy);
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 light = ambientColor + lightColor * diffuse;
             vec4 tint = colDiffuse * fragTint;
             finalColor = vec4(texel.rgb * tint.rgb * light, texel.a * tint.a);
+        }
+        """;
+
+    // Untextured draws, single or instanced (textured materials draw one by one): no texture fetch per pixel.
+    private const string PlainFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragTint;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec4 finalColor;
+        void main() {
+            float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
+            vec3 light = ambientColor + lightColor * diffuse;
+            vec4 tint = colDiffuse * fragTint;
+            finalColor = vec4(tint.rgb * light, tint.a);
         }
         """;
 
@@ -101,9 +118,9 @@ internal sealed class LitShader : IDisposable
 
     public LitShader(ILog log)
     {
-        single = new Variant(Raylib.LoadShaderFromMemory(SingleVertex, Fragment(textured: true)), instancedTransforms: false, textured: true);
-        plain = new Variant(Raylib.LoadShaderFromMemory(SingleVertex, Fragment(textured: false)), instancedTransforms: false);
-        instanced = new Variant(Raylib.LoadShaderFromMemory(InstancedVertex, Fragment(textured: false)), instancedTransforms: true);
+        single = new Variant(Raylib.LoadShaderFromMemory(SingleVertex, Fragment), instancedTransforms: false, textured: true);
+        plain = new Variant(Raylib.LoadShaderFromMemory(SingleVertex, PlainFragment), instancedTransforms: false);
+        instanced = new Variant(Raylib.LoadShaderFromMemory(InstancedVertex, PlainFragment), instancedTransforms: true);
         color = new Variant(Raylib.LoadShaderFromMemory(ColorVertex, ColorFragment), instancedTransforms: false, lit: false);
         IsLit = single.IsLit && plain.IsLit && color.IsLit;
         CanInstance = IsLit && instanced.IsLit && instanced.InstanceColors >= 0;
