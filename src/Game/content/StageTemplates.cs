@@ -44,10 +44,11 @@ internal static class StageTemplates
         new("Stage Spire", 12, 4, 0.4f, 12f, 0.16f, 0.3f),
     ];
 
-    public static List<Template> Register(ContentRegistry content, Template breakEffect, StageAudio audio)
+    /// <summary>Registers a stage template for each of <paramref name="designs"/>, in order.</summary>
+    public static List<Template> Register(ContentRegistry content, IReadOnlyList<Design> designs, Template breakEffect, StageAudio audio)
     {
         var templates = new List<Template>();
-        foreach (var design in Designs)
+        foreach (var design in designs)
             templates.Add(Register(content, design, breakEffect, audio));
         return templates;
     }
