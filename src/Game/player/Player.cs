@@ -140,8 +140,16 @@ public sealed class Player : Behaviour
         var ball = World.Pool(_ballTemplate).Take<Ball>(Transform.Position, Quaternion.Identity);
         ball.Color = _color;
         ball.Velocity = Transform.Forward * BallSpeed;
+        ball.Shooter = this;
         BallLeftCount--;
     }
+
+    /// <summary>
+    /// Gives back the shot of a ball that ended its flight without meeting the front tile (it flew
+    /// under a front tile still coming down, or through tiles behind it, which take no hits): the
+    /// cannon has exactly one ball per tile, so a lost shot would leave the stage unfinishable.
+    /// </summary>
+    internal void ReturnShot() => BallLeftCount++;
 
     /// <summary>
     /// Drives along <paramref name="path"/>: for each point, turns to face it when needed, then drives
