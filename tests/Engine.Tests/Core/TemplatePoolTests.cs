@@ -126,4 +126,49 @@ public class TemplatePoolTests
         Assert.Equal(1, pool.RestingCount);
         Assert.Contains(pool.Take(Vector3.Zero, Quaternion.Identity), new[] { a, b });
     }
+
+    public enum Damage
+    {
+        DestroyedBehaviour,
+        StaleDestroyWhileResting,
+    }
+
+    /// <summary>A copy broken in play, or destroyed again through a stale handle while it rests, is never handed out; two takes give two live copies.</summary>
+    [Theory]
+    [InlineData(Damage.DestroyedBehaviour)]
+    [InlineData(Damage.StaleDestroyWhileResting)]
+    public void A_damaged_copy_is_never_taken_again(Damage damage)
+    {
+        var (runtime, pool) = Setup();
+        var world = runtime.World;
+        var first = pool.Take(Vector3.Zero, Quaternion.Identity);
+        runtime.Step();
+        if (damage == Damage.DestroyedBehaviour)
+            world.Destroy(first.GetComponent<Shot>());
+        runtime.Step();
+        world.Destroy(first);
+        runtime.Step();
+        if (damage == Damage.StaleDestroyWhileResting)
+        {
+            world.Destroy(first);
+            runtime.Step();
+        }
+
+        var a = pool.Take(Vector3.Zero, Quaternion.Identity);
+        var b = pool.Take(Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(a, b);
+        Assert.True(a.Exists() && b.Exists());
+        Assert.NotNull(a.GetComponent<Shot>());
+        Assert.NotNull(b.GetComponent<Shot>());
+        Assert.Equal(0, world.ErrorCount);
+    }
+
+    [Fact]
+    public void Taking_a_copy_as_a_component_its_root_lacks_names_the_template()
+    {
+        var (_, pool) = Setup();
+        var error = Assert.Throws<InvalidOperationException>(() => pool.Take<Camera>(Vector3.Zero, Quaternion.Identity));
+        Assert.Contains("'Shot'", error.Message);
+        Assert.Contains(nameof(Camera), error.Message);
+    }
 }
