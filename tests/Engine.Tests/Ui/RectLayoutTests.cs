@@ -310,4 +310,25 @@ public class RectLayoutTests
         Assert.Equal("(x 10, y 20, w 100, h 50)", rect.ToString());
         Assert.Equal("(x 1.25, y 0, w 0.5, h 3)", new UiRect(1.25f, 0, 0.5f, 3).ToString());
     }
+
+    [Fact]
+    public void A_rect_is_marked_changed_only_when_its_own_rectangle_or_turn_changes()
+    {
+        var ui = new UiFixture();
+        // The pivot at the bottom-left corner stays put while the size changes.
+        var rt = ui.Element("box", null, 100, 100, 50, 50).RectTransform;
+        var other = ui.Element("other", null, 0, 0, 10, 10).RectTransform;
+        _ = rt.Rect;
+        var place = rt.LocalPosition;
+        rt.HasChanged = false;
+
+        other.SizeDelta = new Vector2(20, 20);
+        _ = rt.Rect;
+        Assert.False(rt.HasChanged);
+
+        rt.SizeDelta = new Vector2(80, 50);
+        _ = rt.Rect;
+        Assert.True(rt.HasChanged);
+        Assert.Equal(place, rt.LocalPosition);
+    }
 }

@@ -138,6 +138,7 @@ public class TextLayoutTests
         Assert.Equal("1234@20/0|5678@20/1", Describe(label));
         ui.World.Ui.TextMeasurer = new FixedAdvanceTextMeasurer(advance: 0.25f);
         Assert.Equal("1234 5678@20/0", Describe(label));
+        Assert.Throws<ArgumentNullException>(() => ui.World.Ui.TextMeasurer = null!);
     }
 
     /// <summary>At size 20 a character is 10 wide and a line 24 tall.</summary>
