@@ -184,11 +184,45 @@ public class RoutineTests
             throw new InvalidOperationException("boom");
         }
 
+        var log = (MemoryLog)runtime.Log;
+        log.Warn("slow frame");
         var handle = host.StartRoutine(Failing());
         runtime.Step(2);
         Assert.True(handle.IsDone);
         Assert.Equal(1, runtime.World.ErrorCount);
-        Assert.Contains(((MemoryLog)runtime.Log).Errors, l => l.Contains("boom") && l.Contains("routine"));
+        Assert.Equal("error: InvalidOperationException in routine of Host on 'host': boom", Assert.Single(log.Errors));
+        Assert.Contains("warning: slow frame", log.Lines);
+    }
+
+    [Fact]
+    public void An_error_in_a_routine_reaches_the_error_stream_of_a_world_with_the_standard_log()
+    {
+        var captured = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(captured);
+        try
+        {
+            var log = new StderrLog();
+            var runtime = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(AppContext.BaseDirectory, TestAssetsJson.Default), log: log);
+            var host = runtime.World.CreateObject("host").AddComponent<Host>();
+            IEnumerator Failing()
+            {
+                yield return null;
+                throw new InvalidOperationException("boom");
+            }
+            host.StartRoutine(Failing());
+            runtime.Step(2);
+            log.Info("saved");
+            log.Warn("slow frame");
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+        var lines = captured.ToString().Split(Environment.NewLine);
+        Assert.Contains("huebreak: error: InvalidOperationException in routine of Host on 'host': boom", lines);
+        Assert.Contains("huebreak: saved", lines);
+        Assert.Contains("huebreak: warning: slow frame", lines);
     }
 
     [Fact]

@@ -171,4 +171,37 @@ public class TemplatePoolTests
         Assert.Contains("'Shot'", error.Message);
         Assert.Contains(nameof(Camera), error.Message);
     }
+
+    public enum Lookup
+    {
+        SecondTemplate,
+        SecondScene,
+        MissingTemplate,
+        MissingScene,
+    }
+
+    /// <summary>Templates and scenes are found by name: a name is registered once, and a missing one is named with how to add it.</summary>
+    [Theory]
+    [InlineData(Lookup.SecondTemplate, "'Shot' is already registered")]
+    [InlineData(Lookup.SecondScene, "'Empty' is already registered")]
+    [InlineData(Lookup.MissingTemplate, "'Ghost'; register it with AddTemplate")]
+    [InlineData(Lookup.MissingScene, "'Ghost'; register it with AddScene")]
+    public void A_name_is_registered_once_and_a_missing_one_says_how_to_add_it(Lookup lookup, string message)
+    {
+        var (runtime, _) = Setup();
+        var content = runtime.World.Content;
+        content.AddScene("Empty", _ => { });
+        Action act = lookup switch
+        {
+            Lookup.SecondTemplate => () => content.AddTemplate("Shot", w => w.CreateObject("Other")),
+            Lookup.SecondScene => () => content.AddScene("Empty", _ => { }),
+            Lookup.MissingTemplate => () => content.Template("Ghost"),
+            _ => () => runtime.LoadScene("Ghost"),
+        };
+        var error = Assert.ThrowsAny<Exception>(act);
+        Assert.IsType(lookup is Lookup.SecondTemplate or Lookup.SecondScene ? typeof(InvalidOperationException) : typeof(KeyNotFoundException), error);
+        Assert.Contains(message, error.Message);
+        Assert.True(content.HasTemplate("Shot") && content.HasScene("Empty"));
+        Assert.False(content.HasTemplate("Ghost") || content.HasScene("Ghost"));
+    }
 }
