@@ -31,7 +31,7 @@ public sealed class ExecutableTests
     }
 
     [Fact]
-    public void A_headless_run_steps_the_frames_and_saves_the_preferences()
+    public void A_headless_run_steps_the_frames_and_writes_nothing_when_nothing_changed()
     {
         using var data = new TempFolder();
 
@@ -42,14 +42,28 @@ public sealed class ExecutableTests
         });
 
         Assert.True(result.ExitCode == 0, result.StandardError);
-        Assert.True(File.Exists(data.File("prefs.json")));
+        Assert.False(File.Exists(data.File("prefs.json")));
         Assert.Contains(result.ErrorLines, l => l.Contains(data.Path, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void The_monkey_reports_its_frames_errors_and_live_objects(int seed)
+    {
+        using var data = new TempFolder();
+
+        var result = DesktopProcess.Run(["--headless", "--monkey", "--frames", "3000", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data.Path], needsDisplay: false);
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        Assert.Matches(@"^monkey: frames 3000, errors 0, live objects \d+ \(at most \d+ in the first half, \d+ in the second\), at most \d+ frames without a level starting or ending$", result.StandardOutput.Trim());
     }
 
     [Theory]
     [InlineData("NoSuchScene")]
     [InlineData(DesktopCheckScene.Name)] // the window checks' scenes belong to the tests' own program
-    public void An_unknown_scene_is_a_usage_error(string scene)
+    [InlineData(GameContent.IconStudio)] // headless pictures are blank: no icons are written over
+    public void An_unknown_scene_or_the_icon_studio_without_a_window_is_a_usage_error(string scene)
     {
         using var data = new TempFolder();
 
@@ -57,5 +71,6 @@ public sealed class ExecutableTests
 
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(scene, Assert.Single(result.ErrorLines));
+        Assert.False(Directory.Exists(Path.Combine(AppContext.BaseDirectory, "src")));
     }
 }
