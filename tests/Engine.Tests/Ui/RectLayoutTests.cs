@@ -331,4 +331,26 @@ public class RectLayoutTests
         Assert.True(rt.HasChanged);
         Assert.Equal(place, rt.LocalPosition);
     }
+
+    [Theory]
+    [InlineData(50f, 0f)]
+    [InlineData(0f, 50f)]
+    [InlineData(-30f, 20f)]
+    public void Moving_an_element_along_either_axis_moves_its_local_and_world_position_with_it(float dx, float dy)
+    {
+        var ui = new UiFixture();
+        var parent = ui.Element("parent", null, 100, 50, 400, 200);
+        var rt = ui.Element("child", parent.Transform, 10, 20, 40, 40).RectTransform;
+        ui.Runtime.Step();
+        Near(new Vector2(10, 20), new Vector2(rt.LocalPosition.X, rt.LocalPosition.Y));
+
+        rt.AnchoredPosition += new Vector2(dx, dy);
+
+        // The transform follows the layout once it is laid out again: by the next frame, or on reading the rect.
+        Near(new UiRect(110 + dx, 70 + dy, 40, 40), rt.Rect);
+        Near(new Vector2(10 + dx, 20 + dy), new Vector2(rt.LocalPosition.X, rt.LocalPosition.Y));
+        Near(new Vector2(110 + dx, 70 + dy), new Vector2(rt.Position.X, rt.Position.Y));
+        ui.Runtime.Step();
+        Near(new Vector2(10 + dx, 20 + dy), new Vector2(rt.LocalPosition.X, rt.LocalPosition.Y));
+    }
 }
