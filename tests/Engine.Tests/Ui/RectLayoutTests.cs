@@ -298,6 +298,9 @@ public class RectLayoutTests
         Assert.Equal(inside, rect.Contains(new Vector2(x, y)));
         // The same rectangle written from its far corner back holds nothing at all.
         Assert.False(new UiRect(100, 50, -100, -50).Contains(new Vector2(x, y)));
+        // A rectangle flattened to a line still holds the points on it.
+        Assert.Equal(inside && x == 0f, new UiRect(0, 0, 0, 50).Contains(new Vector2(x, y)));
+        Assert.Equal(inside && y == 0f, new UiRect(0, 0, 100, 0).Contains(new Vector2(x, y)));
     }
 
     [Fact]

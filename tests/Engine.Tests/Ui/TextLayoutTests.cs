@@ -78,6 +78,11 @@ public class TextLayoutTests
         Assert.Equal(400 - (metric.LineHeight(80) - metric.LineHeight(40)), runs[1].Position.Y, 3);
         Assert.Equal(metric.MeasureWidth("big", 80), runs[1].Position.X, 3);
         Assert.Equal(400 - metric.LineHeight(80), runs[2].Position.Y, 3);
+
+        // A break inside a smaller run still closes a line as tall as its tallest run.
+        label.Value = "big<size=40>small<br>x</size>";
+        Assert.Equal(metric.LineHeight(80), label.Lines[0].Height, 3);
+        Assert.Equal(metric.LineHeight(40), label.Lines[1].Height, 3);
     }
 
     [Fact]
