@@ -185,24 +185,25 @@ public class RoutineTests
         }
 
         var log = (MemoryLog)runtime.Log;
+        log.Info("level 3");
         log.Warn("slow frame");
         var handle = host.StartRoutine(Failing());
         runtime.Step(2);
         Assert.True(handle.IsDone);
         Assert.Equal(1, runtime.World.ErrorCount);
         Assert.Equal("error: InvalidOperationException in routine of Host on 'host': boom", Assert.Single(log.Errors));
-        Assert.Contains("warning: slow frame", log.Lines);
+        Assert.Equal(["info: level 3", "warning: slow frame"], log.Lines.Take(2));
     }
 
     [Fact]
-    public void An_error_in_a_routine_reaches_the_error_stream_of_a_world_with_the_standard_log()
+    public void An_error_in_a_routine_reaches_the_error_stream_of_a_world_with_the_standard_log_and_is_counted()
     {
         var captured = new StringWriter();
         var previous = Console.Error;
         Console.SetError(captured);
         try
         {
-            var log = new StderrLog();
+            var log = new CountingLog(new StderrLog());
             var runtime = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(AppContext.BaseDirectory, TestAssetsJson.Default), log: log);
             var host = runtime.World.CreateObject("host").AddComponent<Host>();
             IEnumerator Failing()
@@ -214,6 +215,7 @@ public class RoutineTests
             runtime.Step(2);
             log.Info("saved");
             log.Warn("slow frame");
+            Assert.Equal(1, log.ErrorCount);
         }
         finally
         {
@@ -287,7 +289,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Every_routine_waiting_on_a_handle_resumes_when_it_ends_and_none_when_it_is_stopped()
+    public void Every_routine_waiting_on_a_handle_resumes_when_it_ends_and_none_when_it_is_stopped_or_fails()
     {
         var (runtime, host) = Make();
         var log = new List<string>();
@@ -302,12 +304,21 @@ public class RoutineTests
             log.Add(name);
         }
 
+        IEnumerator Failing()
+        {
+            yield return null;
+            throw new InvalidOperationException("broken gate");
+        }
+
         var ending = host.StartRoutine(Gate());
         host.StartRoutine(Follower("a", ending));
         host.StartRoutine(Follower("b", ending));
         var stopped = host.StartRoutine(Gate());
         host.StartRoutine(Follower("c", stopped));
+        var failed = host.StartRoutine(Failing());
+        host.StartRoutine(Follower("d", failed));
         runtime.Step(2);
+        Assert.True(failed.IsDone);
         host.StopRoutine(stopped);
         runtime.Step(2);
         Assert.Empty(log);
@@ -401,5 +412,29 @@ public class RoutineTests
         runtime.Step(3);
 
         Assert.Equal(["began", "let go"], log);
+    }
+
+    [Fact]
+    public void A_finally_that_fails_while_its_routine_is_stopped_is_reported()
+    {
+        var (runtime, host) = Make();
+        IEnumerator Body()
+        {
+            try
+            {
+                yield return null;
+            }
+            finally
+            {
+                throw new InvalidOperationException("could not let go");
+            }
+        }
+
+        var handle = host.StartRoutine(Body());
+        host.StopRoutine(handle);
+        runtime.Step();
+        Assert.True(handle.WasStopped);
+        Assert.Equal(1, runtime.World.ErrorCount);
+        Assert.Contains(((MemoryLog)runtime.Log).Errors, l => l.Contains("could not let go") && l.Contains(" routine of "));
     }
 }
