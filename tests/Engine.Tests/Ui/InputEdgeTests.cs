@@ -35,26 +35,28 @@ public class InputEdgeTests
     {
         var runtime = TestWorld.Create();
         var input = runtime.World.Input;
-        var keys = Enum.GetValues<Key>();
-        string Read() => string.Concat(keys.Select(k => input.KeyDown(k) ? "D" : input.KeyHeld(k) ? "H" : "-"));
+        // Every key that is not idle: "D" on the frame it goes down, "H" while it is held.
+        string Read() => string.Join(" ", Enum.GetValues<Key>()
+            .Where(k => input.KeyHeld(k) || input.KeyDown(k))
+            .Select(k => $"{k}:{(input.KeyDown(k) ? "D" : "")}{(input.KeyHeld(k) ? "H" : "")}"));
 
         runtime.Input.SetKey(Key.Escape, true);
         runtime.Input.SetKey(Key.F12, true);
         runtime.Step();
-        Assert.Equal("-D----D", Read());
+        Assert.Equal("Escape:DH F12:DH", Read());
         runtime.Input.SetKey(Key.Space, true);
         runtime.Step();
-        Assert.Equal("DH----H", Read());
+        Assert.Equal("Space:DH Escape:H F12:H", Read());
         runtime.Input.SetKey(Key.Escape, false);
         runtime.Input.SetKey(Key.Space, false);
         runtime.Step();
-        Assert.Equal("------H", Read());
+        Assert.Equal("F12:H", Read());
         runtime.Input.SetKey(Key.F12, false);
         runtime.Input.SetKey(Key.Enter, true);
         runtime.Input.SetKey(Key.Enter, true);
         runtime.Step();
-        Assert.Equal("--D----", Read());
+        Assert.Equal("Enter:DH", Read());
         runtime.Step();
-        Assert.Equal("--H----", Read());
+        Assert.Equal("Enter:H", Read());
     }
 }
