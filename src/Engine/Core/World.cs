@@ -73,6 +73,12 @@ public sealed class World
 
     public UiSystem Ui { get; }
 
+    /// <summary>True once the game asked to end the run (<see cref="RequestQuit"/>); the host closes after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame, saving as on any quit. Valid at any time; a run without a host ignores it.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     internal RoutineScheduler Scheduler { get; }
 
     internal BehaviourRegistry Behaviours { get; } = new();
@@ -309,7 +315,7 @@ public sealed class World
         clock.FrameCount++;
         clock.UnscaledDeltaTime = deltaSeconds;
         clock.UnscaledTime += deltaSeconds;
-        var delta = deltaSeconds * clock.TimeScale;
+        var delta = deltaSeconds * clock.EffectiveTimeScale;
         clock.DeltaTime = delta;
         clock.Time += delta;
 

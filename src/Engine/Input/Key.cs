@@ -10,4 +10,12 @@ public enum Key
     S,
     F11,
     F12,
+    Tab,
+    Up,
+    Down,
+    Left,
+    Right,
+
+    /// <summary>Either shift key; held with Tab it moves the focus backwards.</summary>
+    Shift,
 }

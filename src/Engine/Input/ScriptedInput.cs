@@ -22,5 +22,8 @@ public sealed class ScriptedInput : IInputSource
 
     public void SetKey(Key key, bool held) => state.SetKey(key, held);
 
+    /// <summary>Plays the player leaving the window (true) or coming back to it (false).</summary>
+    public void SetFocusLost(bool lost) => state.FocusLost = lost;
+
     public InputSnapshot Read() => state;
 }
