@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Reflection;
 
 namespace Huebreak.Desktop;
 
@@ -35,6 +36,7 @@ public static class CommandLine
         var careless = new Option<bool>("--careless") { Description = "With --bot: the autoplayer fires blind, and soon loses" };
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame cap and no vsync: draw frames as fast as the machine can (for measuring)" };
         var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main, else DesktopCheck)", HelpName = "NAME" };
+        var verbose = new Option<bool>("--verbose") { Description = "Say on standard error what the run does: data folder, sound, frames drawn" };
 
         RequireNonEmpty(dataDir);
         RequireNonEmpty(screenshot);
@@ -42,7 +44,7 @@ public static class CommandLine
 
         var root = new RootCommand("Huebreak: hold to fire coloured balls at a spinning tower; break each tile on its colour.")
         {
-            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, careless, uncapped, scene,
+            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, careless, uncapped, scene, verbose,
         };
         root.Validators.Add(r =>
         {
@@ -50,6 +52,10 @@ public static class CommandLine
                 r.AddError("--screenshot needs a window; leave out --headless");
             else if (r.GetValue(careless) && !r.GetValue(bot))
                 r.AddError("--careless is a way for the autoplayer to play; add --bot");
+            else if (r.GetValue(levels) is not null && !r.GetValue(bot))
+                r.AddError("--levels counts the autoplayer's levels; add --bot");
+            else if (r.GetValue(screenshot) is { } file && ScreenshotFolderFault(file) is { } fault)
+                r.AddError(fault);
             else if (r.GetValue(headless) && r.GetValue(frames) is null && !r.GetValue(bot))
                 r.AddError("--headless needs --frames N (or --bot) to know when to stop");
         });
@@ -57,8 +63,14 @@ public static class CommandLine
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            error.WriteLine($"huebreak: {result.Errors[0].Message.TrimEnd('.')} (see --help)");
+            error.WriteLine($"huebreak: {InOurWords(result.Errors[0].Message)} (see --help)");
             exitCode = UsageError;
+            return null;
+        }
+        if (root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null))
+        {
+            output.WriteLine(Version);
+            exitCode = 0;
             return null;
         }
         if (result.Action is HelpAction)
@@ -83,7 +95,49 @@ public static class CommandLine
             Careless = result.GetValue(careless),
             Uncapped = result.GetValue(uncapped),
             Scene = result.GetValue(scene),
+            Verbose = result.GetValue(verbose),
         };
+    }
+
+    /// <summary>The build's version, as the assembly carries it.</summary>
+    public static string Version =>
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(CommandLine).Assembly.GetName().Version?.ToString()
+        ?? "unknown";
+
+    /// <summary>Why a screenshot could not be written to <paramref name="file"/>'s folder, or null when it can; checked before the run, not after it.</summary>
+    internal static string? ScreenshotFolderFault(string file)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
+        if (!Directory.Exists(folder))
+            return $"--screenshot: the folder {folder} does not exist; create it or pass another path";
+        if (Directory.Exists(file))
+            return $"--screenshot: {Path.GetFullPath(file)} is a folder; pass a file name such as shot.png";
+        var probe = Path.Combine(folder, $".huebreak-write-check-{Environment.ProcessId}");
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--screenshot: cannot write in {folder} ({e.Message}); pass a path in a writable folder";
+        }
+    }
+
+    // The option parser's own messages, in the voice of the game's others.
+    private static string InOurWords(string message)
+    {
+        const string unknown = "Unrecognized command or argument ";
+        const string missing = "Required argument missing for option: ";
+        message = message.TrimEnd('.');
+        if (message.StartsWith(unknown, StringComparison.Ordinal))
+            return $"unknown option or argument {message[unknown.Length..]}";
+        if (message.StartsWith(missing, StringComparison.Ordinal))
+            return $"{message[missing.Length..].Trim('\'')} needs a value";
+        return message.Length > 0 ? char.ToLowerInvariant(message[0]) + message[1..] : message;
     }
 
     private static Option<int> IntOption(string name, string description, string helpName, int min, int max, int defaultValue) =>

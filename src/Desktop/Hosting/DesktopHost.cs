@@ -25,7 +25,8 @@ public sealed class DesktopHost(DesktopOptions options)
         // The shared data and the JIT get ready on workers while the content is registered and the window opens.
         if (!Options.Headless)
             JitWarmup.Begin(typeof(World), typeof(GameContent), typeof(DesktopHost));
-        var log = new StderrLog();
+        // A player's run keeps the console to warnings and errors; scripted runs (--frames) and --verbose say more.
+        var log = new StderrLog(Options.Verbose || Options.Frames is not null);
         var content = GameContent.Create();
         if (!content.HasScene(DesktopCheckScene.Name))
             DesktopCheckScene.Register(content);
@@ -39,7 +40,7 @@ public sealed class DesktopHost(DesktopOptions options)
         var scene = Options.Scene ?? FirstScene(content);
         if (!content.HasScene(scene))
         {
-            Console.Error.WriteLine($"huebreak: no scene named '{scene}'; pass --scene with a registered scene, such as {DesktopCheckScene.Name} (see --help)");
+            Console.Error.WriteLine($"huebreak: no scene named '{scene}'; pass --scene with one of the game's scenes, such as Splash or Main (see --help)");
             return CommandLine.UsageError;
         }
 
@@ -85,17 +86,23 @@ public sealed class DesktopHost(DesktopOptions options)
         if (Options.Bot)
         {
             var botInput = new ScriptedInput();
-            HeadlessPlay.Run(MakeWorld(content, assets, prefs, log, botInput, services: null), botInput, Options.Levels ?? int.MaxValue, Options.Careless, Console.Out);
+            var botWorld = MakeWorld(content, assets, prefs, log, botInput, services: null);
+            HeadlessPlay.Run(botWorld, botInput, Options.Levels ?? int.MaxValue, Options.Careless, Console.Out, Options.Frames ?? long.MaxValue);
             prefs.Save();
+            log.Info($"stopped after {botWorld.Clock.FrameCount} frames");
             return 0;
         }
         var world = MakeWorld(content, assets, prefs, log, new ScriptedInput(), services: null);
         world.LoadSceneNow(scene);
         var frames = Options.Frames ?? int.MaxValue;
-        for (var i = 0; i < frames; i++)
+        var ran = 0;
+        while (ran < frames && !world.QuitRequested)
+        {
             world.RunFrame(HeadlessDelta);
+            ran++;
+        }
         prefs.Save();
-        log.Info($"stopped after {frames} frames");
+        log.Info($"stopped after {ran} frames");
         return 0;
     }
 

@@ -43,4 +43,7 @@ public sealed record DesktopOptions
 
     /// <summary>The scene to start with; null picks "Splash", else "Main", else the desktop check scene.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>Say what the run does (data folder, sound, frames drawn) on standard error; runs with --frames do so too.</summary>
+    public bool Verbose { get; init; }
 }

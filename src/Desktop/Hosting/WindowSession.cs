@@ -22,7 +22,8 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         // The glyphs are drawn on a worker while the window opens; the upload waits for the window.
         var fontRaster = UiFont.BeginRaster();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The game says in its own words what the player needs to know (no audio device, say).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(options.Width, options.Height, "Huebreak");
         try
         {
@@ -73,6 +74,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             log.Info("sound off (--mute)");
             return null;
         }
+        AlsaErrors.Silence();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
             return new RaylibAudioBackend();
@@ -102,7 +104,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             stats.EndFrame();
         }
 
-        while (!Raylib.WindowShouldClose() && frames < lastFrame)
+        while (!Raylib.WindowShouldClose() && frames < lastFrame && !world.QuitRequested)
         {
             var wantedFps = options.Uncapped ? 0 : world.Clock.TargetFrameRate;
             if (wantedFps != targetFps)
@@ -118,8 +120,15 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             isLast = frames + 1 == lastFrame;
             world.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta), Draw);
+            audio?.SetPaused(world.Clock.Paused);
             audio?.Update();
             frames++;
+        }
+        // Closed before the frame budget was spent: the frame on the screen now is the last one.
+        if (frames < lastFrame && options.Screenshot is not null)
+        {
+            isLast = true;
+            Draw();
         }
         log.Info($"stopped after {frames} frames; the last one took {stats.DrawCallsLastFrame} draw calls");
     }
