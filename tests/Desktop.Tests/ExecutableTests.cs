@@ -34,7 +34,7 @@ public sealed class ExecutableTests
     {
         using var data = new TempFolder();
 
-        var result = DesktopProcess.Run(["--headless", "--frames", "5", "--scene", DesktopCheckScene.Name, "--data-dir", data.Path], needsDisplay: false, adjust: info =>
+        var result = DesktopProcess.Run(["--headless", "--frames", "5", "--scene", DesktopCheckScene.Name, "--data-dir", data.Path, "--verbose"], needsDisplay: false, adjust: info =>
         {
             info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
@@ -53,6 +53,32 @@ public sealed class ExecutableTests
         var result = DesktopProcess.Run(["--headless", "--frames", "1", "--scene", "NoSuchScene", "--data-dir", data.Path], needsDisplay: false);
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("NoSuchScene", Assert.Single(result.ErrorLines));
+        var line = Assert.Single(result.ErrorLines);
+        Assert.Contains("NoSuchScene", line);
+        Assert.Contains("Main", line);
+        Assert.DoesNotContain(DesktopCheckScene.Name, line);
+    }
+
+    [Fact]
+    public void The_autoplayer_headless_stops_at_the_frames_asked_for()
+    {
+        using var data = new TempFolder();
+
+        var result = DesktopProcess.Run(["--headless", "--bot", "--frames", "300", "--data-dir", data.Path, "--verbose"], needsDisplay: false);
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        Assert.EndsWith("frames 300", result.StandardOutput.Trim());
+        Assert.Contains("stopped after 300 frames", result.StandardError);
+    }
+
+    [Fact]
+    public void A_players_run_prints_nothing_but_warnings_and_errors()
+    {
+        using var data = new TempFolder();
+
+        var result = DesktopProcess.Run(["--headless", "--bot", "--levels", "1", "--data-dir", data.Path], needsDisplay: false);
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        Assert.Empty(result.ErrorLines);
     }
 }

@@ -52,9 +52,9 @@ public static class CommandLine
                 r.AddError("--screenshot needs a window; leave out --headless");
             else if (r.GetValue(careless) && !r.GetValue(bot))
                 r.AddError("--careless is a way for the autoplayer to play; add --bot");
-            else if (r.GetValue(levels) is not null && !r.GetValue(bot))
+            else if (r.GetResult(levels) is not null && !r.GetValue(bot))
                 r.AddError("--levels counts the autoplayer's levels; add --bot");
-            else if (r.GetValue(screenshot) is { } file && ScreenshotFolderFault(file) is { } fault)
+            else if (r.GetValue(screenshot) is { } file && !string.IsNullOrWhiteSpace(file) && ScreenshotFolderFault(file) is { } fault)
                 r.AddError(fault);
             else if (r.GetValue(headless) && r.GetValue(frames) is null && !r.GetValue(bot))
                 r.AddError("--headless needs --frames N (or --bot) to know when to stop");
