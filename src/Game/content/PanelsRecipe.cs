@@ -223,14 +223,18 @@ internal static class PanelsRecipe
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
         var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, 40f), new Vector2(900f, 760f), UiKit.Card).GameObject;
         UiKit.Label(card, "Title", "ENJOYING THE GAME?", 64, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 90f));
-        UiKit.Label(card, "Body", "A new best score! If you like playing, a rating helps a lot.", 44, UiKit.Paper, UiKit.Top, new Vector2(0f, -170f), new Vector2(780f, 170f));
+        var body = UiKit.Label(card, "Body", RatingPopUp.PlainWords, 44, UiKit.Paper, UiKit.Top, new Vector2(0f, -170f), new Vector2(780f, 170f));
         RatingPopUp? popUp = null;
         UiKit.Button(card, "Rate Button", "RATE", 64, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 230f), new Vector2(560f, 150f), () => popUp!.OnClickRate());
         // Later is the main button as well as the way back: a key pressed in haste never opens a browser.
         var later = UiKit.Button(card, "Later Button", "LATER", 52, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(560f, 120f), () => popUp!.OnClickLater());
         later.IsDefault = true;
         later.IsCancel = true;
-        popUp = go.AddComponent<RatingPopUp>(p => p.anim = anim);
+        popUp = go.AddComponent<RatingPopUp>(p =>
+        {
+            p.anim = anim;
+            p._bodyTxt = body;
+        });
         return popUp;
     }
 

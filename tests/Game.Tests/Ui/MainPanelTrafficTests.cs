@@ -215,10 +215,22 @@ public class MainPanelTrafficTests
         if (!offered)
             return;
 
+        // A new best only when the score beat the stored one; a 0 against a best of 0 is not.
+        var words = GameWorld.Child(rating, "Card/Body").GetComponent<Text>()!.Value;
+        Assert.Equal(w.Level.Score > storedBest ? RatingPopUp.NewBestWords : RatingPopUp.PlainWords, words);
+
+        // The continue's countdown waits while the pop-up covers its panel, and runs on after.
+        var countdown = GameWorld.Child(ui.GameOverPanel, "Continue Offer").GetComponent<TimeOutProgressBar>()!;
+        w.Runtime.Step(20);
+        var left = countdown.CurrentTimeOut;
         w.Runtime.Step(30);
+        Assert.Equal(left, countdown.CurrentTimeOut);
+
         w.Tap(rating, "Card/Later Button");
         Assert.Equal(6 + 50, w.Prefs.GetInt("Rating_NEXT_MIN_COUNT", 0));
         Assert.True(w.Runtime.StepUntil(() => !rating.Showing, 30));
+        w.Runtime.Step(5);
+        Assert.True(countdown.CurrentTimeOut < left);
     }
 
     [Fact]

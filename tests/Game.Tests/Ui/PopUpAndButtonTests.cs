@@ -65,7 +65,8 @@ public class PopUpAndButtonTests
         var popUp = ShownRatingPopUp(runtime);
         popUp.OnClickRate();
         var link = Assert.Single(urls.Opened);
-        Assert.Equal("https://apps.apple.com/app/id" + GameSettings.Default.IosAppId, link.ToString());
+        // A desktop build sends the player to the page its settings name, not to a phone's store.
+        Assert.Equal(GameSettings.Default.DesktopStoreUrl, link.ToString());
         Assert.Equal(1, runtime.World.Prefs.GetInt("Rated", 0));
         Assert.False(popUp.Showing);
         GameManager.TOTAL_GAME_COUNT = 100000;
@@ -89,12 +90,13 @@ public class PopUpAndButtonTests
     }
 
     [Fact]
-    public void A_store_page_that_cannot_be_opened_still_counts_as_rated()
+    public void A_store_page_that_did_not_open_does_not_count_as_rated()
     {
         var runtime = TestRuntime.Create(services: new PlatformServices { UrlOpener = new RefusingOpener() });
         runtime.Step();
         RatingButton.OpenUrl();
-        Assert.True(RatingButton.Rated);
+        Assert.False(RatingButton.Rated);
+        Assert.Equal(0, runtime.World.Prefs.GetInt("Rated", 0));
     }
 
     private sealed class RefusingOpener : IUrlOpener
