@@ -54,6 +54,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             Capture = capture,
             UrlOpener = new DesktopUrlOpener(log),
             Audio = audio is null ? new HeadlessAudioBackend() : audio,
+            SoundHeard = audio is not null,
             Haptics = new DesktopHaptics(shake, () => world?.Clock.UnscaledTime ?? 0d),
         };
         world = makeWorld(new RaylibInput(), services);

@@ -159,4 +159,23 @@ public class PopUpAndButtonTests
             AudioManager.SoundStateChanged -= events.Add;
         }
     }
+
+    [Fact]
+    public void Where_the_host_plays_no_sound_the_sound_button_shows_off_and_changes_nothing()
+    {
+        var runtime = TestRuntime.Create(services: new PlatformServices { SoundHeard = false });
+        var on = new Sprite("on", 8, 8);
+        var off = new Sprite("off", 8, 8);
+        var go = runtime.World.CreateObject<RectTransform>("Sound");
+        var image = go.AddComponent<Image>();
+        var press = go.AddComponent<Button>();
+        var button = go.AddComponent<SoundButton>(s => s._soundEnableAndDisableSprites = [on, off]);
+
+        Assert.True(AudioManager.IsSoundEnable);
+        Assert.Same(off, image.Sprite);
+        Assert.False(press.Interactable);
+        button.OnPointerClick(null!);
+        Assert.True(AudioManager.IsSoundEnable);
+        Assert.Same(off, image.Sprite);
+    }
 }
