@@ -74,7 +74,8 @@ internal static class PanelsRecipe
             p._bestScoreTxt = best;
             p._bestScorePrefix = "BEST ";
         });
-        var hint = UiKit.Rect(go, "Hint", UiKit.Bottom, new Vector2(0f, 660f), new Vector2(860f, 76f), UiKit.Band).GameObject;
+        // Under the corner buttons, at the foot of the screen: clear of the cannon, which stands above PLAY.
+        var hint = UiKit.Rect(go, "Hint", UiKit.Bottom, new Vector2(0f, 36f), new Vector2(860f, 76f), UiKit.Band).GameObject;
         UiKit.Label(hint, "Caption", "Hold to fire. Hit only your own colour.", 42, UiKit.Paper, UiKit.Centre, Vector2.Zero, new Vector2(860f, 76f));
         UiKit.Button(go, "Play Button", "PLAY", 96, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 430f), new Vector2(620f, 190f), menu.OnClickPlay).IsDefault = true;
         UiKit.Button(go, "Skin Button", "SKINS", 46, UiKit.Night, UiKit.Paper, new Vector2(0f, 0f), new Vector2(70f, 140f), new Vector2(300f, 130f), menu.OnClickSkin);
@@ -113,8 +114,10 @@ internal static class PanelsRecipe
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
         var level = UiKit.Label(go, "Level", "Level 1", 64, UiKit.Muted, UiKit.Centre, new Vector2(0f, 690f), new Vector2(1000f, 80f));
-        var score = UiKit.Label(go, "Score", "SCORE : 0", 104, UiKit.Paper, UiKit.Centre, new Vector2(0f, 560f), new Vector2(1040f, 130f));
-        var dots = StageDotsRecipe(go, UiKit.Centre, new Vector2(0f, 440f));
+        var score = UiKit.Label(go, "Score", "SCORE 0", 104, UiKit.Paper, UiKit.Centre, new Vector2(0f, 560f), new Vector2(1040f, 130f));
+        var dots = StageDotsRecipe(go, UiKit.Centre, new Vector2(0f, 455f));
+        // The dots alone do not say what they count.
+        var stage = UiKit.Label(go, "Stage", "STAGE 1 OF 1", 40, UiKit.Muted, UiKit.Centre, new Vector2(0f, 395f), new Vector2(1000f, 56f));
 
         GameOverPanel? panel = null;
         var offer = UiKit.Box(go, "Continue Offer", UiKit.Centre, new Vector2(0f, 80f), new Vector2(760f, 420f));
@@ -144,6 +147,7 @@ internal static class PanelsRecipe
             p._lvlTxt = level;
             p._scoreTxt = score;
             p._stageProgressUI = dots;
+            p._stageTxt = stage;
             p._continueProgressBar = bar;
             p._restartBtn = restart.GameObject;
         });
@@ -243,7 +247,8 @@ internal static class PanelsRecipe
         var go = UiKit.Fill(canvas, "Consent Panel", active: showAtStart);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
-        var card = UiKit.Rect(go, "Card", UiKit.Centre, Vector2.Zero, new Vector2(920f, 980f), UiKit.Card).GameObject;
+        // Tall enough to cover the menu's PLAY button beneath it.
+        var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, -30f), new Vector2(920f, 1080f), UiKit.Card).GameObject;
         UiKit.Label(card, "Title", "YOUR PRIVACY", 68, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 90f));
         UiKit.Label(card, "Body", "The game can show a video in return for a continue or extra gems. Do you agree to see videos chosen for you?", 42, UiKit.Paper, UiKit.Top, new Vector2(0f, -170f), new Vector2(800f, 300f));
         ConsentPanel? panel = null;

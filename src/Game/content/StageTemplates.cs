@@ -137,6 +137,7 @@ internal static class StageTemplates
             t.FontSize = 40;
             t.Color = new Color(1f, 1f, 1f);
         });
+        stageNo.AddComponent<PlayTimeLabel>();
 
         var counter = world.CreateObject("Shots Left", root.Transform);
         counter.Transform.LocalPosition = new Vector3(OuterRadius + 0.9f, 0.2f, -0.4f);
@@ -147,6 +148,18 @@ internal static class StageTemplates
             t.FontSize = 48;
             t.Color = new Color(1f, 1f, 1f);
         });
+        counter.AddComponent<PlayTimeLabel>();
+        // The bare count of tiles still to break says what it counts in a word beneath it.
+        var caption = world.CreateObject("Shots Left Caption", counter.Transform);
+        caption.Transform.LocalPosition = new Vector3(0f, -0.42f, 0f);
+        caption.AddComponent<TextMesh3D>(t =>
+        {
+            t.Text = "to break";
+            t.CharacterSize = 0.06f;
+            t.FontSize = 40;
+            t.Color = new Color(1f, 1f, 1f);
+        });
+        caption.AddComponent<PlayTimeLabel>();
 
         root.AddComponent<Stage>(s =>
         {

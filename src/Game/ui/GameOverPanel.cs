@@ -17,6 +17,7 @@ public sealed class GameOverPanel : ShowHidable
     internal Text _scoreTxt = null!;
     internal Text _lvlTxt = null!;
     internal StageProgressUI _stageProgressUI = null!;
+    internal Text? _stageTxt;
 
     private static GameOverPanel? instance;
 
@@ -33,7 +34,9 @@ public sealed class GameOverPanel : ShowHidable
         ShowRestart(level);
         _stageProgressUI.TotalStage = level.TotalStage;
         _stageProgressUI.CurrentStage = level.CurrentStage + 1;
-        _scoreTxt.Value = "SCORE : " + level.Score.ToString(CultureInfo.InvariantCulture);
+        _scoreTxt.Value = "SCORE " + level.Score.ToString(CultureInfo.InvariantCulture);
+        if (_stageTxt is not null)
+            _stageTxt.Value = string.Create(CultureInfo.InvariantCulture, $"STAGE {Math.Min(level.CurrentStage + 1, level.TotalStage)} OF {level.TotalStage}");
         _lvlTxt.Value = string.Create(CultureInfo.InvariantCulture, $"Level {level.Level}");
         var offerRating = level.Score >= GameManager.BEST_SCORE && RatingPopUp.Available;
         var newBest = level.Score > level.PreviousBestScore;

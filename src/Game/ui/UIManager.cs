@@ -69,6 +69,8 @@ public sealed class UIManager : Behaviour
         if (success)
         {
             yield return new WaitForSeconds(0.25f);
+            // The win's own screen says level, score and best; the play panel's would show through it.
+            HideSettled(_gamePlayPanel);
             _levelCompletePanel.GameObject.SetActive(true);
         }
         else

@@ -46,7 +46,7 @@ public class MainPanelTrafficTests
         Assert.Equal(ShowState.ShowAnimation, ui.GameOverPanel.CurrentShowState);
 
         var over = ui.GameOverPanel;
-        Assert.Equal("SCORE : " + w.Level.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), GameWorld.Child(over, "Score").GetComponent<Text>()!.Value);
+        Assert.Equal("SCORE " + w.Level.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), GameWorld.Child(over, "Score").GetComponent<Text>()!.Value);
         Assert.Equal("Level 1", GameWorld.Child(over, "Level").GetComponent<Text>()!.Value);
         var dots = GameWorld.Child(over, "Stage Dots").GetComponent<StageProgressUI>()!;
         Assert.Equal(w.Level.TotalStage, dots.TotalStage);
@@ -102,7 +102,7 @@ public class MainPanelTrafficTests
         var score = w.Level.Score;
         Assert.True(score > 3);
         Assert.Equal("LEVEL 1\nCOMPLETED", GameWorld.Child(complete.GetComponent<LevelCompletePanel>()!, "Level").GetComponent<Text>()!.Value);
-        Assert.Equal($"{score}<br><size=45>BEST : {score}</font>", GameWorld.Child(complete.GetComponent<LevelCompletePanel>()!, "Score").GetComponent<RichText>()!.Value);
+        Assert.Equal($"{score}<br><size=45>BEST {score}</font>", GameWorld.Child(complete.GetComponent<LevelCompletePanel>()!, "Score").GetComponent<RichText>()!.Value);
         Assert.Equal("1", GameWorld.Child(complete.GetComponent<LevelCompletePanel>()!, "Gems/Amount").GetComponent<Text>()!.Value);
         Assert.Equal(1, w.Prefs.GetInt("gemAmount", 0));
 
