@@ -159,7 +159,7 @@ internal static class StageTemplates
             t.FontSize = 40;
             t.Color = new Color(1f, 1f, 1f);
         });
-        caption.AddComponent<PlayTimeLabel>();
+        caption.AddComponent<PlayTimeLabel>(l => l._explains = counterText);
 
         root.AddComponent<Stage>(s =>
         {

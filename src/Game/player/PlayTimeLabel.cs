@@ -9,6 +9,9 @@ namespace Huebreak.Objects;
 /// </summary>
 public sealed class PlayTimeLabel : Behaviour
 {
+    /// <summary>A label this one explains: while it is blank (a stage not reached yet) this one is not drawn either.</summary>
+    internal TextMesh3D? _explains;
+
     private TextMesh3D? label;
 
     /// <summary>Finds the label on the same object.</summary>
@@ -19,8 +22,8 @@ public sealed class PlayTimeLabel : Behaviour
     {
         if (label is null)
             return;
-        var playing = LevelManager.Instance?.CurrentState == LevelManager.State.Playing;
-        if (label.Enabled != playing)
-            label.Enabled = playing;
+        var shown = LevelManager.Instance?.CurrentState == LevelManager.State.Playing && (_explains is null || _explains.Text.Length > 0);
+        if (label.Enabled != shown)
+            label.Enabled = shown;
     }
 }
