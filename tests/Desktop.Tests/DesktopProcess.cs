@@ -9,8 +9,11 @@ internal static class DesktopProcess
 
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Huebreak.Desktop.dll");
 
-    /// <summary>Runs the game with <paramref name="args"/>; kills it when it outlives the timeout.</summary>
-    public static Result Run(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null)
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>; kills it when it outlives the timeout.
+    /// <paramref name="whileRunning"/>, when given, runs on the test's thread with the started game's process.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null, Action<Process>? whileRunning = null)
     {
         var info = new ProcessStartInfo
         {
@@ -39,6 +42,7 @@ internal static class DesktopProcess
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(process);
         if (!process.WaitForExit(Timeout))
         {
             process.Kill(entireProcessTree: true);

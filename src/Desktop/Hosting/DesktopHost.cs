@@ -106,14 +106,15 @@ public sealed class DesktopHost(DesktopOptions options)
         return 0;
     }
 
-    /// <summary>The window's world; with --bot the autoplayer holds the pointer and plays level after level.</summary>
+    /// <summary>The window's world; with --bot the autoplayer holds the pointer and plays level after level, or its --levels and then hands the pointer back.</summary>
     private World MakeWindowWorld(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, IInputSource input, PlatformServices services)
     {
         if (!Options.Bot)
             return MakeWorld(content, assets, prefs, log, input, services);
         var botInput = new AutoPlayerInput(input);
         var world = MakeWorld(content, assets, prefs, log, botInput, services);
-        AutoPlayer.Install(world, botInput.Bot, Options.Careless, levels: Options.Levels);
+        var bot = AutoPlayer.Install(world, botInput.Bot, Options.Careless, levels: Options.Levels);
+        botInput.HandBack = () => bot.Done;
         return world;
     }
 
