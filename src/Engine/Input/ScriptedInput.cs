@@ -9,9 +9,11 @@ public sealed class ScriptedInput : IInputSource
 
     public bool PointerHeld => state.PointerHeld;
 
-    public void Press(Vector2? position = null)
+    /// <summary>Holds the pointer, at <paramref name="position"/> when given; <paramref name="byKey"/> plays a key holding it (Space), which fires but presses no button under the mouse.</summary>
+    public void Press(Vector2? position = null, bool byKey = false)
     {
         state.PointerHeld = true;
+        state.PointerHeldByKey = byKey;
         if (position is { } p)
             state.PointerPosition = p;
     }
