@@ -151,7 +151,7 @@ internal static class StageTemplates
         counter.AddComponent<PlayTimeLabel>();
         // The bare count of tiles still to break says what it counts in a word beneath it.
         var caption = world.CreateObject("Shots Left Caption", counter.Transform);
-        caption.Transform.LocalPosition = new Vector3(0f, -0.42f, 0f);
+        caption.Transform.LocalPosition = new Vector3(0.3f, -0.42f, 0f);
         caption.AddComponent<TextMesh3D>(t =>
         {
             t.Text = "to break";
