@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
@@ -16,7 +15,7 @@ public static class CommandLine
 
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options, or null with <paramref name="exitCode"/> set
-    /// when the run is over already: 0 after printing the help, <see cref="UsageError"/> after one line
+    /// when the run is over already: 0 after printing the help or the version, <see cref="UsageError"/> after one line
     /// on <paramref name="error"/> saying what was wrong.
     /// </summary>
     public static DesktopOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
@@ -35,7 +34,7 @@ public static class CommandLine
         var levels = CountOption("--levels", "Number of levels the autoplayer plays");
         var careless = new Option<bool>("--careless") { Description = "With --bot: the autoplayer fires blind, and soon loses" };
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame cap and no vsync: draw frames as fast as the machine can (for measuring)" };
-        var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main, else DesktopCheck)", HelpName = "NAME" };
+        var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main)", HelpName = "NAME" };
         var verbose = new Option<bool>("--verbose") { Description = "Say on standard error what the run does: data folder, sound, frames drawn" };
 
         RequireNonEmpty(dataDir);
@@ -67,13 +66,15 @@ public static class CommandLine
             exitCode = UsageError;
             return null;
         }
+        // The version is this assembly's, whoever started the process (a test host has its own).
         if (root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null))
         {
             output.WriteLine(Version);
             exitCode = 0;
             return null;
         }
-        if (result.Action is HelpAction)
+        // The root command has no action of its own: an action here is the help, and the run is over once it has printed.
+        if (result.Action is not null)
         {
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return null;

@@ -3,8 +3,11 @@ using Huebreak.Engine;
 
 namespace Huebreak.Desktop;
 
-/// <summary>Makes the world from the game's content and runs it, in a window or headless.</summary>
-public sealed class DesktopHost(DesktopOptions options)
+/// <summary>
+/// Makes the world from the game's content and runs it, in a window or headless. The window tests'
+/// own program hands in <paramref name="addScenes"/> to register its check scenes beside the game's.
+/// </summary>
+public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, WindowRequests>? addScenes = null)
 {
     /// <summary>The fixed step of a headless run, in seconds.</summary>
     public const float HeadlessDelta = 1f / 60f;
@@ -28,15 +31,8 @@ public sealed class DesktopHost(DesktopOptions options)
         // A player's run keeps the console to warnings and errors; scripted runs (--frames) and --verbose say more.
         var log = new StderrLog(Options.Verbose || Options.Frames is not null);
         var content = GameContent.Create();
-        if (!content.HasScene(DesktopCheckScene.Name))
-            DesktopCheckScene.Register(content);
-        if (!content.HasScene(CaptureCheckScene.Name))
-            CaptureCheckScene.Register(content);
-        if (!content.HasScene(TowerCheckScene.Name))
-            TowerCheckScene.Register(content);
         var windowRequests = new WindowRequests();
-        if (!content.HasScene(WindowCheckScene.Name))
-            WindowCheckScene.Register(content, windowRequests);
+        addScenes?.Invoke(content, windowRequests);
         var scene = Options.Scene ?? FirstScene(content);
         if (!content.HasScene(scene))
         {
@@ -57,7 +53,7 @@ public sealed class DesktopHost(DesktopOptions options)
             return 1;
         }
         log.Info($"data folder {folder}");
-        var assets = new DataAssetLibrary(Path.Combine(AppContext.BaseDirectory, "assets"));
+        var assets = GameContent.CreateAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
 
         try
         {
@@ -76,9 +72,7 @@ public sealed class DesktopHost(DesktopOptions options)
     public static string FirstScene(ContentRegistry content)
     {
         ArgumentNullException.ThrowIfNull(content);
-        if (content.HasScene("Splash"))
-            return "Splash";
-        return content.HasScene("Main") ? "Main" : DesktopCheckScene.Name;
+        return content.HasScene("Splash") ? "Splash" : "Main";
     }
 
     private int RunHeadless(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, string scene)
