@@ -14,6 +14,9 @@ public sealed class WindowKeyboardTests
     private const int Width = 540;
     private const int Height = 960;
 
+    // Long enough for the keys on a loaded machine; the run ends paused or on an end panel, which hold still.
+    private const int Frames = 900;
+
     [KeyboardFact]
     public void Enter_answers_the_first_question_and_starts_the_level_and_escape_shows_the_pause_screen()
     {
@@ -21,7 +24,13 @@ public sealed class WindowKeyboardTests
         var data = temp.File("data");
         var shot = temp.File("pause.png");
 
-        var result = Play(data, shot, 480, [("Return", 1.2), ("Return", 0.8), ("Escape", 1.0)]);
+        var result = Play(data, shot, window =>
+        {
+            // Enter answers the consent question, then presses PLAY, which counts a started game.
+            PressUntilSaved(window, "Return", data, "\"TOTAL_GAME_COUNT\":1");
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            Press(window, "Escape");
+        });
 
         Assert.True(result.ExitCode == 0, result.StandardError);
         Assert.Contains("\"TOTAL_GAME_COUNT\":1", File.ReadAllText(Path.Combine(data, "prefs.json")));
@@ -48,7 +57,11 @@ public sealed class WindowKeyboardTests
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"ints\":{\"TOTAL_GAME_COUNT\":3},\"floats\":{},\"strings\":{}}");
         var shot = temp.File("end.png");
 
-        var result = Play(data, shot, 540, [("Return", 1.2), ("hold space", 0.8)]);
+        var result = Play(data, shot, window =>
+        {
+            PressUntilSaved(window, "Return", data, "\"TOTAL_GAME_COUNT\":4");
+            Press(window, "space", TimeSpan.FromSeconds(3));
+        });
 
         Assert.True(result.ExitCode == 0, result.StandardError);
         // Blind shots end a level one way or the other: its end panel (lost or won) has a gold main button.
@@ -67,25 +80,40 @@ public sealed class WindowKeyboardTests
         }
     }
 
-    /// <summary>Runs the game for <paramref name="frames"/> frames while xdotool types <paramref name="keys"/>, each after its pause in seconds.</summary>
-    private static DesktopProcess.Result Play(string data, string shot, int frames, (string Key, double After)[] keys) =>
+    /// <summary>Runs the game for <see cref="Frames"/> frames while <paramref name="keys"/> types on its window (found by the game's process).</summary>
+    private static DesktopProcess.Result Play(string data, string shot, Action<string> keys) =>
         DesktopProcess.Run(
-            ["--data-dir", data, "--mute", "--width", $"{Width}", "--height", $"{Height}", "--frames", $"{frames}", "--screenshot", shot],
+            ["--data-dir", data, "--mute", "--width", $"{Width}", "--height", $"{Height}", "--frames", $"{Frames}", "--screenshot", shot],
             whileRunning: game =>
             {
                 // Other tests' windows may share the display: find this game's own.
                 var window = Xdotool("search", "--sync", "--pid", $"{game.Id}", "--name", "Huebreak").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-                foreach (var (key, after) in keys)
-                {
-                    Thread.Sleep(TimeSpan.FromSeconds(after));
-                    var hold = key.StartsWith("hold ", StringComparison.Ordinal);
-                    var name = hold ? key["hold ".Length..] : key;
-                    Xdotool("keydown", "--window", window, name);
-                    // A press and release within one frame is lost by the window library; a hand holds longer.
-                    Thread.Sleep(TimeSpan.FromSeconds(hold ? 3 : 0.15));
-                    Xdotool("keyup", "--window", window, name);
-                }
+                keys(window);
             });
+
+    /// <summary>A key held for <paramref name="hold"/> (0.15 s by default: a press and release within one frame is lost by the window library).</summary>
+    private static void Press(string window, string key, TimeSpan? hold = null)
+    {
+        Xdotool("keydown", "--window", window, key);
+        Thread.Sleep(hold ?? TimeSpan.FromSeconds(0.15));
+        Xdotool("keyup", "--window", window, key);
+    }
+
+    /// <summary>
+    /// Presses <paramref name="key"/> once a second until the saves hold <paramref name="saved"/>: the
+    /// first frames of a busy machine are slow, and a key pressed before its screen is up is lost.
+    /// </summary>
+    private static void PressUntilSaved(string window, string key, string data, string saved)
+    {
+        var prefs = Path.Combine(data, "prefs.json");
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            if (File.Exists(prefs) && File.ReadAllText(prefs).Contains(saved, StringComparison.Ordinal))
+                return;
+            Press(window, key);
+        }
+    }
 
     private static string Xdotool(params string[] args)
     {
