@@ -9,6 +9,7 @@ using Color = Raylib_cs.Color;
 namespace Huebreak.Desktop.Tests;
 
 /// <summary>The real window played from the keyboard alone, the keys typed by xdotool as a hand would.</summary>
+[Collection(KeyboardCollection.Name)]
 public sealed class WindowKeyboardTests
 {
     private const int Width = 540;

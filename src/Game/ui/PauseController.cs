@@ -13,16 +13,22 @@ public sealed class PauseController : Behaviour
 {
     internal PausePanel _pausePanel = null!;
 
+    private bool focusWasLost;
+
     /// <summary>True while this controller holds the game paused.</summary>
     public bool IsPaused { get; private set; }
 
-    /// <summary>The frame tick: a pause key or a lost window focus during play pauses.</summary>
+    /// <summary>The frame tick: a pause key, or the window losing the focus, during play pauses.</summary>
     protected override void Update()
     {
+        // The moment the focus goes pauses, not its absence: a player who resumes from the keyboard
+        // while the system still counts another window as focused is not paused again at once.
+        var focusLeft = Input.FocusLost && !focusWasLost;
+        focusWasLost = Input.FocusLost;
         if (IsPaused || LevelManager.Instance?.CurrentState != LevelManager.State.Playing)
             return;
         // A frame whose Escape already pressed a button (closing a pop-up) is not a pause as well.
-        if (Input.FocusLost || (Input.KeyDown(Key.Escape) && !World.Ui.Focus.BackTaken))
+        if (focusLeft || (Input.KeyDown(Key.Escape) && !World.Ui.Focus.BackTaken))
             Pause();
     }
 

@@ -107,6 +107,15 @@ public class KeyboardPlayTests
         w.Runtime.Input.SetFocusLost(true);
         w.Runtime.Step();
         Assert.True(Pause(w).IsPaused);
+        // Resumed from the keys while the system still counts the window unfocused: not paused again.
+        Tap(w, Key.Enter);
+        w.Runtime.Step(10);
+        Assert.False(Pause(w).IsPaused);
+        w.Runtime.Input.SetFocusLost(false);
+        w.Runtime.Step();
+        w.Runtime.Input.SetFocusLost(true);
+        w.Runtime.Step();
+        Assert.True(Pause(w).IsPaused);
         w.Runtime.Step(600);
         w.Runtime.Input.SetFocusLost(false);
         w.Runtime.Step(30);
