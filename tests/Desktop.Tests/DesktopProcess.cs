@@ -16,16 +16,17 @@ internal static class DesktopProcess
 
     /// <summary>Runs the checks program with <paramref name="args"/>, for a check scene (<c>--scene</c>).</summary>
     public static Result RunChecks(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null) =>
-        Run(args, needsDisplay, adjust, ChecksPath);
+        RunProgram(args, needsDisplay, adjust, ChecksPath);
 
     /// <summary>
-    /// Runs the game with <paramref name="args"/>; kills it when it outlives the timeout.
-    /// <paramref name="whileRunning"/>, when given, runs on the test's thread with the started game's process.
+    /// Runs the game (<paramref name="executable"/>, else the built one) with <paramref name="args"/>;
+    /// kills it when it outlives the timeout. <paramref name="whileRunning"/>, when given, runs on the
+    /// test's thread with the started game's process.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null, Action<Process>? whileRunning = null) =>
-        Run(args, needsDisplay, adjust, ExecutablePath, whileRunning);
+    public static Result Run(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null, string? executable = null, Action<Process>? whileRunning = null) =>
+        RunProgram(args, needsDisplay, adjust, executable ?? ExecutablePath, whileRunning);
 
-    private static Result Run(IEnumerable<string> args, bool needsDisplay, Action<ProcessStartInfo>? adjust, string program, Action<Process>? whileRunning = null)
+    private static Result RunProgram(IEnumerable<string> args, bool needsDisplay, Action<ProcessStartInfo>? adjust, string program, Action<Process>? whileRunning = null)
     {
         var info = new ProcessStartInfo
         {
@@ -64,7 +65,7 @@ internal static class DesktopProcess
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string DotnetHost => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+    public static string DotnetHost => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError)
     {

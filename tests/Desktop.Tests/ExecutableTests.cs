@@ -31,7 +31,7 @@ public sealed class ExecutableTests
     }
 
     [Fact]
-    public void A_headless_run_steps_the_frames_and_saves_the_preferences()
+    public void A_headless_run_steps_the_frames_and_writes_nothing_when_nothing_changed()
     {
         using var data = new TempFolder();
 
@@ -42,14 +42,28 @@ public sealed class ExecutableTests
         });
 
         Assert.True(result.ExitCode == 0, result.StandardError);
-        Assert.True(File.Exists(data.File("prefs.json")));
+        Assert.False(File.Exists(data.File("prefs.json")));
         Assert.Contains(result.ErrorLines, l => l.Contains(data.Path, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void The_monkey_reports_its_frames_errors_and_live_objects(int seed)
+    {
+        using var data = new TempFolder();
+
+        var result = DesktopProcess.Run(["--headless", "--monkey", "--frames", "3000", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data.Path], needsDisplay: false);
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        Assert.Matches(@"^monkey: frames 3000, errors 0, live objects \d+ \(at most \d+ in the first half, \d+ in the second\), at most \d+ frames without a level starting or ending$", result.StandardOutput.Trim());
     }
 
     [Theory]
     [InlineData("NoSuchScene")]
     [InlineData(DesktopCheckScene.Name)] // the window checks' scenes belong to the tests' own program
-    public void An_unknown_scene_is_a_usage_error(string scene)
+    [InlineData(GameContent.IconStudio)] // headless pictures are blank: no icons are written over
+    public void An_unknown_scene_or_the_icon_studio_without_a_window_is_a_usage_error(string scene)
     {
         using var data = new TempFolder();
 
@@ -60,6 +74,7 @@ public sealed class ExecutableTests
         Assert.Contains(scene, line);
         // The examples it gives are the game's own scenes.
         Assert.Contains("Main", line);
+        Assert.False(Directory.Exists(Path.Combine(AppContext.BaseDirectory, "src")));
     }
 
     [Fact]
@@ -75,13 +90,14 @@ public sealed class ExecutableTests
     }
 
     [Fact]
-    public void A_players_run_prints_nothing_but_warnings_and_errors()
+    public void A_players_run_keeps_to_the_games_own_lines()
     {
         using var data = new TempFolder();
 
         var result = DesktopProcess.Run(["--headless", "--bot", "--levels", "1", "--data-dir", data.Path], needsDisplay: false);
 
         Assert.True(result.ExitCode == 0, result.StandardError);
-        Assert.Empty(result.ErrorLines);
+        Assert.All(result.ErrorLines, l => Assert.StartsWith("huebreak: ", l));
+        Assert.DoesNotContain(result.ErrorLines, l => l.Contains("starting", StringComparison.Ordinal) || l.Contains("stopped after", StringComparison.Ordinal) || l.Contains("data folder", StringComparison.Ordinal));
     }
 }

@@ -34,6 +34,7 @@ public static class CommandLine
         var levels = CountOption("--levels", "Number of levels the autoplayer plays");
         var careless = new Option<bool>("--careless") { Description = "With --bot: the autoplayer fires blind, and soon loses" };
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame cap and no vsync: draw frames as fast as the machine can (for measuring)" };
+        var monkey = new Option<bool>("--monkey") { Description = "With --headless and --frames: random presses, taps, keys and window sizes (from --seed); prints the frames, errors and live objects, exit 1 on any error" };
         var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main)", HelpName = "NAME" };
         var verbose = new Option<bool>("--verbose") { Description = "Say on standard error what the run does: data folder, sound, frames drawn" };
 
@@ -43,7 +44,7 @@ public static class CommandLine
 
         var root = new RootCommand("Huebreak: hold to fire coloured balls at a spinning tower; break each tile on its colour.")
         {
-            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, careless, uncapped, scene, verbose,
+            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, careless, uncapped, monkey, scene, verbose,
         };
         root.Validators.Add(r =>
         {
@@ -55,6 +56,8 @@ public static class CommandLine
                 r.AddError("--levels counts the autoplayer's levels; add --bot");
             else if (r.GetValue(screenshot) is { } file && !string.IsNullOrWhiteSpace(file) && ScreenshotFolderFault(file) is { } fault)
                 r.AddError(fault);
+            else if (r.GetValue(monkey) && (!r.GetValue(headless) || r.GetValue(frames) is null || r.GetValue(bot)))
+                r.AddError("--monkey runs headless for a number of frames without the autoplayer; use --headless --monkey --frames N");
             else if (r.GetValue(headless) && r.GetValue(frames) is null && !r.GetValue(bot))
                 r.AddError("--headless needs --frames N (or --bot) to know when to stop");
         });
@@ -95,6 +98,7 @@ public static class CommandLine
             Levels = result.GetValue(levels),
             Careless = result.GetValue(careless),
             Uncapped = result.GetValue(uncapped),
+            Monkey = result.GetValue(monkey),
             Scene = result.GetValue(scene),
             Verbose = result.GetValue(verbose),
         };

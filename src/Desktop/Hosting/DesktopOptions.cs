@@ -41,9 +41,15 @@ public sealed record DesktopOptions
     /// <summary>No frame cap and no vsync, whatever the game asks: frames follow one another as fast as they are drawn, for measuring.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Random input for the whole run (headless, with a frame count), to shake out errors and leaks.</summary>
+    public bool Monkey { get; init; }
+
     /// <summary>The scene to start with; null picks "Splash", else "Main", else the desktop check scene.</summary>
     public string? Scene { get; init; }
 
     /// <summary>Say what the run does (data folder, sound, frames drawn) on standard error; runs with --frames do so too.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Whether the host says how the run starts and ends: with --verbose, or in a scripted run (--frames); a player's run keeps to the game's own lines.</summary>
+    public bool SaysWhatItDoes => Verbose || Frames is not null;
 }

@@ -57,6 +57,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             Audio = audio is null ? new HeadlessAudioBackend() : audio,
             SoundHeard = audio is not null,
             Haptics = new DesktopHaptics(shake, () => world?.Clock.UnscaledTime ?? 0d),
+            WallClock = new SystemWallClock(),
         };
         world = makeWorld(new RaylibInput(), services);
         world.Ui.TextMeasurer = new FontTextMeasurer(font);
@@ -64,7 +65,6 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         world.LoadSceneNow(scene);
         Loop(world, sceneRenderer, uiRenderer, audio, capture);
         capture.FinishWrites();
-        world.Prefs.Save();
         return 0;
     }
 
@@ -73,7 +73,8 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
     {
         if (options.Mute)
         {
-            log.Info("sound off (--mute)");
+            if (options.SaysWhatItDoes)
+                log.Info("sound off (--mute)");
             return null;
         }
         AlsaErrors.Silence();
@@ -132,7 +133,8 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             isLast = true;
             Draw();
         }
-        log.Info($"stopped after {frames} frames; the last one took {stats.DrawCallsLastFrame} draw calls");
+        if (options.SaysWhatItDoes)
+            log.Info($"stopped after {frames} frames; the last one took {stats.DrawCallsLastFrame} draw calls");
     }
 
     private void ToggleFullscreen()

@@ -71,12 +71,6 @@ public sealed class World
 
     public UiSystem Ui { get; }
 
-    /// <summary>True once the game asked to end the run (<see cref="RequestQuit"/>); the host closes after the frame.</summary>
-    public bool QuitRequested { get; private set; }
-
-    /// <summary>Asks the host to end the run after this frame, saving as on any quit. Valid at any time; a run without a host ignores it.</summary>
-    public void RequestQuit() => QuitRequested = true;
-
     internal RoutineScheduler Scheduler { get; }
 
     internal BehaviourRegistry Behaviours { get; } = new();
@@ -193,6 +187,12 @@ public sealed class World
             root = root.Parent;
         root.GameObject.KeepAlive = true;
     }
+
+    /// <summary>True once something asked the run to end; the host stops after the frame in which it was asked.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame (a tool scene that has done its work); the preferences are saved as on any quit.</summary>
+    public void Quit() => QuitRequested = true;
 
     /// <summary>Asks for a scene; at the end of this frame every object not kept alive is destroyed and the scene is built.</summary>
     public void LoadScene(string name)

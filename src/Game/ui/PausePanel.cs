@@ -18,5 +18,5 @@ public sealed class PausePanel : ShowHidable
     }
 
     /// <summary>Quit button: ends the run; progress is saved as on any quit.</summary>
-    public void OnClickQuit() => World.RequestQuit();
+    public void OnClickQuit() => World.Quit();
 }
