@@ -11,7 +11,7 @@ namespace Huebreak.Desktop;
 /// fills), text runs in the real font at the canvas's scale, buttons shrunk and tinted while pressed,
 /// canvas-group fades. Everything goes into one batch of quads and triangles.
 /// </summary>
-internal sealed class UiRenderer(UiFont font, GpuCache textures, FrameStats stats)
+internal sealed class UiRenderer(UiFont font, GpuCache textures, QuadBatch quads)
 {
     private const float RadialStepDegrees = 4f;
 
@@ -23,7 +23,7 @@ internal sealed class UiRenderer(UiFont font, GpuCache textures, FrameStats stat
         var list = world.Ui.DrawList;
         if (list.Count == 0)
             return;
-        Rlgl.DrawRenderBatchActive();
+        quads.Flush();
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < list.Count; i++)
         {
@@ -41,11 +41,13 @@ internal sealed class UiRenderer(UiFont font, GpuCache textures, FrameStats stat
                     break;
             }
         }
+        quads.Flush();
         if (world.Ui.Focus.Focused is { } focused)
+        {
             DrawFocusRing(focused);
-        Rlgl.DrawRenderBatchActive();
+            Rlgl.DrawRenderBatchActive();
+        }
         Rlgl.EnableBackfaceCulling();
-        stats.Count();
     }
 
     /// <summary>A light frame a little outside the focused button, so a keyboard player sees what Enter presses.</summary>
@@ -181,7 +183,7 @@ internal sealed class UiRenderer(UiFont font, GpuCache textures, FrameStats stat
             if (color.A == 0)
                 continue;
             var topLeft = Vector2.Transform(run.Position, toScreen);
-            font.Draw(run.Text, topLeft, run.FontSize * pixelsPerUnit, color);
+            font.Draw(run.Text.Span, topLeft, run.FontSize * pixelsPerUnit, color);
         }
     }
 }
