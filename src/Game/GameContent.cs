@@ -15,6 +15,7 @@ public static class GameContent
         var stages = StageTemplates.Register(content, breakEffect, StageAudio.Shared);
         var ball = BallTemplate.Register(content);
         var cannon = CannonTemplate.Register(content, ball);
+        SkinPanelRecipe.RegisterTile(content);
         SplashScene.Register(content);
         MainScene.Register(content, stages, cannon);
         return content;
@@ -34,6 +35,11 @@ public static class GameContent
         _ = UiSprites.Gem;
         _ = UiSprites.SoundOn;
         _ = UiSprites.SoundOff;
+        _ = UiSprites.Coin;
+        _ = UiSprites.Lock;
+        _ = CannonModels.Shared;
+        for (var option = 0; option < CannonModels.Count; option++)
+            CannonIcons.For(option);
         PanelsRecipe.PrepareClips();
     }
 

@@ -63,7 +63,7 @@ internal static class MainScene
             f._baseOffset = CameraOffset;
         });
 
-        PanelsRecipe.Build(world);
+        PanelsRecipe.Build(world, cannon);
 
         world.CreateObject("Level Manager").AddComponent<LevelManager>(m =>
         {

@@ -51,7 +51,7 @@ public sealed class Player : Behaviour
         set => _playerSkin = value;
     }
 
-    /// <summary>The cannon's colour and the colour of the balls it fires; writing it repaints the model.</summary>
+    /// <summary>The cannon's colour and the colour of the balls it fires; writing it repaints each of the looks under the cannon's second child.</summary>
     public ColorType Color
     {
         get => _color;
@@ -60,12 +60,22 @@ public sealed class Player : Behaviour
             _color = value;
             if (Transform.ChildCount < 2)
                 return;
-            var container = Transform.GetChild(1);
-            if (container.ChildCount > 0 && container.GetChild(0).ChildCount > 1)
-                container.GetChild(0).GetChild(1).GameObject.GetComponent<MeshRenderer>().Paint(value);
-            for (var i = 1; i < container.ChildCount; i++)
-                container.GetChild(i).GameObject.GetComponent<MeshRenderer>().Paint(value);
+            // Every look is painted, worn or not, so a look the shop switches to mid-level
+            // already carries the level's colour.
+            var looks = Transform.GetChild(1);
+            for (var m = 0; m < looks.ChildCount; m++)
+                PaintModel(looks.GetChild(m), value);
         }
+    }
+
+    // A model's coloured parts: the second child of its first child (the body's band), and every
+    // later child of the model.
+    private static void PaintModel(Transform model, ColorType color)
+    {
+        if (model.ChildCount > 0 && model.GetChild(0).ChildCount > 1)
+            model.GetChild(0).GetChild(1).GameObject.GetComponent<MeshRenderer>().Paint(color);
+        for (var i = 1; i < model.ChildCount; i++)
+            model.GetChild(i).GameObject.GetComponent<MeshRenderer>().Paint(color);
     }
 
     /// <summary>The creation hook: publishes this cannon as <see cref="Instance"/>.</summary>
