@@ -16,11 +16,8 @@ public sealed class World
 
     private readonly List<GameObject> roots = [];
     private readonly List<EngineObject> pendingDestroys = [];
-    private readonly List<(GameObject Object, bool Active)> pendingActivations = [];
-    private readonly Dictionary<Template, GameObject> prototypes = [];
-    private readonly Dictionary<Template, TemplatePool> pools = [];
+    private readonly SceneBuilder builder;
     private readonly IInputSource inputSource;
-    private int buildDepth;
     private string? requestedScene;
     private bool saveFailing;
 
@@ -39,6 +36,7 @@ public sealed class World
         Animation = new AnimationSystem();
         Render = new RenderWorld();
         Ui = new UiSystem(this);
+        builder = new SceneBuilder(this);
         current = this;
     }
 
@@ -110,25 +108,17 @@ public sealed class World
             throw new InvalidOperationException($"Cannot create '{name}' under a destroyed parent; check the parent with {nameof(EngineObjectExtensions.Exists)}() first.");
         var go = new GameObject(this, name, new TTransform());
         go.Transform.AttachInitial(parent);
-        if (buildDepth > 0 && parent is null)
-        {
-            go.InitActive(false);
-            pendingActivations.Add((go, active));
-        }
-        else
-        {
-            go.InitActive(active);
-        }
+        builder.Place(go, parent, active);
         return go;
     }
 
     /// <summary>Builds a template's tree, keeping the recipe's placement, under <paramref name="parent"/> when given, and activates it.</summary>
     public GameObject Instantiate(Template template, Transform? parent = null) =>
-        Build(template, parent, null);
+        builder.Instantiate(template, parent, null);
 
     /// <summary>Builds a template's tree at a world position and rotation, under <paramref name="parent"/> when given, and activates it.</summary>
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Build(template, parent, (position, rotation));
+        builder.Instantiate(template, parent, (position, rotation));
 
     /// <summary>Instantiates a template and returns its root's <typeparamref name="T"/>.</summary>
     public T Instantiate<T>(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : class =>
@@ -142,49 +132,13 @@ public sealed class World
     /// A built but never activated copy of the template, made once per world, for reading its recipe
     /// values without putting it in the scene. Nothing of it runs.
     /// </summary>
-    public GameObject Prototype(Template template)
-    {
-        if (prototypes.TryGetValue(template, out var existing) && !existing.IsDestroyed)
-            return existing;
-        buildDepth++;
-        var mark = pendingActivations.Count;
-        GameObject root;
-        try
-        {
-            root = template.Recipe(this);
-        }
-        finally
-        {
-            buildDepth--;
-        }
-        for (var i = mark; i < pendingActivations.Count; i++)
-        {
-            var (go, active) = pendingActivations[i];
-            if (go != root)
-                go.SetActive(active);
-        }
-        pendingActivations.RemoveRange(mark, pendingActivations.Count - mark);
-        root.IsPrototype = true;
-        if (root.Transform.Parent is null)
-            RemoveRoot(root);
-        prototypes[template] = root;
-        return root;
-    }
+    public GameObject Prototype(Template template) => builder.Prototype(template);
 
     /// <summary>The root's <typeparamref name="T"/> of the template's <see cref="Prototype(Template)"/>, for reading recipe values.</summary>
     public T Prototype<T>(Template template) where T : class => RootComponent<T>(template, Prototype(template));
 
     /// <summary>This world's pool of copies of <paramref name="template"/>, made on first use; its copies go back to it when destroyed.</summary>
-    public TemplatePool Pool(Template template)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        if (!pools.TryGetValue(template, out var pool))
-        {
-            pool = new TemplatePool(this, template);
-            pools[template] = pool;
-        }
-        return pool;
-    }
+    public TemplatePool Pool(Template template) => builder.Pool(template);
 
     /// <summary>Destroys at the end of this frame: a whole object tree, or one component.</summary>
     public void Destroy(EngineObject? target)
@@ -252,15 +206,7 @@ public sealed class World
                 DestroyImmediate(roots[i]);
         }
         ActiveScene = name;
-        BeginBuild();
-        try
-        {
-            recipe(this);
-        }
-        finally
-        {
-            EndBuild();
-        }
+        builder.BuildScene(recipe);
         SceneLoaded?.Invoke(name);
     }
 
@@ -384,27 +330,6 @@ public sealed class World
 
     internal int RootIndex(GameObject go) => roots.IndexOf(go);
 
-    private GameObject Build(Template template, Transform? parent, (Vector3 Position, Quaternion Rotation)? placement)
-    {
-        BeginBuild();
-        try
-        {
-            var root = template.Recipe(this);
-            if (parent is not null)
-                root.Transform.SetParent(parent, worldPositionStays: false);
-            if (placement is { } p)
-            {
-                root.Transform.Position = p.Position;
-                root.Transform.Rotation = p.Rotation;
-            }
-            return root;
-        }
-        finally
-        {
-            EndBuild();
-        }
-    }
-
     // A save that fails (disk full, folder gone) keeps its changes pending and is tried again next
     // frame; the player is told once per run of failures, not every frame.
     private void FlushPrefs()
@@ -419,29 +344,6 @@ public sealed class World
             if (!saveFailing)
                 Log.Error($"saving preferences failed ({e.Message}); the changes are kept and saving is retried");
             saveFailing = true;
-        }
-    }
-
-    private void BeginBuild() => buildDepth++;
-
-    private void EndBuild()
-    {
-        buildDepth--;
-        if (buildDepth > 0)
-            return;
-        // Objects that ended up under another object take their own flag first, silently when that
-        // parent still waits; then the roots come alive, running every hook of their trees.
-        var pending = pendingActivations.ToArray();
-        pendingActivations.Clear();
-        foreach (var (go, active) in pending)
-        {
-            if (!go.IsDestroyed && go.Transform.Parent is not null)
-                go.SetActive(active);
-        }
-        foreach (var (go, active) in pending)
-        {
-            if (!go.IsDestroyed && go.Transform.Parent is null)
-                go.SetActive(active);
         }
     }
 

@@ -14,6 +14,7 @@ public sealed class TriggerTests
         MovedByRoutine,
         BodyOnParent,
         NeitherIsTrigger,
+        OnlyOneIsTrigger,
     }
 
     public static TheoryData<Setup, int> Cases => new()
@@ -26,6 +27,7 @@ public sealed class TriggerTests
         { Setup.MovedByRoutine, 1 },
         { Setup.BodyOnParent, 1 },
         { Setup.NeitherIsTrigger, 0 },
+        { Setup.OnlyOneIsTrigger, 1 },
     };
 
     [Theory]
@@ -37,7 +39,7 @@ public sealed class TriggerTests
         var wallCollider = wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(2, 2, 0.3f));
         var wallLog = wall.AddComponent<TriggerLog>();
 
-        var start = setup is Setup.RestingOverlapWithBody or Setup.NoBodyOnEitherSide or Setup.SwitchedOffCollider or Setup.BodyOnParent or Setup.NeitherIsTrigger
+        var start = setup is Setup.RestingOverlapWithBody or Setup.NoBodyOnEitherSide or Setup.SwitchedOffCollider or Setup.BodyOnParent or Setup.NeitherIsTrigger or Setup.OnlyOneIsTrigger
             ? new Vector3(0, 0, 5)
             : Vector3.Zero;
         GameObject ball;
@@ -64,6 +66,9 @@ public sealed class TriggerTests
             case Setup.NeitherIsTrigger:
                 wallCollider.IsTrigger = false;
                 ballCollider.IsTrigger = false;
+                break;
+            case Setup.OnlyOneIsTrigger:
+                wallCollider.IsTrigger = false;
                 break;
             case Setup.FastSphereThroughThinBox:
                 // 1 unit per step from z = 0.5: the ball stands at 4.5 and then 5.5, never inside the wall at 4.85..5.15.
