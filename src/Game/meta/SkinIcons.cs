@@ -47,8 +47,9 @@ public static class SkinIcons
         {
             image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or ArgumentException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // The decoder reports a bad file with a bare exception; the tile then goes without its picture.
             log.Warn($"the skin icon '{icon}' cannot be read as a picture ({e.Message}); the tile shows no picture");
             return null;
         }
