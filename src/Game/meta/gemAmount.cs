@@ -9,7 +9,7 @@ public sealed class gemAmount : Behaviour
     public const string GemAmountKey = "gemAmount";
 
     private Text _text = null!;
-    private int shown = -1;
+    private int? shown;
 
     private static gemAmount? instance;
 

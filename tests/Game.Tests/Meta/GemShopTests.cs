@@ -39,6 +39,8 @@ public class GemShopTests
     {
         using var w = GameWorld.ReturningPlayer();
         Assert.Equal([true, false, false, false, false], ModelsShown(w));
+        Assert.Equal(0, w.Prefs.GetInt("usingSkin", -1));
+        Assert.Equal(0, w.Prefs.GetInt("gemAmount", -1));
 
         var shop = OpenShop(w);
 
@@ -53,7 +55,9 @@ public class GemShopTests
         Assert.False(UseButton(shop, 0).ActiveSelf);
         Assert.False(BuyButton(shop, 0).ActiveSelf);
         Assert.Equal([true, false, false, false, false], ModelsShown(w));
+        Assert.False(w.Prefs.HasKey("buySkin5"));
         Assert.Equal("0", ShopGems(shop));
+        Assert.DoesNotContain(w.Log.Lines, l => l.StartsWith("warning", StringComparison.Ordinal) && l.Contains("usingSkin", StringComparison.Ordinal));
         Assert.Equal(0, w.World.ErrorCount);
     }
 
@@ -68,8 +72,9 @@ public class GemShopTests
         Assert.Equal(gems.ToString(), MenuGems(w));
         var sounds = w.Audio.Voices.Count;
 
-        w.Tap(shop, "Content/Option 2/Buttons/Buy Button");
+        shop.BuySkin(2);
 
+        Assert.Equal(buys ? "0" : "349", ShopGems(shop));
         Assert.Equal(buys ? 0 : 349, w.Prefs.GetInt("gemAmount", -1));
         Assert.Equal(buys ? 1 : 0, w.Prefs.GetInt("buySkin2", -1));
         Assert.Equal(buys, UseButton(shop, 2).ActiveSelf);
@@ -135,6 +140,9 @@ public class GemShopTests
 
         Assert.Equal([true, false, false, false, false], ModelsShown(w));
         Assert.Contains(w.Log.Lines, l => l.Contains("usingSkin", StringComparison.Ordinal));
+        var shop = OpenShop(w);
+        Assert.True(BuyButton(shop, 1).ActiveSelf);
+        Assert.Equal(0, w.World.ErrorCount);
     }
 
     [Theory]

@@ -76,4 +76,29 @@ public class CannonLooksTests
         Assert.Equal("gone", cannon.PlayerSkin.id);
         Assert.Equal(0, w.World.ErrorCount);
     }
+
+    [Fact]
+    public void A_look_whose_body_has_one_part_keeps_it_unpainted_and_a_look_of_a_body_alone_paints_only_its_band()
+    {
+        using var w = GameWorld.Empty();
+        var root = w.World.CreateObject("Cannon");
+        w.World.CreateObject("Muzzle", root.Transform);
+        var looks = w.World.CreateObject("Skins", root.Transform);
+        MeshRenderer Part(string name, Transform parent) =>
+            w.World.CreateObject(name, parent).AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material(name, Color.White));
+        var plain = w.World.CreateObject("Plain", looks.Transform);
+        var lone = Part("Lone Hull", w.World.CreateObject("Body", plain.Transform).Transform);
+        var bodyOnly = w.World.CreateObject("Body Only", looks.Transform);
+        var body = w.World.CreateObject("Body", bodyOnly.Transform).Transform;
+        var hull = Part("Hull", body);
+        var band = Part("Band", body);
+        var cannon = root.AddComponent<Player>();
+
+        cannon.Color = ColorType.Color4;
+
+        Assert.False(lone.HasOwnMaterial);
+        Assert.False(hull.HasOwnMaterial);
+        Assert.Equal(ColorType.Color4.ToColor(), band.Material.Color);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
 }

@@ -60,6 +60,8 @@ public class SkinSelectionPanelTests
         Assert.True(Fixture.Shows(f.Tile("gold"), "Locked"));
         Assert.True(Fixture.Shows(f.Tile("gold"), "Price"));
         Assert.Equal("1500", Fixture.Price(f.Tile("gold")));
+        // The test's catalogue names no picture files: the tiles show their faces without one.
+        Assert.All(f.Panel.Tiles, t => Assert.False(t._img.Enabled));
         Assert.Equal(0, f.Runtime.World.ErrorCount);
     }
 
@@ -153,6 +155,7 @@ public class SkinSelectionPanelTests
         Assert.Equal("green", f.Runtime.World.Prefs.GetString(ResourceManager.SELECTED_SKIN_KEY, ""));
 
         f.Runtime.Click(ButtonPixel.Centre(GameWorld.Child(f.Panel, "Back Button")));
+        Assert.Equal(ShowState.HideAnimation, f.Panel.CurrentShowState);
         Assert.True(f.Runtime.StepUntil(() => !f.Panel.Showing, 60));
         Assert.Equal(ShowState.Hide, f.Panel.CurrentShowState);
         Assert.Equal(0, f.Runtime.World.ErrorCount);
@@ -161,6 +164,7 @@ public class SkinSelectionPanelTests
     [Theory]
     [InlineData(20f, 76f)]
     [InlineData(50f, 50f)]
+    [InlineData(47.5f, 47.5f)]
     public void The_first_frame_widens_the_column_spacing_only_when_twice_it_is_less_than_the_even_gap(float spacing, float expected)
     {
         using var f = new Fixture(Catalogue, grid: (g, rect) =>
