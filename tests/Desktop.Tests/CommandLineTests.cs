@@ -18,6 +18,9 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--screenshot", "a.png", "--frames", "1")]
     [InlineData("--headless")]
     [InlineData("--careless", "--frames", "10")]
+    [InlineData("--monkey", "--frames", "10")]
+    [InlineData("--headless", "--monkey")]
+    [InlineData("--headless", "--monkey", "--bot", "--frames", "10")]
     public void A_bad_command_line_prints_one_line_and_exits_with_2(params string[] args)
     {
         var output = new StringWriter();
@@ -84,7 +87,7 @@ public sealed class CommandLineTests
 
         Assert.Null(options);
         Assert.Equal(0, exitCode);
-        foreach (var name in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--mute", "--seed", "--frames", "--screenshot", "--headless", "--bot", "--levels", "--careless", "--uncapped", "--scene" })
+        foreach (var name in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--mute", "--seed", "--frames", "--screenshot", "--headless", "--bot", "--levels", "--careless", "--uncapped", "--monkey", "--scene" })
             Assert.Contains(name, output.ToString());
     }
 }

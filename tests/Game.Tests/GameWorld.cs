@@ -25,7 +25,7 @@ internal sealed class GameWorld : IDisposable
         GameManager.LoadGameData = default;
         Urls = new HeadlessUrlOpener();
         Audio = new HeadlessAudioBackend();
-        Runtime = new HeadlessRuntime(GameContent.Create(), new DataAssetLibrary(TestRuntime.AssetsFolder), Prefs, seed, Log,
+        Runtime = new HeadlessRuntime(GameContent.Create(), GameContent.CreateAssets(TestRuntime.AssetsFolder), Prefs, seed, Log,
             new PlatformServices { UrlOpener = Urls, Audio = Audio });
         LevelManager.LevelResulted += Results.Add;
     }

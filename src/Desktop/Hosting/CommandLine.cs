@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
@@ -15,7 +14,7 @@ public static class CommandLine
 
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options, or null with <paramref name="exitCode"/> set
-    /// when the run is over already: 0 after printing the help, <see cref="UsageError"/> after one line
+    /// when the run is over already: 0 after printing the help or the version, <see cref="UsageError"/> after one line
     /// on <paramref name="error"/> saying what was wrong.
     /// </summary>
     public static DesktopOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
@@ -34,6 +33,7 @@ public static class CommandLine
         var levels = CountOption("--levels", "Number of levels the autoplayer plays");
         var careless = new Option<bool>("--careless") { Description = "With --bot: the autoplayer fires blind, and soon loses" };
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame cap and no vsync: draw frames as fast as the machine can (for measuring)" };
+        var monkey = new Option<bool>("--monkey") { Description = "With --headless and --frames: random presses, taps, keys and window sizes (from --seed); prints the frames, errors and live objects, exit 1 on any error" };
         var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main)", HelpName = "NAME" };
 
         RequireNonEmpty(dataDir);
@@ -42,7 +42,7 @@ public static class CommandLine
 
         var root = new RootCommand("Huebreak: hold to fire coloured balls at a spinning tower; break each tile on its colour.")
         {
-            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, careless, uncapped, scene,
+            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, careless, uncapped, monkey, scene,
         };
         root.Validators.Add(r =>
         {
@@ -50,6 +50,8 @@ public static class CommandLine
                 r.AddError("--screenshot needs a window; leave out --headless");
             else if (r.GetValue(careless) && !r.GetValue(bot))
                 r.AddError("--careless is a way for the autoplayer to play; add --bot");
+            else if (r.GetValue(monkey) && (!r.GetValue(headless) || r.GetValue(frames) is null || r.GetValue(bot)))
+                r.AddError("--monkey runs headless for a number of frames without the autoplayer; use --headless --monkey --frames N");
             else if (r.GetValue(headless) && r.GetValue(frames) is null && !r.GetValue(bot))
                 r.AddError("--headless needs --frames N (or --bot) to know when to stop");
         });
@@ -61,7 +63,8 @@ public static class CommandLine
             exitCode = UsageError;
             return null;
         }
-        if (result.Action is HelpAction)
+        // The root command has no action of its own: an action here is the help or the version, and the run is over once it has printed.
+        if (result.Action is not null)
         {
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return null;
@@ -82,6 +85,7 @@ public static class CommandLine
             Levels = result.GetValue(levels),
             Careless = result.GetValue(careless),
             Uncapped = result.GetValue(uncapped),
+            Monkey = result.GetValue(monkey),
             Scene = result.GetValue(scene),
         };
     }

@@ -41,6 +41,9 @@ public sealed record DesktopOptions
     /// <summary>No frame cap and no vsync, whatever the game asks: frames follow one another as fast as they are drawn, for measuring.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Random input for the whole run (headless, with a frame count), to shake out errors and leaks.</summary>
+    public bool Monkey { get; init; }
+
     /// <summary>The scene to start with; null picks "Splash", else "Main", else the desktop check scene.</summary>
     public string? Scene { get; init; }
 }

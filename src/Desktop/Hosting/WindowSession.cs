@@ -28,6 +28,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(160, 160);
+            WindowIcon.Apply(log);
             if (options.Fullscreen)
                 ToggleFullscreen();
             return RunWithGpu(makeWorld, scene, fontRaster);
@@ -61,7 +62,6 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         world.LoadSceneNow(scene);
         Loop(world, sceneRenderer, uiRenderer, audio, capture);
         capture.FinishWrites();
-        world.Prefs.Save();
         return 0;
     }
 

@@ -1,5 +1,6 @@
 using Huebreak.Engine;
 using Huebreak.Game.Tests.Foundation;
+using Huebreak.Level;
 using Huebreak.Meta;
 
 namespace Huebreak.Game.Tests.Meta;
@@ -89,7 +90,7 @@ public class SavedProgressTests
     {
         using var folder = new TempFolder();
         var log = new MemoryLog();
-        var runtime = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(TestRuntime.AssetsFolder), new PreferencesStore(folder.Path, log), log: log);
+        var runtime = new HeadlessRuntime(new ContentRegistry(), GameContent.CreateAssets(TestRuntime.AssetsFolder), new PreferencesStore(folder.Path, log), log: log);
         GameManager.BEST_SCORE = 12;
         runtime.Step();
         var reopened = new PreferencesStore(folder.Path, log);
@@ -118,27 +119,18 @@ public class SavedProgressTests
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("GameSettings.json"), json);
-        var assets = new DataAssetLibrary(folder.Path);
+        var assets = GameContent.CreateAssets(folder.Path);
         var e = Assert.Throws<DataAssetException>(() => assets.Load<GameSettings>(GameSettings.DEFAULT_NAME));
         Assert.Equal("GameSettings.json", e.File);
         Assert.Equal(field, e.Field);
     }
 
     [Fact]
-    public void Readying_the_data_assets_ahead_leaves_a_broken_or_missing_file_to_the_worlds_own_read()
+    public void Every_shipped_data_asset_loads_and_passes_its_checks()
     {
-        var folder = Directory.CreateTempSubdirectory("huebreak-prepare-");
-        try
-        {
-            File.WriteAllText(Path.Combine(folder.FullName, "GameSettings.json"), "{ not json");
-            GameContent.PrepareDataAssets(folder.FullName);
-            GameContent.PrepareDataAssets(Path.Combine(folder.FullName, "absent"));
-            var e = Assert.Throws<DataAssetException>(() => new DataAssetLibrary(folder.FullName).Load<GameSettings>(GameSettings.DEFAULT_NAME));
-            Assert.Equal("GameSettings.json", e.File);
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        var assets = GameContent.CreateAssets(TestRuntime.AssetsFolder);
+        GameContent.LoadDataAssets(assets);
+        Assert.NotEmpty(assets.Load<ColorPalettes>(ColorPalettes.DEFAULT_NAME).Palettes);
+        Assert.NotEqual(0, assets.Load<PlayerSkins>(PlayerSkins.DEFAULT_NAME).Count);
     }
 }
