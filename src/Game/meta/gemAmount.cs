@@ -27,7 +27,7 @@ public sealed class gemAmount : Behaviour
     public static void Add(int gems)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(gems);
-        PrefManager.SetInt(GemAmountKey, (int)Math.Min(int.MaxValue, (long)Balance + gems));
+        PrefManager.SetInt(GemAmountKey, SavedRanges.AddSaturated(Balance, gems));
     }
 
     /// <summary>The creation hook: becomes <see cref="Instance"/>, stores a first balance of 0 when there is none, and shows the balance.</summary>

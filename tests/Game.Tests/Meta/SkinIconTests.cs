@@ -21,7 +21,7 @@ public class SkinIconTests
         File.WriteAllBytes(Path.Combine(assets, "icons", "bad.png"), [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
         File.WriteAllBytes(folder.File("outside.png"), PngEncoder.Encode(3, 2, pixels));
         var log = new MemoryLog();
-        _ = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(assets), log: log);
+        _ = new HeadlessRuntime(new ContentRegistry(), GameContent.CreateAssets(assets), log: log);
 
         var sprite = SkinIcons.Load(icon);
         var again = SkinIcons.Load(icon);
