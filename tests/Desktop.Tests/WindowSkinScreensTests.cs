@@ -22,11 +22,12 @@ public sealed class WindowSkinScreensTests
     [DisplayFact]
     public void The_skin_panel_shows_a_tile_per_skin_and_the_coin_price_of_each_locked_one()
     {
-        var (faces, prices) = Headless(ui =>
+        var (faces, areas) = Headless(ui =>
         {
             ui.MenuPanel.OnClickSkin();
             return ui.PlayerSkinSelectionPanel!.Tiles.Select(t => t.GameObject).ToList();
-        }, tile => tile.Transform.Find("Price")!.Find("Amount")!.GameObject, tile => Left(tile, 0.06f));
+        }, tile => Left(tile, 0.06f), tile => tile.Transform.Find("Price")!.Find("Amount")!.GameObject, tile => tile.Transform.Find("Icon")!.GameObject);
+        var (prices, icons) = (areas[0], areas[1]);
         using var image = Shot(SkinScreensCheckScene.SkinPanelName);
 
         var tileFace = new Color(51, 59, 87, 255);
@@ -35,17 +36,24 @@ public sealed class WindowSkinScreensTests
         Assert.True(Near(image.At(faces[1]), tileFace, 24), $"no tile face at {faces[1]}: {image.At(faces[1])}");
         foreach (var (tile, price) in prices.Skip(2).Select((p, i) => (i + 2, p)))
             Assert.True(image.GoldPixels(price) > 40, $"tile {tile}: no price drawn in {price}");
+        // The free skins' pictures are drawn: their squares hold more than the tile's plain face.
+        for (var tile = 0; tile < 2; tile++)
+        {
+            var unlike = image.PixelsUnlike(icons[tile], tileFace, 30);
+            Assert.True(unlike > icons[tile].Width * icons[tile].Height / 12, $"tile {tile}: no picture in {icons[tile]} ({unlike} pixels unlike the face)");
+        }
     }
 
     [DisplayFact]
     public void The_gem_shop_shows_a_row_per_look_with_its_name_and_price()
     {
-        var (faces, prices) = Headless(ui =>
+        var (faces, areas) = Headless(ui =>
         {
             ui.MenuPanel.CanonBtn();
             var content = skinSelectPanel.Instance!.Transform.Find("Content")!;
             return [.. Enumerable.Range(1, content.ChildCount - 1).Select(i => content.GetChild(i).GameObject)];
-        }, row => row.Transform.Find("Info")!.Find("Price")!.GameObject, row => Left(row, 0.3f));
+        }, row => Left(row, 0.3f), row => row.Transform.Find("Info")!.Find("Price")!.GameObject);
+        var prices = areas[0];
         using var image = Shot(SkinScreensCheckScene.GemShopName);
 
         var card = new Color(31, 36, 56, 255);
@@ -59,9 +67,10 @@ public sealed class WindowSkinScreensTests
 
     /// <summary>
     /// Builds "Main" headless at the window's size, opens a screen as the check scene does and asks
-    /// where each of its items lands: a point on the item's face and the rectangle of its price.
+    /// where each of its items lands: a point on the item's face, and the pixel rectangle of each
+    /// of the item's parts that <paramref name="parts"/> pick.
     /// </summary>
-    private static (List<Vector2> Faces, List<Area> Prices) Headless(Func<UIManager, List<GameObject>> open, Func<GameObject, GameObject> price, Func<GameObject, Vector2> face)
+    private static (List<Vector2> Faces, List<List<Area>> Parts) Headless(Func<UIManager, List<GameObject>> open, Func<GameObject, Vector2> face, params Func<GameObject, GameObject>[] parts)
     {
         GameManager.LoadGameData = default;
         var runtime = HeadlessScene.Load(GameContent.Create(), GameManager.MainScene, Width, Height, Path.Combine(AppContext.BaseDirectory, "assets"));
@@ -69,10 +78,10 @@ public sealed class WindowSkinScreensTests
         var items = open(UIManager.Instance!);
         runtime.Step(60);
         var faces = items.Select(face).ToList();
-        var prices = items.Select(i => PixelArea(price(i))).ToList();
+        var areas = parts.Select(part => items.Select(i => PixelArea(part(i))).ToList()).ToList();
         for (var i = runtime.World.Roots.Count - 1; i >= 0; i--)
             runtime.World.DestroyImmediate(runtime.World.Roots[i]);
-        return (faces, prices);
+        return (faces, areas);
     }
 
     /// <summary>A point on the left of an element, <paramref name="share"/> of its width in from its left edge, half way up.</summary>
@@ -123,6 +132,21 @@ public sealed class WindowSkinScreensTests
                 {
                     var c = Raylib.GetImageColor(image, x, y);
                     if (c.R > 200 && c.G > 150 && c.B < 120)
+                        count++;
+                }
+            }
+            return count;
+        }
+
+        /// <summary>Pixels inside <paramref name="area"/> that differ from <paramref name="colour"/> by more than <paramref name="tolerance"/> on some channel.</summary>
+        public int PixelsUnlike(Area area, Color colour, int tolerance)
+        {
+            var count = 0;
+            for (var y = area.Y; y < area.Y + area.Height; y++)
+            {
+                for (var x = area.X; x < area.X + area.Width; x++)
+                {
+                    if (!Near(Raylib.GetImageColor(image, x, y), colour, tolerance))
                         count++;
                 }
             }

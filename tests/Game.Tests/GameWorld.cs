@@ -26,7 +26,7 @@ internal sealed class GameWorld : IDisposable
         Urls = new HeadlessUrlOpener();
         Audio = new HeadlessAudioBackend();
         Runtime = new HeadlessRuntime(GameContent.Create(), GameContent.CreateAssets(TestRuntime.AssetsFolder), Prefs, seed, Log,
-            new PlatformServices { UrlOpener = Urls, Audio = Audio });
+            new PlatformServices { UrlOpener = Urls, Audio = Audio, Capture = Capture, WallClock = WallClock });
         LevelManager.LevelResulted += Results.Add;
     }
 
@@ -41,6 +41,11 @@ internal sealed class GameWorld : IDisposable
 
     public HeadlessAudioBackend Audio { get; }
 
+    public HeadlessCapture Capture { get; } = new();
+
+    /// <summary>The local date and time the game sees; it stands still until a test moves it.</summary>
+    public FixedWallClock WallClock { get; } = new();
+
     public HeadlessRuntime Runtime { get; }
 
     public World World => Runtime.World;
@@ -51,6 +56,15 @@ internal sealed class GameWorld : IDisposable
 
     /// <summary>A world with nothing loaded, for tests that build their own objects over the real content.</summary>
     public static GameWorld Empty(int seed = 7) => new(seed, null);
+
+    /// <summary>A world that opened with the first scene, "Splash", as a launch does, and has loaded "Main" from it.</summary>
+    public static GameWorld Launched()
+    {
+        var w = new GameWorld(7, null);
+        w.Runtime.LoadScene("Splash");
+        w.Runtime.Step(2);
+        return w;
+    }
 
     /// <summary>A world with "Main" loaded; <paramref name="completedLevel"/> is the saved last level won.</summary>
     public static GameWorld WithMain(int seed = 7, int completedLevel = 0)

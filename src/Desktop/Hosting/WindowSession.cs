@@ -55,6 +55,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             UrlOpener = new DesktopUrlOpener(log),
             Audio = audio is null ? new HeadlessAudioBackend() : audio,
             Haptics = new DesktopHaptics(shake, () => world?.Clock.UnscaledTime ?? 0d),
+            WallClock = new SystemWallClock(),
         };
         world = makeWorld(new RaylibInput(), services);
         world.Ui.TextMeasurer = new FontTextMeasurer(font);
@@ -102,7 +103,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             stats.EndFrame();
         }
 
-        while (!Raylib.WindowShouldClose() && frames < lastFrame)
+        while (!Raylib.WindowShouldClose() && frames < lastFrame && !world.QuitRequested)
         {
             var wantedFps = options.Uncapped ? 0 : world.Clock.TargetFrameRate;
             if (wantedFps != targetFps)

@@ -14,4 +14,7 @@ public sealed class PlatformServices
 
     /// <summary>The vibrator; headless unless the host gives its own.</summary>
     public IHaptics Haptics { get; init; } = new HeadlessHaptics();
+
+    /// <summary>The local date and time, for file names; the headless twin stands still until told otherwise.</summary>
+    public IWallClock WallClock { get; init; } = new FixedWallClock();
 }

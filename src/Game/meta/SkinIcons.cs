@@ -1,5 +1,4 @@
 using Huebreak.Engine;
-using StbImageSharp;
 
 namespace Huebreak.Meta;
 
@@ -42,20 +41,16 @@ public static class SkinIcons
             log.Warn($"the skin icon '{icon}' is missing from {folder}; the tile shows no picture");
             return null;
         }
-        ImageResult image;
+        Texture2D texture;
         try
         {
-            image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+            texture = PngDecoder.ReadFile(path);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            // The decoder reports a bad file with a bare exception; the tile then goes without its picture.
             log.Warn($"the skin icon '{icon}' cannot be read as a picture ({e.Message}); the tile shows no picture");
             return null;
         }
-        var texture = new Texture2D(image.Width, image.Height, icon);
-        image.Data.AsSpan(0, texture.Pixels.Length).CopyTo(texture.Pixels);
-        texture.Apply();
         return new Sprite(texture);
     }
 }

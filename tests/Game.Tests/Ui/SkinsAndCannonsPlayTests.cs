@@ -62,6 +62,10 @@ public class SkinsAndCannonsPlayTests
         var looks = GameWorld.Child(cannon, "Skins").Transform;
         Assert.Equal([false, true, false, false, false], Enumerable.Range(0, looks.ChildCount).Select(i => looks.GetChild(i).GameObject.ActiveInHierarchy));
         Assert.Equal(ResourceManager.GetSkinById("frost"), cannon.PlayerSkin);
+        // The worn look's hull wears the colour of the frost model's first part.
+        var frostModel = w.World.Prototype(w.World.Content.Template("Skin_Frost"));
+        var frostColour = frostModel.GetComponentInChildren<MeshRenderer>(includeInactive: true)!.SharedMaterial!.Color;
+        Assert.Equal(frostColour, GameWorld.Child(cannon, "Skins/Model 1/Body/Hull").GetComponent<MeshRenderer>()!.Material.Color);
         Assert.Equal(0, w.World.ErrorCount);
     }
 
