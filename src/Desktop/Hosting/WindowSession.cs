@@ -44,8 +44,9 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         using var font = new UiFont(log, fontRaster);
         using var shader = new LitShader(log);
         using var gpu = new GpuCache();
-        using var sceneRenderer = new SceneRenderer(shader, font, gpu, stats);
-        var uiRenderer = new UiRenderer(font, gpu, stats);
+        using var quads = new QuadBatch(stats);
+        using var sceneRenderer = new SceneRenderer(shader, font, gpu, stats, quads);
+        var uiRenderer = new UiRenderer(font, gpu, quads);
         using var audio = OpenAudio();
         World? world = null;
         var capture = new DesktopCapture(sceneRenderer, () => world!, log);
@@ -61,7 +62,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         world.Ui.TextMeasurer = new FontTextMeasurer(font);
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.LoadSceneNow(scene);
-        Loop(world, sceneRenderer, uiRenderer, audio, capture);
+        Loop(world, sceneRenderer, uiRenderer, quads, audio, capture);
         capture.FinishWrites();
         return 0;
     }
@@ -81,7 +82,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         return null;
     }
 
-    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, RaylibAudioBackend? audio, DesktopCapture capture)
+    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, QuadBatch quads, RaylibAudioBackend? audio, DesktopCapture capture)
     {
         var targetFps = -1;
         var frames = 0;
@@ -99,10 +100,13 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
                 capture.ServeScreenRequests();
             if (isLast && options.Screenshot is { } path)
                 ScreenshotWriter.Write(path, log);
+            quads.Flush();
             Raylib.EndDrawing();
             stats.EndFrame();
         }
 
+        // Made once: a local function handed over as a delegate is a new object every frame.
+        Action draw = Draw;
         while (!Raylib.WindowShouldClose() && frames < lastFrame && !world.QuitRequested)
         {
             var wantedFps = options.Uncapped ? 0 : world.Clock.TargetFrameRate;
@@ -118,7 +122,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
                 Raylib.SetWindowSize(size.Width, size.Height);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             isLast = frames + 1 == lastFrame;
-            world.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta), Draw);
+            world.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta), draw);
             audio?.Update();
             frames++;
         }

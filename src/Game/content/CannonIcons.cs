@@ -53,7 +53,7 @@ internal static class CannonIcons
         (Disc(p, -0.35f, -0.55f, 0.15f) || Disc(p, 0.15f, -0.55f, 0.15f), Rubber));
 
     private static Color Rocket(Vector2 p) => First(
-        (Box(p, 0.1f, 0.05f, 0.04f, 0.12f) || Box(p, 0.4f, 0.05f, 0.04f, 0.12f) || Box(p, 0.7f, 0.05f, 0.04f, 0.12f), Steel),
+        (Box(p, 0.5f, 0.05f, 0.04f, 0.12f) || Box(p, 0.75f, 0.05f, 0.04f, 0.12f), Steel),
         (Box(p, 0.4f, 0.05f, 0.55f, 0.09f), Paint),
         (Box(p, -0.7f, 0.22f, 0.12f, 0.2f), Paint),
         (Disc(p, -0.32f, 0.05f, 0.28f), Paint),

@@ -9,7 +9,7 @@ namespace Huebreak.Content;
 /// the cannon's colour: its first child is the body, whose second child is the coloured band, and
 /// each later child of the model is a coloured part (barrels, turret, fins). Everything else on
 /// the body is trim in the look's own materials, so the looks differ in shape and finish while
-/// the level's colour always shows.
+/// the level's colour always shows. Each look marks where the colour's symbol lies on it.
 /// </summary>
 internal sealed class CannonModels
 {
@@ -91,8 +91,9 @@ internal sealed class CannonModels
             foreach (var z in new[] { -0.35f, 0.35f })
                 Part(m.World, "Wheel", m.Body, wheel, metal, new Vector3(side, -0.17f, z), Sideways);
         }
-        Part(m.World, "Barrel", m.Model, barrel, paint, new Vector3(0f, 0f, 0.35f), Forward);
+        var gun = Part(m.World, "Barrel", m.Model, barrel, paint, new Vector3(0f, 0f, 0.35f), Forward);
         Part(m.World, "Dome", m.Model, dome, paint, new Vector3(0f, -0.12f, -0.15f));
+        SymbolAnchor(m.World, gun, new Vector3(0f, Looks.BarrelRadius, 0.52f), new Vector2(0.3f, 0.5f));
     }
 
     // Low and long on two tracks, a flat turret and a short, thick barrel with a muzzle brake.
@@ -107,7 +108,8 @@ internal sealed class CannonModels
                 Part(m.World, "Tread", m.Body, tread, steel, new Vector3(side, 0.09f, -0.55f + i * 0.22f));
         }
         Part(m.World, "Turret", m.Model, turret, paint, new Vector3(0f, -0.12f, -0.1f));
-        Part(m.World, "Barrel", m.Model, thickBarrel, paint, new Vector3(0f, -0.05f, 0.4f), Forward);
+        var gun = Part(m.World, "Barrel", m.Model, thickBarrel, paint, new Vector3(0f, -0.05f, 0.4f), Forward);
+        SymbolAnchor(m.World, gun, new Vector3(0f, 0.22f, 0.42f), new Vector2(0.36f, 0.5f));
         Part(m.World, "Muzzle Brake", m.Model, muzzleBrake, paint, new Vector3(0f, -0.05f, 0.78f));
     }
 
@@ -124,7 +126,9 @@ internal sealed class CannonModels
         }
         Part(m.World, "Left Barrel", m.Model, thinBarrel, paint, new Vector3(-0.17f, 0.02f, 0.42f), Forward);
         Part(m.World, "Right Barrel", m.Model, thinBarrel, paint, new Vector3(0.17f, 0.02f, 0.42f), Forward);
-        Part(m.World, "Cap", m.Model, cap, paint, new Vector3(0f, 0.1f, -0.15f));
+        var top = Part(m.World, "Cap", m.Model, cap, paint, new Vector3(0f, 0.1f, -0.15f));
+        // The two slim barrels leave no room on either: the symbol lies on the cap between them.
+        SymbolAnchor(m.World, top, new Vector3(0f, 0.17f, -0.15f), new Vector2(0.4f, 0.42f));
     }
 
     // Floats on a glowing disc: a round pod, a long barrel ringed with steel collars and tail fins.
@@ -134,9 +138,11 @@ internal sealed class CannonModels
         Part(m.World, "Band", m.Body, podBand, paint, new Vector3(0f, 0.18f, 0f));
         Part(m.World, "Glow", m.Body, hoverGlow, glow, new Vector3(0f, -0.22f, 0f));
         Part(m.World, "Pod Base", m.Body, pod, metal, new Vector3(0f, 0.1f, 0f));
-        for (var i = 0; i < 3; i++)
-            Part(m.World, "Collar", m.Body, collar, steel, new Vector3(0f, 0.38f, 0.55f + i * 0.3f), Forward);
-        Part(m.World, "Barrel", m.Model, longBarrel, paint, new Vector3(0f, 0f, 0.45f), Forward);
+        for (var i = 0; i < 2; i++)
+            Part(m.World, "Collar", m.Body, collar, steel, new Vector3(0f, 0.38f, 0.9f + i * 0.25f), Forward);
+        var gun = Part(m.World, "Barrel", m.Model, longBarrel, paint, new Vector3(0f, 0f, 0.45f), Forward);
+        // Between the nose and the collars, which stand above the barrel.
+        SymbolAnchor(m.World, gun, new Vector3(0f, 0.16f, 0.42f), new Vector2(0.28f, 0.4f));
         Part(m.World, "Nose", m.Model, dome, paint, new Vector3(0f, -0.05f, -0.2f), scale: new Vector3(0.9f, 0.7f, 0.9f));
         foreach (var side in new[] { -0.25f, 0.25f })
             Part(m.World, "Tail Fin", m.Model, tailFin, paint, new Vector3(side, 0.12f, -0.45f));
@@ -160,7 +166,8 @@ internal sealed class CannonModels
             if (i % 2 == 0)
                 Part(m.World, "Jewel", m.Body, jewel, ruby, new Vector3(d.X * 0.33f, 0.52f, d.Z * 0.33f + 0.05f));
         }
-        Part(m.World, "Barrel", m.Model, barrel, paint, new Vector3(0f, 0f, 0.4f), Forward);
+        var gun = Part(m.World, "Barrel", m.Model, barrel, paint, new Vector3(0f, 0f, 0.4f), Forward);
+        SymbolAnchor(m.World, gun, new Vector3(0f, Looks.BarrelRadius, 0.6f), new Vector2(0.3f, 0.42f));
         Part(m.World, "Flare", m.Model, flare, paint, new Vector3(0f, 0f, 0.9f), Forward);
         Part(m.World, "Dome", m.Model, dome, paint, new Vector3(0f, -0.08f, -0.05f));
     }
@@ -168,7 +175,21 @@ internal sealed class CannonModels
     private static readonly Quaternion Sideways = Rotations.AngleAxis(90f, Vector3.UnitZ);
     private static readonly Quaternion Forward = Rotations.AngleAxis(90f, Vector3.UnitX);
 
-    private static void Part(World world, string name, Transform parent, Mesh mesh, Material material, Vector3 position, Quaternion? rotation = null, Vector3? scale = null)
+    /// <summary>
+    /// Where the cannon shows its colour's symbol on this look: on top of <paramref name="part"/> at
+    /// <paramref name="position"/> (in the look's axes), face up as the camera behind looks down on
+    /// it, <paramref name="size"/> across and along, lifted a hair off the surface.
+    /// </summary>
+    private static void SymbolAnchor(World world, GameObject part, Vector3 position, Vector2 size)
+    {
+        var anchor = world.CreateObject("Symbol Anchor", part.Transform);
+        anchor.Transform.Position = position + new Vector3(0f, 0.006f, 0f);
+        anchor.Transform.Rotation = Rotations.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        anchor.Transform.LocalScale = new Vector3(size, 1f);
+        anchor.AddComponent<Objects.SymbolAnchor>();
+    }
+
+    private static GameObject Part(World world, string name, Transform parent, Mesh mesh, Material material, Vector3 position, Quaternion? rotation = null, Vector3? scale = null)
     {
         var go = world.CreateObject(name, parent);
         go.Transform.LocalPosition = position;
@@ -179,5 +200,6 @@ internal sealed class CannonModels
             r.Mesh = mesh;
             r.SharedMaterial = material;
         });
+        return go;
     }
 }

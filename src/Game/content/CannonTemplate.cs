@@ -8,7 +8,8 @@ namespace Huebreak.Content;
 /// <summary>
 /// The cannon. Its second child holds the looks the gem shop sells (<see cref="CannonModels"/>),
 /// one worn at a time; in each, the body's band and the parts after the body take the cannon's
-/// colour. The root carries the trigger and the body that meet the stages' colour gates.
+/// colour. The root carries the trigger and the body that meet the stages' colour gates, and the
+/// colour symbol, which the cannon puts where the worn look's <see cref="SymbolAnchor"/> stands.
 /// </summary>
 internal static class CannonTemplate
 {
@@ -27,7 +28,15 @@ internal static class CannonTemplate
         CannonModels.Shared.Build(world, looks.Transform);
         looks.AddComponent<skins>();
 
-        root.AddComponent<Player>(p => p._ballTemplate = ball);
+        // Each look carries its anchor; the symbol starts at the first look's and follows the worn one.
+        var first = looks.Transform.GetChild(0).GameObject.GetComponentInChildren<SymbolAnchor>(includeInactive: true)!.Transform;
+        var symbol = SymbolRecipe.Add(world, root.Transform, first.Position, first.Rotation, new Vector2(first.LocalScale.X, first.LocalScale.Y));
+
+        root.AddComponent<Player>(p =>
+        {
+            p._ballTemplate = ball;
+            p._symbol = symbol;
+        });
         return root;
     });
 }

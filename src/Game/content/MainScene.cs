@@ -3,6 +3,7 @@ using Huebreak.Engine;
 using Huebreak.Level;
 using Huebreak.Meta;
 using Huebreak.Objects;
+using Huebreak.Ui;
 
 namespace Huebreak.Content;
 
@@ -64,6 +65,7 @@ internal static class MainScene
         });
 
         PanelsRecipe.Build(world, cannon);
+        world.CreateObject("Symbols Key").AddComponent<SymbolsKey>();
 
         world.CreateObject("Level Manager").AddComponent<LevelManager>(m =>
         {

@@ -85,6 +85,7 @@ internal static class PanelsRecipe
         UiKit.Button(go, "Skin Button", "SKINS", 46, UiKit.Night, UiKit.Paper, new Vector2(0f, 0f), new Vector2(70f, 140f), new Vector2(300f, 130f), menu.OnClickSkin);
         UiKit.Button(go, "Cannon Button", "CANNONS", 46, UiKit.Night, UiKit.Paper, new Vector2(1f, 0f), new Vector2(-70f, 140f), new Vector2(300f, 130f), menu.CanonBtn);
         SoundButtonRecipe(go, new Vector2(1f, 1f), new Vector2(-40f, -40f));
+        SymbolsButtonRecipe(go, new Vector2(1f, 1f), new Vector2(-40f, -200f));
         BalancesRecipe(go);
         return menu;
     }
@@ -272,6 +273,14 @@ internal static class PanelsRecipe
         var coinLabel = UiKit.Label(coins, "Amount", "0", 52, UiKit.Paper, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(220f, 64f));
         coinLabel.HorizontalAlignment = HorizontalAlignment.Left;
         coinLabel.GameObject.AddComponent<CoinsText>();
+    }
+
+    private static void SymbolsButtonRecipe(GameObject parent, Vector2 anchor, Vector2 position)
+    {
+        var go = UiKit.Box(parent, "Symbols Button", anchor, position, new Vector2(130f, 130f));
+        var icon = go.AddComponent<Image>(i => i.Sprite = UiSprites.SymbolsOff);
+        go.AddComponent<Button>(b => b.TargetGraphic = icon);
+        go.AddComponent<SymbolsButton>(s => s._symbolsOnAndOffSprites = [UiSprites.SymbolsOn, UiSprites.SymbolsOff]);
     }
 
     private static void SoundButtonRecipe(GameObject parent, Vector2 anchor, Vector2 position)

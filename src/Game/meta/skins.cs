@@ -1,4 +1,5 @@
 using Huebreak.Engine;
+using Huebreak.Objects;
 
 namespace Huebreak.Meta;
 
@@ -30,5 +31,7 @@ public sealed class @skins : Behaviour
         }
         if (models > 0)
             Transform.GetChild(worn).GameObject.SetActive(true);
+        // The colour's symbol moves to the look now worn.
+        GetComponentInParent<Player>()?.OnLookChanged();
     }
 }

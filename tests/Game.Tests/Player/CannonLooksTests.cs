@@ -101,4 +101,24 @@ public class CannonLooksTests
         Assert.Equal(ColorType.Color4.ToColor(), band.Material.Color);
         Assert.Equal(0, w.World.ErrorCount);
     }
+
+    [Fact]
+    public void The_colour_symbol_lies_on_the_worn_look_and_moves_when_another_is_worn()
+    {
+        using var w = GameWorld.Empty();
+        var cannon = MakeCannon(w);
+        cannon.Color = ColorType.Color1;
+        var looks = GameWorld.Child(cannon, "Skins").GetComponent<skins>()!;
+
+        for (var option = CannonModels.Count - 1; option >= 0; option--)
+        {
+            w.World.Prefs.SetInt(skinSelectPanel.UsingSkinKey, option);
+            looks.RefreshSkin();
+
+            var anchor = Look(cannon, option).GameObject.GetComponentInChildren<SymbolAnchor>()!;
+            Assert.True(Vector3.Distance(anchor.Transform.Position, cannon._symbol!.Transform.Position) < 1e-4f, $"look {option}: the symbol is not on its anchor");
+            Assert.True(Vector3.Dot(cannon._symbol.Transform.Forward, Vector3.UnitY) > 0.99f, $"look {option}: the symbol does not face up");
+            Assert.Equal(ColorType.Color1.Symbol(), cannon._symbol.Shape);
+        }
+    }
 }
