@@ -24,8 +24,8 @@ public sealed class WindowSkinScreensTests
     {
         var (faces, areas) = Headless(ui =>
         {
-            ui.MenuPanel.OnClickSkin();
-            return ui.PlayerSkinSelectionPanel!.Tiles.Select(t => t.GameObject).ToList();
+            ui.PlayerSkinSelectionPanel!.Show(true);
+            return ui.PlayerSkinSelectionPanel.Tiles.Select(t => t.GameObject).ToList();
         }, tile => Left(tile, 0.06f), tile => tile.Transform.Find("Price")!.Find("Amount")!.GameObject, tile => tile.Transform.Find("Icon")!.GameObject);
         var (prices, icons) = (areas[0], areas[1]);
         using var image = Shot(SkinScreensCheckScene.SkinPanelName);
@@ -50,7 +50,7 @@ public sealed class WindowSkinScreensTests
         var (faces, areas) = Headless(ui =>
         {
             ui.MenuPanel.CanonBtn();
-            var content = skinSelectPanel.Instance!.Transform.Find("Content")!;
+            var content = ui.World.FindObjectOfType<skinSelectPanel>()!.Transform.Find("Content")!;
             return [.. Enumerable.Range(1, content.ChildCount - 1).Select(i => content.GetChild(i).GameObject)];
         }, row => Left(row, 0.3f), row => row.Transform.Find("Info")!.Find("Price")!.GameObject);
         var prices = areas[0];
@@ -75,7 +75,9 @@ public sealed class WindowSkinScreensTests
         GameManager.LoadGameData = default;
         var runtime = HeadlessScene.Load(GameContent.Create(), GameManager.MainScene, Width, Height, Path.Combine(AppContext.BaseDirectory, "assets"));
         runtime.Step(SkinScreensCheckScene.MenuFrames);
-        var items = open(UIManager.Instance!);
+        // Other tests build worlds of their own at the same time: the managers' static instances
+        // may be theirs, so this world's are found in it.
+        var items = open(runtime.World.FindObjectOfType<UIManager>()!);
         runtime.Step(60);
         var faces = items.Select(face).ToList();
         var areas = parts.Select(part => items.Select(i => PixelArea(part(i))).ToList()).ToList();
