@@ -22,7 +22,8 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         // The glyphs are drawn on a worker while the window opens; the upload waits for the window.
         var fontRaster = UiFont.BeginRaster();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The game says in its own words what the player needs to know (no audio device, say).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(options.Width, options.Height, "Huebreak");
         try
         {
@@ -55,6 +56,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             Capture = capture,
             UrlOpener = new DesktopUrlOpener(log),
             Audio = audio is null ? new HeadlessAudioBackend() : audio,
+            SoundHeard = audio is not null,
             Haptics = new DesktopHaptics(shake, () => world?.Clock.UnscaledTime ?? 0d),
             WallClock = new SystemWallClock(),
         };
@@ -72,9 +74,11 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
     {
         if (options.Mute)
         {
-            log.Info("sound off (--mute)");
+            if (options.SaysWhatItDoes)
+                log.Info("sound off (--mute)");
             return null;
         }
+        AlsaErrors.Silence();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
             return new RaylibAudioBackend();
@@ -123,10 +127,18 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             isLast = frames + 1 == lastFrame;
             world.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta), draw);
+            audio?.SetPaused(world.Clock.Paused);
             audio?.Update();
             frames++;
         }
-        log.Info($"stopped after {frames} frames; the last one took {stats.DrawCallsLastFrame} draw calls");
+        // Closed before the frame budget was spent: the frame on the screen now is the last one.
+        if (frames < lastFrame && options.Screenshot is not null)
+        {
+            isLast = true;
+            Draw();
+        }
+        if (options.SaysWhatItDoes)
+            log.Info($"stopped after {frames} frames; the last one took {stats.DrawCallsLastFrame} draw calls");
     }
 
     private void ToggleFullscreen()

@@ -27,13 +27,27 @@ public static class HeadlessPlay
         return Run(runtime.World, runtime.Input, levels, careless, output);
     }
 
-    /// <summary>Plays <paramref name="levels"/> levels in <paramref name="world"/>, whose input must be <paramref name="input"/>.</summary>
-    public static IReadOnlyList<LevelRun> Run(World world, ScriptedInput input, int levels, bool careless, TextWriter output)
+    /// <summary>
+    /// Plays <paramref name="levels"/> levels in <paramref name="world"/>, whose input must be
+    /// <paramref name="input"/>, stopping after <paramref name="maxFrames"/> frames in all when it
+    /// comes first (a level cut short is reported unfinished).
+    /// </summary>
+    public static IReadOnlyList<LevelRun> Run(World world, ScriptedInput input, int levels, bool careless, TextWriter output, long maxFrames = long.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentOutOfRangeException.ThrowIfNegative(levels);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxFrames);
         var runs = new List<LevelRun>();
+        var framesLeft = maxFrames;
+        bool Step()
+        {
+            if (framesLeft == 0)
+                return false;
+            framesLeft--;
+            world.RunFrame(Delta);
+            return true;
+        }
         var bot = AutoPlayer.Install(world, input, careless);
         bool? result = null;
         void OnResult(bool success) => result ??= success;
@@ -46,29 +60,29 @@ public static class HeadlessPlay
                 result = null;
                 var level = LevelManager.Instance!;
                 var frames = 0L;
-                while (result is null && frames < MaxFramesPerLevel)
-                {
-                    world.RunFrame(Delta);
+                while (result is null && frames < MaxFramesPerLevel && Step())
                     frames++;
-                }
-                var run = new LevelRun(level.Level, level.TotalStage,
-                    result switch { true => LevelOutcome.Won, false => LevelOutcome.Lost, null => LevelOutcome.Stuck },
-                    level.Score, frames);
+                var outcome = result switch
+                {
+                    true => LevelOutcome.Won,
+                    false => LevelOutcome.Lost,
+                    null => framesLeft == 0 ? LevelOutcome.Unfinished : LevelOutcome.Stuck,
+                };
+                var run = new LevelRun(level.Level, level.TotalStage, outcome, level.Score, frames);
                 runs.Add(run);
                 output.WriteLine(Line(run));
-                if (runs.Count == levels)
+                if (runs.Count == levels || framesLeft == 0)
                     break;
                 var pressed = 0;
-                while (LevelManager.Instance == level && pressed < MaxFramesToNextLevel)
-                {
-                    world.RunFrame(Delta);
+                while (LevelManager.Instance == level && pressed < MaxFramesToNextLevel && Step())
                     pressed++;
-                }
+                if (framesLeft == 0)
+                    break;
                 // A level that never ended leaves no button to press: load the same level again.
                 if (LevelManager.Instance == level)
                 {
                     GameManager.LoadGame(new LoadGameData(GameType.Continue, 0));
-                    world.RunFrame(Delta);
+                    Step();
                 }
             }
         }
@@ -77,15 +91,15 @@ public static class HeadlessPlay
             LevelManager.LevelResulted -= OnResult;
             world.DestroyImmediate(bot.GameObject);
         }
-        output.WriteLine(Total(runs));
+        output.WriteLine(Total(runs, maxFrames - framesLeft));
         return runs;
     }
 
     private static string Line(LevelRun run) => string.Format(CultureInfo.InvariantCulture,
         "level {0}: stages {1}, {2}, score {3}, frames {4}", run.Level, run.Stages, run.Outcome.ToString().ToLowerInvariant(), run.Score, run.Frames);
 
-    private static string Total(IReadOnlyList<LevelRun> runs) => string.Format(CultureInfo.InvariantCulture,
+    private static string Total(IReadOnlyList<LevelRun> runs, long frames) => string.Format(CultureInfo.InvariantCulture,
         "total: {0} levels, {1} won, {2} lost, {3} stuck, score {4}, frames {5}",
         runs.Count, runs.Count(r => r.Outcome == LevelOutcome.Won), runs.Count(r => r.Outcome == LevelOutcome.Lost),
-        runs.Count(r => r.Outcome == LevelOutcome.Stuck), runs.Count > 0 ? runs[^1].Score : 0, runs.Sum(r => r.Frames));
+        runs.Count(r => r.Outcome == LevelOutcome.Stuck), runs.Count > 0 ? runs[^1].Score : 0, frames);
 }

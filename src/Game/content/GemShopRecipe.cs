@@ -39,7 +39,10 @@ internal static class GemShopRecipe
         var freeLabel = UiKit.Label<RichText>(amount, "Amount", "0", 64, UiKit.Paper, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(240f, 130f));
         UiKit.Rect(amount, "Gem", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(76f, 76f), GemTint, UiSprites.Gem);
 
-        UiKit.Button(go, "Close Button", "CLOSE", 64, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(0f, 110f), new Vector2(520f, 150f), () => shop!.CloseSkinPanel());
+        // Keys start on CLOSE, so no key press buys by accident; Escape closes too.
+        var close = UiKit.Button(go, "Close Button", "CLOSE", 64, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(0f, 110f), new Vector2(520f, 150f), () => shop!.CloseSkinPanel());
+        close.IsDefault = true;
+        close.IsCancel = true;
 
         shop = go.AddComponent<skinSelectPanel>(s =>
         {

@@ -81,7 +81,10 @@ internal static class SkinPanelRecipe
         });
 
         PlayerSkinSelectionPanel? panel = null;
-        UiKit.Button(go, "Back Button", "BACK", 64, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(0f, 110f), new Vector2(520f, 150f), () => panel!.OnClickBack());
+        // Keys start on BACK (Enter or Escape leave at once); Tab walks the tiles.
+        var back = UiKit.Button(go, "Back Button", "BACK", 64, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(0f, 110f), new Vector2(520f, 150f), () => panel!.OnClickBack());
+        back.IsDefault = true;
+        back.IsCancel = true;
         panel = go.AddComponent<PlayerSkinSelectionPanel>(p =>
         {
             p.anim = anim;

@@ -85,4 +85,35 @@ public class SkinsAndCannonsPlayTests
         Assert.Equal(ResourceManager.GetSkinById("ember"), cannon.PlayerSkin);
         Assert.Equal("ember", cannon.PlayerSkin.id);
     }
+
+    [Fact]
+    public void From_the_keyboard_both_screens_start_on_their_way_back_and_Escape_closes_them()
+    {
+        using var w = GameWorld.ReturningPlayer();
+        w.WaitForMenu();
+        void Press(Key key)
+        {
+            w.Runtime.Input.SetKey(key, true);
+            w.Runtime.Step();
+            w.Runtime.Input.SetKey(key, false);
+            w.Runtime.Step();
+        }
+
+        w.Tap(w.Ui.MenuPanel, "Skin Button");
+        var panel = w.Ui.PlayerSkinSelectionPanel!;
+        w.Runtime.Step(30);
+        Assert.Equal("Back Button", w.World.Ui.Focus.Focused?.Name);
+        Press(Key.Escape);
+        Assert.True(w.Runtime.StepUntil(() => !panel.Showing, 60));
+
+        w.Tap(w.Ui.MenuPanel, "Cannon Button");
+        var shop = skinSelectPanel.Instance!;
+        w.Runtime.Step();
+        Assert.Equal("Close Button", w.World.Ui.Focus.Focused?.Name);
+        Press(Key.Escape);
+        Assert.False(shop.GameObject.ActiveSelf);
+        Assert.True(w.Ui.MenuPanel.Showing);
+        Assert.False(w.World.Clock.Paused);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
 }
