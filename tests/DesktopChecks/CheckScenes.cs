@@ -12,5 +12,6 @@ public static class CheckScenes
         CaptureCheckScene.Register(content);
         TowerCheckScene.Register(content);
         WindowCheckScene.Register(content, windowRequests);
+        SkinScreensCheckScene.Register(content);
     }
 }

@@ -78,7 +78,7 @@ internal static class MainScene
             f._baseOffset = CameraOffset;
         });
 
-        PanelsRecipe.Build(world);
+        PanelsRecipe.Build(world, cannon);
         world.CreateObject("Symbols Key").AddComponent<SymbolsKey>();
 
         world.CreateObject("Level Manager").AddComponent<LevelManager>(m =>

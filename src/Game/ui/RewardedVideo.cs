@@ -8,6 +8,7 @@ namespace Huebreak.Ui;
 /// </summary>
 internal static class RewardedVideo
 {
+    public const int FreeGemOption = 0;
     public const int ContinueOption = 1;
     public const int DoubleRewardOption = 2;
 
