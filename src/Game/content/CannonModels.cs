@@ -1,5 +1,6 @@
 using System.Numerics;
 using Huebreak.Engine;
+using Huebreak.Objects;
 
 namespace Huebreak.Content;
 
@@ -64,14 +65,31 @@ internal sealed class CannonModels
     private readonly Material glow = new("Cannon Glow", new Color(0.45f, 0.95f, 1f)) { Unlit = true };
     private readonly Material ruby = new("Cannon Ruby", new Color(0.85f, 0.12f, 0.25f));
 
-    /// <summary>Builds the five models under <paramref name="holder"/>, in option order, each switched off until the shop's wearer switches it on.</summary>
-    public void Build(World world, Transform holder)
+    /// <summary>
+    /// Builds the five models under <paramref name="holder"/>, in option order, each switched off
+    /// until the shop's wearer switches it on, and returns their looks: the parts made of the
+    /// painted material take the cannon's colour, the body's first part is the hull.
+    /// </summary>
+    public List<CannonLook> Build(World world, Transform holder)
     {
         Classic(Model(world, holder, 0));
         Crawler(Model(world, holder, 1));
         Twin(Model(world, holder, 2));
         Rocket(Model(world, holder, 3));
         Crown(Model(world, holder, 4));
+        var looks = new List<CannonLook>();
+        for (var i = 0; i < holder.ChildCount; i++)
+        {
+            var model = holder.GetChild(i).GameObject;
+            var body = model.Transform.Find("Body")!;
+            looks.Add(model.AddComponent<CannonLook>(l =>
+            {
+                l._paintedParts.AddRange(model.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.SharedMaterial == paint));
+                l._hull = body.GameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+                l._symbolAnchor = model.GetComponentInChildren<Objects.SymbolAnchor>(includeInactive: true);
+            }));
+        }
+        return looks;
     }
 
     private static (World World, Transform Model, Transform Body) Model(World world, Transform holder, int option)

@@ -25,17 +25,18 @@ internal static class CannonTemplate
         muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.9f);
 
         var looks = world.CreateObject("Skins", root.Transform);
-        CannonModels.Shared.Build(world, looks.Transform);
+        var models = CannonModels.Shared.Build(world, looks.Transform);
         looks.AddComponent<skins>();
 
         // Each look carries its anchor; the symbol starts at the first look's and follows the worn one.
-        var first = looks.Transform.GetChild(0).GameObject.GetComponentInChildren<SymbolAnchor>(includeInactive: true)!.Transform;
+        var first = models[0].SymbolAnchor!.Transform;
         var symbol = SymbolRecipe.Add(world, root.Transform, first.Position, first.Rotation, new Vector2(first.LocalScale.X, first.LocalScale.Y));
 
         root.AddComponent<Player>(p =>
         {
             p._ballTemplate = ball;
             p._symbol = symbol;
+            p._looks.AddRange(models);
         });
         return root;
     });

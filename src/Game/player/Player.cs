@@ -32,6 +32,7 @@ public sealed class Player : Behaviour
     internal ColorType _color;
     internal float _timeLeftToShoot;
     internal ColorSymbol? _symbol;
+    internal readonly List<CannonLook> _looks = [];
 
     /// <summary>Turns per second, as a fraction of the whole turn, when the cannon faces a new way.</summary>
     private const float TurnSpeed = 3f;
@@ -90,52 +91,29 @@ public sealed class Player : Behaviour
         }
     }
 
-    /// <summary>The cannon's colour and the colour of the balls it fires; writing it repaints each of the looks under the cannon's second child and shows the colour's symbol on the worn look's barrel.</summary>
+    /// <summary>The cannon's colour and the colour of the balls it fires; writing it repaints every look and shows the colour's symbol on the worn look's barrel.</summary>
     public ColorType Color
     {
         get => _color;
         set
         {
             _color = value;
-            if (Transform.ChildCount < 2)
-                return;
             // Every look is painted, worn or not, so a look the shop switches to mid-level
             // already carries the level's colour.
-            var looks = Transform.GetChild(1);
-            for (var m = 0; m < looks.ChildCount; m++)
-                PaintModel(looks.GetChild(m), value);
-            ShowSymbol(looks, value);
+            foreach (var look in _looks)
+                look.Paint(value);
+            ShowSymbol(value);
         }
     }
 
     /// <summary>Shows the colour's symbol on the look now worn; the cannon's looks call it when they switch.</summary>
-    public void OnLookChanged()
-    {
-        if (Transform.ChildCount > 1)
-            ShowSymbol(Transform.GetChild(1), _color);
-    }
+    public void OnLookChanged() => ShowSymbol(_color);
 
     private void WearSkin()
     {
-        if (Transform.ChildCount < 2)
-            return;
         var hull = SkinColour(_playerSkin);
-        var looks = Transform.GetChild(1);
-        for (var m = 0; m < looks.ChildCount; m++)
-        {
-            var model = looks.GetChild(m);
-            if (model.ChildCount == 0 || model.GetChild(0).ChildCount == 0)
-                continue;
-            var part = model.GetChild(0).GetChild(0).GameObject.GetComponent<MeshRenderer>();
-            if (part is null)
-                continue;
-            // Only a skin's own colour makes the renderer copy its material; back to no skin, the
-            // copy takes the shared colour again.
-            if (hull is { } colour)
-                part.Material.Color = colour;
-            else if (part.HasOwnMaterial && part.SharedMaterial is { } shared)
-                part.Material.Color = shared.Color;
-        }
+        foreach (var look in _looks)
+            look.WearHull(hull);
     }
 
     private Engine.Color? SkinColour(PlayerSkin skin)
@@ -146,27 +124,20 @@ public sealed class Player : Behaviour
         return model.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.SharedMaterial?.Color;
     }
 
-    // A model's coloured parts: the second child of its first child (the body's band), and every
-    // later child of the model.
-    private static void PaintModel(Transform model, ColorType color)
-    {
-        if (model.ChildCount > 0 && model.GetChild(0).ChildCount > 1)
-            model.GetChild(0).GetChild(1).GameObject.GetComponent<MeshRenderer>().Paint(color);
-        for (var i = 1; i < model.ChildCount; i++)
-            model.GetChild(i).GameObject.GetComponent<MeshRenderer>().Paint(color);
-    }
-
-    /// <summary>Puts the symbol of <paramref name="color"/> where the worn model's <see cref="SymbolAnchor"/> stands; a model without one leaves it where it was.</summary>
-    private void ShowSymbol(Transform container, ColorType color)
+    /// <summary>Puts the symbol of <paramref name="color"/> where the worn look's <see cref="SymbolAnchor"/> stands; a look without one leaves it where it was.</summary>
+    private void ShowSymbol(ColorType color)
     {
         if (!_symbol.Exists())
             return;
-        if (container.GameObject.GetComponentInChildren<SymbolAnchor>() is { } anchor)
+        foreach (var look in _looks)
         {
+            if (!look.GameObject.ActiveSelf || look.SymbolAnchor is not { } anchor)
+                continue;
             var placed = _symbol.Transform;
             placed.Position = anchor.Transform.Position;
             placed.Rotation = anchor.Transform.Rotation;
             placed.LocalScale = anchor.Transform.LossyScale / Transform.LossyScale;
+            break;
         }
         _symbol.Color = color;
     }

@@ -78,27 +78,32 @@ public class CannonLooksTests
     }
 
     [Fact]
-    public void A_look_whose_body_has_one_part_keeps_it_unpainted_and_a_look_of_a_body_alone_paints_only_its_band()
+    public void A_look_paints_exactly_the_parts_it_names_whatever_their_place_in_the_tree()
     {
         using var w = GameWorld.Empty();
         var root = w.World.CreateObject("Cannon");
-        w.World.CreateObject("Muzzle", root.Transform);
-        var looks = w.World.CreateObject("Skins", root.Transform);
         MeshRenderer Part(string name, Transform parent) =>
             w.World.CreateObject(name, parent).AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material(name, Color.White));
-        var plain = w.World.CreateObject("Plain", looks.Transform);
-        var lone = Part("Lone Hull", w.World.CreateObject("Body", plain.Transform).Transform);
-        var bodyOnly = w.World.CreateObject("Body Only", looks.Transform);
-        var body = w.World.CreateObject("Body", bodyOnly.Transform).Transform;
+        var model = w.World.CreateObject("Look", root.Transform);
+        var body = w.World.CreateObject("Body", model.Transform).Transform;
         var hull = Part("Hull", body);
-        var band = Part("Band", body);
-        var cannon = root.AddComponent<Player>();
+        var trim = Part("Trim", body);
+        var barrel = Part("Barrel", model.Transform);
+        var look = model.AddComponent<CannonLook>(l =>
+        {
+            l._paintedParts.Add(barrel);
+            l._hull = hull;
+        });
+        var cannon = root.AddComponent<Player>(p => p._looks.Add(look));
 
         cannon.Color = ColorType.Color4;
+        look.WearHull(Color.Red);
 
-        Assert.False(lone.HasOwnMaterial);
-        Assert.False(hull.HasOwnMaterial);
-        Assert.Equal(ColorType.Color4.ToColor(), band.Material.Color);
+        Assert.Equal(ColorType.Color4.ToColor(), barrel.Material.Color);
+        Assert.False(trim.HasOwnMaterial);
+        Assert.Equal(Color.Red, hull.Material.Color);
+        look.WearHull(null);
+        Assert.Equal(Color.White, hull.Material.Color);
         Assert.Equal(0, w.World.ErrorCount);
     }
 
