@@ -5,21 +5,9 @@ using Huebreak.Level;
 namespace Huebreak.Objects;
 
 /// <summary>A coloured tile that bursts into an effect of its colour when hit.</summary>
-public sealed class ColorTile : Behaviour
+public sealed class ColorTile : ColoredPart
 {
-    internal MeshRenderer? _renderer;
     internal Template? _dieEffect;
-    internal ColorType _color;
-
-    public ColorType Color
-    {
-        get => _color;
-        set
-        {
-            _color = value;
-            _renderer.Paint(value);
-        }
-    }
 
     public void Hit()
     {
