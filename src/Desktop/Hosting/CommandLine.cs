@@ -34,6 +34,12 @@ public static class CommandLine
         var levels = CountOption("--levels", "Number of levels the autoplayer plays");
         var careless = new Option<bool>("--careless") { Description = "With --bot: the autoplayer fires blind, and soon loses" };
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame cap and no vsync: draw frames as fast as the machine can (for measuring)" };
+        var ads = new Option<AdsMode?>("--ads")
+        {
+            Description = "How the simulated ad network behaves: watch, close, fail or off (default: watch in a window, off with --headless)",
+            HelpName = "watch|close|fail|off",
+            CustomParser = ParseAds,
+        };
         var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main, else DesktopCheck)", HelpName = "NAME" };
 
         RequireNonEmpty(dataDir);
@@ -42,7 +48,7 @@ public static class CommandLine
 
         var root = new RootCommand("Huebreak: hold to fire coloured balls at a spinning tower; break each tile on its colour.")
         {
-            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, careless, uncapped, scene,
+            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, careless, uncapped, ads, scene,
         };
         root.Validators.Add(r =>
         {
@@ -82,6 +88,7 @@ public static class CommandLine
             Levels = result.GetValue(levels),
             Careless = result.GetValue(careless),
             Uncapped = result.GetValue(uncapped),
+            Ads = result.GetValue(ads),
             Scene = result.GetValue(scene),
         };
     }
@@ -117,6 +124,18 @@ public static class CommandLine
             return null;
         }
         return value;
+    }
+
+    private static AdsMode? ParseAds(ArgumentResult result)
+    {
+        var token = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        foreach (var mode in Enum.GetValues<AdsMode>())
+        {
+            if (string.Equals(token, mode.ToString(), StringComparison.OrdinalIgnoreCase))
+                return mode;
+        }
+        result.AddError($"--ads takes watch, close, fail or off, not '{token}'");
+        return null;
     }
 
     private static void RequireNonEmpty(Option<string> option) =>

@@ -43,7 +43,7 @@ public sealed class DesktopHost(DesktopOptions options)
             return CommandLine.UsageError;
         }
 
-        log.Info($"starting {(Options.Headless ? "headless" : "in a window")}, scene {scene}, seed {Options.Seed}");
+        log.Info($"starting {(Options.Headless ? "headless" : "in a window")}, scene {scene}, seed {Options.Seed}, ads {Options.AdsInEffect.ToString().ToLowerInvariant()}");
         var folder = DataFolder.Resolve(Options.DataDir, Environment.GetEnvironmentVariable);
         PreferencesStore prefs;
         try
@@ -85,11 +85,11 @@ public sealed class DesktopHost(DesktopOptions options)
         if (Options.Bot)
         {
             var botInput = new ScriptedInput();
-            HeadlessPlay.Run(MakeWorld(content, assets, prefs, log, botInput, services: null), botInput, Options.Levels ?? int.MaxValue, Options.Careless, Console.Out);
+            HeadlessPlay.Run(MakeWorld(content, assets, prefs, log, botInput, HeadlessServices()), botInput, Options.Levels ?? int.MaxValue, Options.Careless, Console.Out);
             prefs.Save();
             return 0;
         }
-        var world = MakeWorld(content, assets, prefs, log, new ScriptedInput(), services: null);
+        var world = MakeWorld(content, assets, prefs, log, new ScriptedInput(), HeadlessServices());
         world.LoadSceneNow(scene);
         var frames = Options.Frames ?? int.MaxValue;
         for (var i = 0; i < frames; i++)
@@ -110,7 +110,9 @@ public sealed class DesktopHost(DesktopOptions options)
         return world;
     }
 
-    private World MakeWorld(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, IInputSource input, PlatformServices? services) =>
+    private PlatformServices HeadlessServices() => new() { RewardedAds = AdNetworks.ForHeadless(Options.AdsInEffect) };
+
+    private World MakeWorld(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, IInputSource input, PlatformServices services) =>
         new(new WorldOptions
         {
             Content = content,
@@ -119,6 +121,6 @@ public sealed class DesktopHost(DesktopOptions options)
             Assets = assets,
             Log = log,
             Seed = Options.Seed,
-            Services = services ?? new PlatformServices(),
+            Services = services,
         });
 }

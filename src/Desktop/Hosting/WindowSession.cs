@@ -48,18 +48,22 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         using var audio = OpenAudio();
         World? world = null;
         var capture = new DesktopCapture(sceneRenderer, () => world!, log);
+        IAudioBackend sound = audio is null ? new HeadlessAudioBackend() : audio;
+        var ads = AdNetworks.ForWindow(options.AdsInEffect, log, sound);
         var services = new PlatformServices
         {
             Capture = capture,
             UrlOpener = new DesktopUrlOpener(log),
-            Audio = audio is null ? new HeadlessAudioBackend() : audio,
+            Audio = sound,
             Haptics = new DesktopHaptics(shake, () => world?.Clock.UnscaledTime ?? 0d),
+            RewardedAds = ads,
         };
         world = makeWorld(new RaylibInput(), services);
         world.Ui.TextMeasurer = new FontTextMeasurer(font);
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.LoadSceneNow(scene);
-        Loop(world, sceneRenderer, uiRenderer, audio, capture);
+        var adOverlay = ads is SimulatedAdNetwork network ? new SampleAdOverlay(network, font) : null;
+        Loop(world, sceneRenderer, uiRenderer, audio, capture, adOverlay);
         capture.FinishWrites();
         world.Prefs.Save();
         return 0;
@@ -80,7 +84,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         return null;
     }
 
-    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, RaylibAudioBackend? audio, DesktopCapture capture)
+    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, RaylibAudioBackend? audio, DesktopCapture capture, SampleAdOverlay? adOverlay)
     {
         var targetFps = -1;
         var frames = 0;
@@ -102,6 +106,18 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             stats.EndFrame();
         }
 
+        // While a video covers the window the game does not run and gets no input: the video has both.
+        void DrawAd(float seconds)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            adOverlay!.Frame(seconds, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (isLast && options.Screenshot is { } path)
+                ScreenshotWriter.Write(path, log);
+            Raylib.EndDrawing();
+            stats.EndFrame();
+        }
+
         while (!Raylib.WindowShouldClose() && frames < lastFrame)
         {
             var wantedFps = options.Uncapped ? 0 : world.Clock.TargetFrameRate;
@@ -117,7 +133,11 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
                 Raylib.SetWindowSize(size.Width, size.Height);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             isLast = frames + 1 == lastFrame;
-            world.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta), Draw);
+            var delta = Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+            if (world.Services.RewardedAds.IsShowing && adOverlay is not null)
+                DrawAd(delta);
+            else
+                world.RunFrame(delta, Draw);
             audio?.Update();
             frames++;
         }

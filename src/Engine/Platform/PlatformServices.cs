@@ -14,4 +14,7 @@ public sealed class PlatformServices
 
     /// <summary>The vibrator; headless unless the host gives its own.</summary>
     public IHaptics Haptics { get; init; } = new HeadlessHaptics();
+
+    /// <summary>The rewarded-video network; the headless twin fills every load and holds a shown video until told.</summary>
+    public IRewardedAdSdk RewardedAds { get; init; } = new HeadlessRewardedAdSdk();
 }

@@ -20,14 +20,20 @@ public static class HeadlessPlay
     /// <summary>Frames the autoplayer gets to reach the next level through the panels' buttons.</summary>
     public const int MaxFramesToNextLevel = 60 * 10;
 
-    /// <summary>Builds a headless world over <paramref name="content"/> and plays <paramref name="levels"/> levels in it.</summary>
+    /// <summary>Builds a headless world over <paramref name="content"/> and plays <paramref name="levels"/> levels in it; no video ever loads there.</summary>
     public static IReadOnlyList<LevelRun> Run(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, int levels, int seed, bool careless, TextWriter output, ILog? log = null)
     {
-        var runtime = new HeadlessRuntime(content, assets, prefs, seed, log);
+        var services = new PlatformServices { RewardedAds = new HeadlessRewardedAdSdk { Fills = false } };
+        var runtime = new HeadlessRuntime(content, assets, prefs, seed, log, services);
         return Run(runtime.World, runtime.Input, levels, careless, output);
     }
 
-    /// <summary>Plays <paramref name="levels"/> levels in <paramref name="world"/>, whose input must be <paramref name="input"/>.</summary>
+    /// <summary>
+    /// Plays <paramref name="levels"/> levels in <paramref name="world"/>, whose input must be
+    /// <paramref name="input"/>. A level lasts until the autoplayer has moved on from it, so a
+    /// continue it took belongs to the same level; a frame that falls while a video covers the
+    /// screen does not run.
+    /// </summary>
     public static IReadOnlyList<LevelRun> Run(World world, ScriptedInput input, int levels, bool careless, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -36,8 +42,10 @@ public static class HeadlessPlay
         var runs = new List<LevelRun>();
         var bot = AutoPlayer.Install(world, input, careless);
         bool? result = null;
-        void OnResult(bool success) => result ??= success;
+        void OnResult(bool success) => result = success;
+        void OnContinued() => result = null;
         LevelManager.LevelResulted += OnResult;
+        LevelManager.LevelContinued += OnContinued;
         try
         {
             world.LoadSceneNow(GameManager.MainScene);
@@ -46,26 +54,30 @@ public static class HeadlessPlay
                 result = null;
                 var level = LevelManager.Instance!;
                 var frames = 0L;
-                while (result is null && frames < MaxFramesPerLevel)
+                var sinceEnd = 0;
+                // Played until the autoplayer moves on; a level that never ends, or ends and is
+                // never left, is given up within its budget.
+                while (LevelManager.Instance == level && frames < MaxFramesPerLevel && sinceEnd < MaxFramesToNextLevel)
                 {
-                    world.RunFrame(Delta);
-                    frames++;
+                    if (!world.Services.RewardedAds.IsShowing)
+                        world.RunFrame(Delta);
+                    if (result is null)
+                    {
+                        frames++;
+                        sinceEnd = 0;
+                    }
+                    else
+                    {
+                        sinceEnd++;
+                    }
                 }
                 var run = new LevelRun(level.Level, level.TotalStage,
                     result switch { true => LevelOutcome.Won, false => LevelOutcome.Lost, null => LevelOutcome.Stuck },
-                    level.Score, frames);
+                    level.Score, frames, level.ContinueCount > 0);
                 runs.Add(run);
                 output.WriteLine(Line(run));
-                if (runs.Count == levels)
-                    break;
-                var pressed = 0;
-                while (LevelManager.Instance == level && pressed < MaxFramesToNextLevel)
-                {
-                    world.RunFrame(Delta);
-                    pressed++;
-                }
-                // A level that never ended leaves no button to press: load the same level again.
-                if (LevelManager.Instance == level)
+                // A level that never ended, or whose end panel was never left, leaves no button to press: load the same level again.
+                if (LevelManager.Instance == level && runs.Count < levels)
                 {
                     GameManager.LoadGame(new LoadGameData(GameType.Continue, 0));
                     world.RunFrame(Delta);
@@ -75,6 +87,7 @@ public static class HeadlessPlay
         finally
         {
             LevelManager.LevelResulted -= OnResult;
+            LevelManager.LevelContinued -= OnContinued;
             world.DestroyImmediate(bot.GameObject);
         }
         output.WriteLine(Total(runs));
@@ -82,7 +95,8 @@ public static class HeadlessPlay
     }
 
     private static string Line(LevelRun run) => string.Format(CultureInfo.InvariantCulture,
-        "level {0}: stages {1}, {2}, score {3}, frames {4}", run.Level, run.Stages, run.Outcome.ToString().ToLowerInvariant(), run.Score, run.Frames);
+        "level {0}: stages {1}, {2}{3}, score {4}, frames {5}", run.Level, run.Stages, run.Outcome.ToString().ToLowerInvariant(),
+        run.Continued ? ", continued" : "", run.Score, run.Frames);
 
     private static string Total(IReadOnlyList<LevelRun> runs) => string.Format(CultureInfo.InvariantCulture,
         "total: {0} levels, {1} won, {2} lost, {3} stuck, score {4}, frames {5}",
