@@ -18,6 +18,8 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--screenshot", "a.png", "--frames", "1")]
     [InlineData("--headless")]
     [InlineData("--careless", "--frames", "10")]
+    [InlineData("--ads", "sometimes")]
+    [InlineData("--ads")]
     public void A_bad_command_line_prints_one_line_and_exits_with_2(params string[] args)
     {
         var output = new StringWriter();
@@ -39,7 +41,7 @@ public sealed class CommandLineTests
         string[] args =
         [
             "--data-dir", "saves", "--width", "720", "--height", "1280", "--fullscreen", "--mute", "--seed", "-7",
-            "--frames", "30", "--screenshot", "out/shot.png", "--bot", "--levels", "3", "--careless", "--uncapped", "--scene", "Main",
+            "--frames", "30", "--screenshot", "out/shot.png", "--bot", "--levels", "3", "--careless", "--uncapped", "--ads", "close", "--scene", "Main",
         ];
 
         var options = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null, out var exitCode);
@@ -60,9 +62,22 @@ public sealed class CommandLineTests
                 Levels = 3,
                 Careless = true,
                 Uncapped = true,
+                Ads = AdsMode.Close,
                 Scene = "Main",
             },
             options);
+    }
+
+    [Theory]
+    [InlineData(AdsMode.Watch)]
+    [InlineData(AdsMode.Off, "--headless", "--frames", "1")]
+    [InlineData(AdsMode.Fail, "--ads", "FAIL")]
+    [InlineData(AdsMode.Watch, "--headless", "--frames", "1", "--ads", "watch")]
+    public void Videos_play_in_a_window_and_stay_off_headless_unless_asked_for(AdsMode expected, params string[] args)
+    {
+        var options = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null, out _);
+
+        Assert.Equal(expected, options!.AdsInEffect);
     }
 
     [Fact]

@@ -45,6 +45,21 @@ public sealed class ExecutableTests
         Assert.Contains(result.ErrorLines, l => l.Contains(data.Path, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true, "--ads", "watch")]
+    [InlineData(false)]
+    public void A_headless_careless_autoplayer_continues_each_lost_level_once_only_when_ads_are_on(bool adsOn, params string[] ads)
+    {
+        using var data = new TempFolder();
+
+        var result = DesktopProcess.Run(["--headless", "--bot", "--careless", "--levels", "3", "--data-dir", data.Path, .. ads], needsDisplay: false);
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        var levels = result.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, levels.Count);
+        Assert.All(levels, l => Assert.Contains(adsOn ? ", lost, continued, " : ", lost, score ", l));
+    }
+
     [Fact]
     public void An_unknown_scene_is_a_usage_error()
     {

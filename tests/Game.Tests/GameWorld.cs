@@ -25,8 +25,9 @@ internal sealed class GameWorld : IDisposable
         GameManager.LoadGameData = default;
         Urls = new HeadlessUrlOpener();
         Audio = new HeadlessAudioBackend();
+        Ads = new HeadlessRewardedAdSdk();
         Runtime = new HeadlessRuntime(GameContent.Create(), new DataAssetLibrary(TestRuntime.AssetsFolder), Prefs, seed, Log,
-            new PlatformServices { UrlOpener = Urls, Audio = Audio });
+            new PlatformServices { UrlOpener = Urls, Audio = Audio, RewardedAds = Ads });
         LevelManager.LevelResulted += Results.Add;
     }
 
@@ -40,6 +41,9 @@ internal sealed class GameWorld : IDisposable
     public HeadlessUrlOpener Urls { get; }
 
     public HeadlessAudioBackend Audio { get; }
+
+    /// <summary>The ad network: every load fills, and a shown video holds the screen until the test ends it.</summary>
+    public HeadlessRewardedAdSdk Ads { get; }
 
     public HeadlessRuntime Runtime { get; }
 

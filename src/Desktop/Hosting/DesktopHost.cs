@@ -33,6 +33,8 @@ public sealed class DesktopHost(DesktopOptions options)
             CaptureCheckScene.Register(content);
         if (!content.HasScene(TowerCheckScene.Name))
             TowerCheckScene.Register(content);
+        if (!content.HasScene(AdCheckScene.Name))
+            AdCheckScene.Register(content);
         var windowRequests = new WindowRequests();
         if (!content.HasScene(WindowCheckScene.Name))
             WindowCheckScene.Register(content, windowRequests);

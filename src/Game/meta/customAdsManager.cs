@@ -98,18 +98,24 @@ public sealed class customAdsManager : Behaviour
     /// <summary>The video was watched to the end: grants the reward of <see cref="rewardOption"/> to its target, or drops it when the target is gone. Main thread only.</summary>
     public void HandleUserEarnedReward(object? sender, AdReward reward)
     {
-        switch (rewardOption)
+        var granted = rewardOption switch
         {
-            case RewardedVideo.FreeGemOption:
-                World.FindObjectOfType<IFreeGemShop>(includeInactive: true)?.GetFreeGem();
-                break;
-            case RewardedVideo.ContinueOption:
-                GameOverPanel.Instance?.OnClickContinue();
-                break;
-            case RewardedVideo.DoubleRewardOption:
-                LevelCompletePanel.Instance?.DoubleCollectGet();
-                break;
-        }
+            RewardedVideo.FreeGemOption => Grant(World.FindObjectOfType<IFreeGemShop>(includeInactive: true), static shop => shop.GetFreeGem()),
+            RewardedVideo.ContinueOption => Grant(GameOverPanel.Instance, static panel => panel.OnClickContinue()),
+            RewardedVideo.DoubleRewardOption => Grant(LevelCompletePanel.Instance, static panel => panel.DoubleCollectGet()),
+            _ => false,
+        };
+        World.Log.Info(granted
+            ? $"rewarded video watched: reward {rewardOption} granted"
+            : $"rewarded video watched: reward {rewardOption} dropped, nothing in the scene takes it");
+    }
+
+    private static bool Grant<T>(T? target, Action<T> grant) where T : class
+    {
+        if (target is null)
+            return false;
+        grant(target);
+        return true;
     }
 
     /// <summary>The video has gone, watched or not: the next one is asked for at once. Main thread only.</summary>

@@ -1,4 +1,5 @@
 using Huebreak.Bot;
+using Huebreak.Engine;
 using Huebreak.Meta;
 
 namespace Huebreak.Game.Tests.Ui;
@@ -11,12 +12,17 @@ public class PanelAutoplayTests
     public void The_autoplayer_goes_from_level_to_level_only_through_the_panels_buttons(bool careless)
     {
         using var w = GameWorld.Empty(seed: 3);
+        w.Ads.Outcome = HeadlessAdOutcome.WatchToEnd;
         var output = new StringWriter();
 
         var runs = HeadlessPlay.Run(w.World, w.Runtime.Input, 4, careless, output);
         GameWorld.TearDown(w.World);
 
         Assert.Equal(4, runs.Count);
+        // A lost level is continued once through a watched video, then lost again.
+        Assert.All(runs.Where(r => r.Outcome == LevelOutcome.Lost), r => Assert.True(r.Continued));
+        if (careless)
+            Assert.All(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[..4], line => Assert.Contains(": stages 1, lost, continued, score ", line));
         Assert.DoesNotContain(runs, r => r.Outcome == LevelOutcome.Stuck);
         Assert.Equal(0, w.World.ErrorCount);
         // Every level after the first was reached by pressing restart or next level; a
