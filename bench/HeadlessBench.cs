@@ -28,8 +28,6 @@ internal sealed class HeadlessBench(int frames, AllocationProbe? probe = null)
     {
         var log = new MemoryLog();
         var content = GameContent.Create();
-        if (!content.HasScene(DesktopCheckScene.Name))
-            DesktopCheckScene.Register(content);
         var assets = new DataAssetLibrary(Path.Combine(AppContext.BaseDirectory, "assets"));
         var prefs = new PreferencesStore(null, log);
         PlayScenario.Prepare(prefs);

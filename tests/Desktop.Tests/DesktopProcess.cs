@@ -2,15 +2,27 @@ using System.Diagnostics;
 
 namespace Huebreak.Desktop.Tests;
 
-/// <summary>Runs the built game executable as a child process, under a virtual screen when there is no display.</summary>
+/// <summary>
+/// Runs the built game executable, or the checks program (the same host with the window checks'
+/// scenes besides the game's), as a child process, under a virtual screen when there is no display.
+/// </summary>
 internal static class DesktopProcess
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Huebreak.Desktop.dll");
 
+    public static string ChecksPath => Path.Combine(AppContext.BaseDirectory, "Huebreak.DesktopChecks.dll");
+
+    /// <summary>Runs the checks program with <paramref name="args"/>, for a check scene (<c>--scene</c>).</summary>
+    public static Result RunChecks(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null) =>
+        Run(args, needsDisplay, adjust, ChecksPath);
+
     /// <summary>Runs the game with <paramref name="args"/>; kills it when it outlives the timeout.</summary>
-    public static Result Run(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null)
+    public static Result Run(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null) =>
+        Run(args, needsDisplay, adjust, ExecutablePath);
+
+    private static Result Run(IEnumerable<string> args, bool needsDisplay, Action<ProcessStartInfo>? adjust, string program)
     {
         var info = new ProcessStartInfo
         {
@@ -29,7 +41,7 @@ internal static class DesktopProcess
         {
             info.FileName = DotnetHost;
         }
-        info.ArgumentList.Add(ExecutablePath);
+        info.ArgumentList.Add(program);
         foreach (var a in args)
             info.ArgumentList.Add(a);
         // A developer's own saves must never be touched by a test run.

@@ -1,3 +1,4 @@
+using Huebreak.DesktopChecks;
 namespace Huebreak.Desktop.Tests;
 
 /// <summary>The real executable, as a player or a script starts it.</summary>
@@ -34,7 +35,7 @@ public sealed class ExecutableTests
     {
         using var data = new TempFolder();
 
-        var result = DesktopProcess.Run(["--headless", "--frames", "5", "--scene", DesktopCheckScene.Name, "--data-dir", data.Path], needsDisplay: false, adjust: info =>
+        var result = DesktopProcess.RunChecks(["--headless", "--frames", "5", "--scene", DesktopCheckScene.Name, "--data-dir", data.Path], needsDisplay: false, adjust: info =>
         {
             info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
@@ -60,14 +61,16 @@ public sealed class ExecutableTests
         Assert.All(levels, l => Assert.Contains(adsOn ? ", lost, continued, " : ", lost, score ", l));
     }
 
-    [Fact]
-    public void An_unknown_scene_is_a_usage_error()
+    [Theory]
+    [InlineData("NoSuchScene")]
+    [InlineData(DesktopCheckScene.Name)] // the window checks' scenes belong to the tests' own program
+    public void An_unknown_scene_is_a_usage_error(string scene)
     {
         using var data = new TempFolder();
 
-        var result = DesktopProcess.Run(["--headless", "--frames", "1", "--scene", "NoSuchScene", "--data-dir", data.Path], needsDisplay: false);
+        var result = DesktopProcess.Run(["--headless", "--frames", "1", "--scene", scene, "--data-dir", data.Path], needsDisplay: false);
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("NoSuchScene", Assert.Single(result.ErrorLines));
+        Assert.Contains(scene, Assert.Single(result.ErrorLines));
     }
 }

@@ -1,3 +1,4 @@
+using Huebreak.DesktopChecks;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 
@@ -69,7 +70,7 @@ public sealed class WindowAdTests
     private static Image Shot(TempFolder temp, string name, int frames)
     {
         var shot = temp.File(name + ".png");
-        var result = DesktopProcess.Run(["--scene", AdCheckScene.Name, "--ads", "watch", "--frames", $"{frames}", "--screenshot", shot, "--data-dir", temp.File("data-" + name), "--mute", "--width", $"{Width}", "--height", $"{Height}"]);
+        var result = DesktopProcess.RunChecks(["--scene", AdCheckScene.Name, "--ads", "watch", "--frames", $"{frames}", "--screenshot", shot, "--data-dir", temp.File("data-" + name), "--mute", "--width", $"{Width}", "--height", $"{Height}"]);
         Assert.True(result.ExitCode == 0, result.StandardError);
         Assert.Contains(result.ErrorLines, l => l.Contains("showing the sample video", StringComparison.Ordinal));
         return Raylib.LoadImage(shot);

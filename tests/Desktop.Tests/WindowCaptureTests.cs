@@ -1,4 +1,5 @@
 using System.Numerics;
+using Huebreak.DesktopChecks;
 using Huebreak.Engine;
 using Raylib_cs;
 using Camera = Huebreak.Engine.Camera;
@@ -22,7 +23,7 @@ public sealed class WindowCaptureTests
     {
         using var temp = new TempFolder();
 
-        var result = DesktopProcess.Run(["--frames", "8", "--scene", CaptureCheckScene.Name, "--data-dir", temp.Path, "--mute", "--width", $"{Width}", "--height", $"{Height}"]);
+        var result = DesktopProcess.RunChecks(["--frames", "8", "--scene", CaptureCheckScene.Name, "--data-dir", temp.Path, "--mute", "--width", $"{Width}", "--height", $"{Height}"]);
 
         Assert.True(result.ExitCode == 0, result.StandardError);
         var expected = new[]

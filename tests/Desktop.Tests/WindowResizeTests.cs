@@ -1,3 +1,4 @@
+using Huebreak.DesktopChecks;
 using Raylib_cs;
 using EngineColor = Huebreak.Engine.Color;
 using Image = Raylib_cs.Image;
@@ -16,7 +17,7 @@ public sealed class WindowResizeTests
     {
         using var temp = new TempFolder();
 
-        var result = DesktopProcess.Run(["--frames", $"{WindowCheckScene.Frames}", "--scene", WindowCheckScene.Name, "--data-dir", temp.Path, "--mute"]);
+        var result = DesktopProcess.RunChecks(["--frames", $"{WindowCheckScene.Frames}", "--scene", WindowCheckScene.Name, "--data-dir", temp.Path, "--mute"]);
 
         Assert.True(result.ExitCode == 0, result.StandardError);
         for (var step = 0; step < WindowCheckScene.Steps.Length; step++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Huebreak.DesktopChecks;
 using Huebreak.Engine;
 using Raylib_cs;
 using Camera = Huebreak.Engine.Camera;
@@ -18,7 +19,7 @@ public sealed class WindowScreenshotTests
         using var temp = new TempFolder();
         var shot = temp.File("frame.png");
 
-        var result = DesktopProcess.Run(["--frames", "30", "--screenshot", shot, "--scene", DesktopCheckScene.Name, "--data-dir", temp.File("data"), "--mute", "--width", $"{Width}", "--height", $"{Height}"]);
+        var result = DesktopProcess.RunChecks(["--frames", "30", "--screenshot", shot, "--scene", DesktopCheckScene.Name, "--data-dir", temp.File("data"), "--mute", "--width", $"{Width}", "--height", $"{Height}"]);
 
         Assert.True(result.ExitCode == 0, result.StandardError);
         var (boxPixel, titleRect) = WhereThingsStand();

@@ -1,3 +1,4 @@
+using Huebreak.DesktopChecks;
 namespace Huebreak.Desktop.Tests;
 
 /// <summary>Sound in a real window run: with a device the check scene's chime goes through it; without one the run is silent and says so once.</summary>
@@ -10,7 +11,7 @@ public sealed class WindowSoundTests
         // A sound device that accepts everything and plays to nowhere.
         File.WriteAllText(home.File(".asoundrc"), "pcm.!default { type null }\n");
 
-        var result = DesktopProcess.Run(["--frames", "90", "--scene", DesktopCheckScene.Name, "--data-dir", home.File("data")], adjust: info => info.Environment["HOME"] = home.Path);
+        var result = DesktopProcess.RunChecks(["--frames", "90", "--scene", DesktopCheckScene.Name, "--data-dir", home.File("data")], adjust: info => info.Environment["HOME"] = home.Path);
 
         Assert.True(result.ExitCode == 0, result.StandardError);
         Assert.DoesNotContain(result.ErrorLines, l => l.Contains("no audio device", StringComparison.Ordinal));
@@ -23,7 +24,7 @@ public sealed class WindowSoundTests
         using var home = new TempFolder();
         File.WriteAllText(home.File(".asoundrc"), "pcm.!default { type hw card 99 }\n");
 
-        var result = DesktopProcess.Run(["--frames", "10", "--scene", DesktopCheckScene.Name, "--data-dir", home.File("data")], adjust: info => info.Environment["HOME"] = home.Path);
+        var result = DesktopProcess.RunChecks(["--frames", "10", "--scene", DesktopCheckScene.Name, "--data-dir", home.File("data")], adjust: info => info.Environment["HOME"] = home.Path);
 
         Assert.True(result.ExitCode == 0, result.StandardError);
         Assert.Single(result.ErrorLines, l => l.Contains("no audio device", StringComparison.Ordinal));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Huebreak.DesktopChecks;
 using Huebreak.Engine;
 using Raylib_cs;
 using Camera = Huebreak.Engine.Camera;
@@ -22,7 +23,7 @@ public sealed class WindowTowerTests
         using var temp = new TempFolder();
         var shot = temp.File("towers.png");
 
-        var result = DesktopProcess.Run(["--frames", $"{Frames}", "--screenshot", shot, "--scene", TowerCheckScene.Name, "--data-dir", temp.File("data"), "--mute", "--width", $"{Width}", "--height", $"{Height}"]);
+        var result = DesktopProcess.RunChecks(["--frames", $"{Frames}", "--screenshot", shot, "--scene", TowerCheckScene.Name, "--data-dir", temp.File("data"), "--mute", "--width", $"{Width}", "--height", $"{Height}"]);
 
         Assert.True(result.ExitCode == 0, result.StandardError);
         var world = HeadlessTowers();

@@ -40,7 +40,7 @@ public static class CommandLine
             HelpName = "watch|close|fail|off",
             CustomParser = ParseAds,
         };
-        var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main, else DesktopCheck)", HelpName = "NAME" };
+        var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main)", HelpName = "NAME" };
 
         RequireNonEmpty(dataDir);
         RequireNonEmpty(screenshot);

@@ -3,8 +3,11 @@ using Huebreak.Engine;
 
 namespace Huebreak.Desktop;
 
-/// <summary>Makes the world from the game's content and runs it, in a window or headless.</summary>
-public sealed class DesktopHost(DesktopOptions options)
+/// <summary>
+/// Makes the world from the game's content and runs it, in a window or headless. The window tests'
+/// own program hands in <paramref name="addScenes"/> to register its check scenes beside the game's.
+/// </summary>
+public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, WindowRequests>? addScenes = null)
 {
     /// <summary>The fixed step of a headless run, in seconds.</summary>
     public const float HeadlessDelta = 1f / 60f;
@@ -27,21 +30,12 @@ public sealed class DesktopHost(DesktopOptions options)
             JitWarmup.Begin(typeof(World), typeof(GameContent), typeof(DesktopHost));
         var log = new StderrLog();
         var content = GameContent.Create();
-        if (!content.HasScene(DesktopCheckScene.Name))
-            DesktopCheckScene.Register(content);
-        if (!content.HasScene(CaptureCheckScene.Name))
-            CaptureCheckScene.Register(content);
-        if (!content.HasScene(TowerCheckScene.Name))
-            TowerCheckScene.Register(content);
-        if (!content.HasScene(AdCheckScene.Name))
-            AdCheckScene.Register(content);
         var windowRequests = new WindowRequests();
-        if (!content.HasScene(WindowCheckScene.Name))
-            WindowCheckScene.Register(content, windowRequests);
+        addScenes?.Invoke(content, windowRequests);
         var scene = Options.Scene ?? FirstScene(content);
         if (!content.HasScene(scene))
         {
-            Console.Error.WriteLine($"huebreak: no scene named '{scene}'; pass --scene with a registered scene, such as {DesktopCheckScene.Name} (see --help)");
+            Console.Error.WriteLine($"huebreak: no scene named '{scene}'; pass --scene with a registered scene, such as Splash or Main (see --help)");
             return CommandLine.UsageError;
         }
 
@@ -77,9 +71,7 @@ public sealed class DesktopHost(DesktopOptions options)
     public static string FirstScene(ContentRegistry content)
     {
         ArgumentNullException.ThrowIfNull(content);
-        if (content.HasScene("Splash"))
-            return "Splash";
-        return content.HasScene("Main") ? "Main" : DesktopCheckScene.Name;
+        return content.HasScene("Splash") ? "Splash" : "Main";
     }
 
     private int RunHeadless(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, string scene)

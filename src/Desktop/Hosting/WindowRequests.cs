@@ -4,7 +4,7 @@ namespace Huebreak.Desktop;
 /// Window changes asked for from inside a frame, carried out by the window session at the start of
 /// the next one along the same path as the player's own F11 and window edges.
 /// </summary>
-internal sealed class WindowRequests
+public sealed class WindowRequests
 {
     private bool toggleFullscreen;
     private (int Width, int Height)? size;

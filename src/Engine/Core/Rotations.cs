@@ -68,6 +68,13 @@ public static class Rotations
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
+    /// <summary>The angle in degrees between two directions, 0 to 180; 0 when either is zero.</summary>
+    public static float Angle(Vector3 a, Vector3 b)
+    {
+        var d = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
+        return d < 1e-15f ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / d, -1f, 1f)) * Rad2Deg;
+    }
+
     /// <summary>The angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {

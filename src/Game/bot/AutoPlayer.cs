@@ -237,7 +237,7 @@ public sealed class AutoPlayer : Behaviour
         var otherAngle = float.MaxValue;
         foreach (var part in tile._tiles)
         {
-            var angle = Angle(towardsBall, Vector3.Transform(part.Transform.Forward, turn));
+            var angle = Rotations.Angle(towardsBall, Vector3.Transform(part.Transform.Forward, turn));
             if (part.Color == target)
                 targetAngle = MathF.Min(targetAngle, angle);
             else
@@ -282,11 +282,5 @@ public sealed class AutoPlayer : Behaviour
         while (d < -180f)
             d += 360f;
         return d;
-    }
-
-    private static float Angle(Vector3 a, Vector3 b)
-    {
-        var d = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
-        return d < 1e-15f ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / d, -1f, 1f)) * Rotations.Rad2Deg;
     }
 }

@@ -76,11 +76,5 @@ public static class VectorExtensions
     /// <summary><paramref name="val"/> held within [x, y] of <paramref name="vec"/>.</summary>
     public static float Clamp(this Vector2 vec, float val) => val < vec.X ? vec.X : val > vec.Y ? vec.Y : val;
 
-    private static float Angle(Vector2 u, Vector2 w)
-    {
-        var denominator = MathF.Sqrt(u.LengthSquared() * w.LengthSquared());
-        if (denominator < 1e-15f)
-            return 0f;
-        return MathF.Acos(Math.Clamp(Vector2.Dot(u, w) / denominator, -1f, 1f)) * Rad2Deg;
-    }
+    private static float Angle(Vector2 u, Vector2 w) => Rotations.Angle(new Vector3(u, 0f), new Vector3(w, 0f));
 }

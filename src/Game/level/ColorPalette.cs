@@ -53,13 +53,9 @@ public sealed class ColorPalette
         return string.Create(CultureInfo.InvariantCulture, $"#{r:X2}{g:X2}{b:X2}{a:X2}");
     }
 
-    internal static Color Parse(string hex, int index, string palette)
-    {
-        var digits = hex.StartsWith('#') ? hex[1..] : "";
-        if ((digits.Length != 6 && digits.Length != 8) || !uint.TryParse(digits, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
-            throw new FormatException($"colour {index} of palette '{palette}' is '{hex}'; write it as #RRGGBB or #RRGGBBAA");
-        if (digits.Length == 6)
-            v = (v << 8) | 0xFF;
-        return new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
-    }
+    // The data file always writes the '#', which the engine's reader would let go.
+    internal static Color Parse(string hex, int index, string palette) =>
+        hex.StartsWith('#') && Color.TryParseHex(hex, out var c)
+            ? c
+            : throw new FormatException($"colour {index} of palette '{palette}' is '{hex}'; write it as #RRGGBB or #RRGGBBAA");
 }

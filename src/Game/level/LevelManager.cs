@@ -68,7 +68,7 @@ public sealed class LevelManager : Behaviour
     public bool BestScoreArchived => Score >= GameManager.BEST_SCORE;
 
     /// <summary>A continue is still available in this level.</summary>
-    public bool AbleToContinue => ContinueCount <= 0;
+    public bool AbleToContinue => ContinueCount < MAX_CONTINUE_COUNT;
 
     /// <summary>The number of the last level won, straight from the preferences store.</summary>
     public static int CompletedLevel
@@ -140,7 +140,7 @@ public sealed class LevelManager : Behaviour
     /// </summary>
     public void ContinueTheGame()
     {
-        if (ContinueCount > 0)
+        if (!AbleToContinue)
             return;
         ContinueCount++;
         if (CurrentStage >= TotalStage)

@@ -158,8 +158,7 @@ public sealed class Stage : Behaviour
                 tint.Color = TargetColor;
         }
         tile.Break();
-        if (_breakAudioClips.Length > 0)
-            PlayClipIfCan(_breakAudioClips[Random.Range(0, _breakAudioClips.Length)]);
+        PlayClipIfCan(_breakAudioClips[Random.Range(0, _breakAudioClips.Length)]);
         if (_tiles.Count == 0 && !_rewardBox.Exists())
             Complete();
     }

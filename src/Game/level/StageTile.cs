@@ -44,7 +44,7 @@ public sealed class StageTile : Behaviour
         var bestAngle = float.MaxValue;
         foreach (var part in _tiles)
         {
-            var angle = AngleBetween(direction, part.Transform.Forward);
+            var angle = Rotations.Angle(direction, part.Transform.Forward);
             if (angle < bestAngle)
             {
                 best = part;
@@ -66,13 +66,5 @@ public sealed class StageTile : Behaviour
             return;
         var part = PartFacing(other.Transform.Position - Transform.Position);
         Hit?.Invoke(this, part, ball);
-    }
-
-    private static float AngleBetween(Vector3 a, Vector3 b)
-    {
-        var d = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
-        if (d < 1e-15f)
-            return 0f;
-        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / d, -1f, 1f)) * Rotations.Rad2Deg;
     }
 }

@@ -70,7 +70,7 @@ public sealed class GameOverPanel : ShowHidable
 
     private void ShowRestart(LevelManager level)
     {
-        _continueProgressBar.GameObject.SetActive(level.ContinueCount < 1);
+        _continueProgressBar.GameObject.SetActive(level.AbleToContinue);
         _restartBtn.SetActive(true);
     }
 }

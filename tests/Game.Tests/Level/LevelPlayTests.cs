@@ -146,6 +146,36 @@ public class LevelPlayTests
         Assert.Equal(0, w.World.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_wrong_colour_on_a_later_stage_loses_the_level_and_every_broken_tile_has_left_the_scene(int stageToLoseOn)
+    {
+        using var w = GameWorld.WithMain(seed: 11, completedLevel: 11);
+        using var events = new LevelEvents();
+        var level = w.Level;
+        Assert.True(level.TotalStage > stageToLoseOn);
+        var earlierTiles = level.Stages.Take(stageToLoseOn).SelectMany(s => s.Tiles).ToList();
+        var bot = AutoPlayer.Install(w.World, w.Runtime.Input, careless: false, reload: false);
+        var stage = level.Stages[stageToLoseOn];
+
+        Assert.True(w.Runtime.StepUntil(() => level.CurrentStage == stageToLoseOn && !level.Player.IsMoving && stage.CurrentState == Stage.State.Breaking, LevelFrameBudget));
+        bot.Enabled = false;
+        w.Runtime.ReleasePointer();
+        Assert.True(w.Runtime.StepUntil(() => BallsInFlight(w.World) == 0, 120));
+        Assert.All(earlierTiles, t => Assert.False(t.GameObject.Exists(), $"broken tile '{t.Name}' is still in the scene"));
+        Assert.DoesNotContain(w.World.FindObjectsOfType<StageTile>(true), t => level.Stages.Take(stageToLoseOn).Contains(t.GetComponentInParent<Stage>()));
+
+        StrikeWrongPart(w.World, stage);
+        Assert.True(w.Runtime.StepUntil(() => events.Results > 0, 60));
+
+        Assert.Equal(["started", "result lost"], events.Raised);
+        Assert.Equal(LevelManager.State.GameOver, level.CurrentState);
+        Assert.Equal(stageToLoseOn, level.CurrentStage);
+        Assert.Equal(11, LevelManager.CompletedLevel);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
     private static int BallsInFlight(World world) =>
         world.FindObjectsOfType<Ball>().Count(b => b.GetComponent<Collider>() is { Enabled: true });
 

@@ -175,4 +175,19 @@ public class CoinsAndSkinsTests
         var e = Assert.Throws<DataAssetException>(() => new DataAssetLibrary(folder.Path).Load<PlayerSkins>(PlayerSkins.DEFAULT_NAME));
         Assert.Equal(field, e.Field);
     }
+
+    [Theory]
+    [InlineData("frost")]
+    [InlineData("ember")]
+    public void A_skin_selected_during_a_level_reaches_the_cannon_at_once(string id)
+    {
+        using var w = GameWorld.ReturningPlayer();
+        w.WaitForMenu();
+
+        ResourceManager.SetSelectedSkin(id);
+
+        Assert.Equal(id, w.Level.Player.PlayerSkin.id);
+        Assert.Equal(ResourceManager.GetSkinById(id), w.Level.Player.PlayerSkin);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
 }

@@ -94,6 +94,29 @@ public class ShowHidableTests
     }
 
     [Fact]
+    public void A_show_plays_the_show_clip_even_when_the_animator_rests_in_another_state()
+    {
+        var runtime = TestRuntime.Started();
+        var go = runtime.World.CreateObject("Panel", active: false);
+        var faded = new List<float>();
+        var anim = go.AddComponent<Animator>(a =>
+        {
+            a.AddState("Idle", new AnimationClip("Idle", 1f, loop: true));
+            a.AddState("Show", new AnimationClip("Show", 0.3f).Float(faded.Add, new Keyframe(0f, 0f), new Keyframe(0.3f, 1f)));
+            a.AddState("Hide", new AnimationClip("Hide", 0.25f));
+        });
+        var panel = go.AddComponent<ProbePanel>(p => p.anim = anim);
+        var done = false;
+
+        panel.Show(true, () => done = true);
+
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Show"));
+        Assert.True(runtime.StepUntil(() => done, 60), "the show never completed");
+        Assert.InRange(faded[^1], 0.95f, 1f);
+        Assert.Equal(ShowState.Show, panel.CurrentShowState);
+    }
+
+    [Fact]
     public void The_completion_runs_in_the_first_frame_that_sees_the_clip_at_99_percent()
     {
         var f = Fixture.Create(showLength: 1f);

@@ -1,6 +1,6 @@
 using Huebreak.Engine;
 
-namespace Huebreak.Desktop;
+namespace Huebreak.DesktopChecks;
 
 /// <summary>Turns a tower of the tower check by a fixed angle per frame, so its pose depends on the frame count alone.</summary>
 internal sealed class TowerSpin : Behaviour

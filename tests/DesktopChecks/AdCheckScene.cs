@@ -1,6 +1,6 @@
 using Huebreak.Engine;
 
-namespace Huebreak.Desktop;
+namespace Huebreak.DesktopChecks;
 
 /// <summary>
 /// A scene that asks the platform's ad network for one rewarded video and shows it as soon as it

@@ -1,6 +1,6 @@
 using Huebreak.Engine;
 
-namespace Huebreak.Desktop;
+namespace Huebreak.DesktopChecks;
 
 /// <summary>Takes the capture check's pictures through the world's capture service and writes them to the data folder.</summary>
 internal sealed class CaptureProbe : Behaviour

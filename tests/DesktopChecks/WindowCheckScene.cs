@@ -1,7 +1,8 @@
 using System.Numerics;
+using Huebreak.Desktop;
 using Huebreak.Engine;
 
-namespace Huebreak.Desktop;
+namespace Huebreak.DesktopChecks;
 
 /// <summary>
 /// A scene that shows the picture follows the window: a red square block in the middle of the view

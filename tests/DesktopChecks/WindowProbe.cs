@@ -1,6 +1,7 @@
+using Huebreak.Desktop;
 using Huebreak.Engine;
 
-namespace Huebreak.Desktop;
+namespace Huebreak.DesktopChecks;
 
 /// <summary>Walks the window check's steps: a change every six frames, a screen capture four frames after each.</summary>
 internal sealed class WindowProbe : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Huebreak.Engine;
 
-namespace Huebreak.Desktop;
+namespace Huebreak.DesktopChecks;
 
 /// <summary>
 /// A scene that shows the host's pictures come out the right way round: a red block at the top, a

@@ -1,6 +1,6 @@
 using Huebreak.Engine;
 
-namespace Huebreak.Desktop;
+namespace Huebreak.DesktopChecks;
 
 /// <summary>Asks for one rewarded video at its first frame and shows it once it has loaded.</summary>
 internal sealed class AdProbe : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Huebreak.Engine;
 
-namespace Huebreak.Desktop;
+namespace Huebreak.DesktopChecks;
 
 /// <summary>
 /// A small scene that shows the host draws what the world holds: a lit red box and blue cylinder on

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Huebreak.Engine;
 
-namespace Huebreak.Desktop;
+namespace Huebreak.DesktopChecks;
 
 /// <summary>
 /// A full level's worth of drawing: four spinning towers of ring tiles in coloured parts (250 part
