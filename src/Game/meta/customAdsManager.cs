@@ -98,16 +98,19 @@ public sealed class customAdsManager : Behaviour
     /// <summary>The video was watched to the end: grants the reward of <see cref="rewardOption"/> to its target, or drops it when the target is gone. Main thread only.</summary>
     public void HandleUserEarnedReward(object? sender, AdReward reward)
     {
-        var granted = rewardOption switch
+        bool? granted = rewardOption switch
         {
             RewardedVideo.FreeGemOption => Grant(World.FindObjectOfType<IFreeGemShop>(includeInactive: true), static shop => shop.GetFreeGem()),
             RewardedVideo.ContinueOption => Grant(GameOverPanel.Instance, static panel => panel.OnClickContinue()),
             RewardedVideo.DoubleRewardOption => Grant(LevelCompletePanel.Instance, static panel => panel.DoubleCollectGet()),
-            _ => false,
+            _ => null,
         };
-        World.Log.Info(granted
-            ? $"rewarded video watched: reward {rewardOption} granted"
-            : $"rewarded video watched: reward {rewardOption} dropped, nothing in the scene takes it");
+        World.Log.Info(granted switch
+        {
+            true => $"rewarded video watched: reward {rewardOption} granted",
+            false => $"rewarded video watched: reward {rewardOption} dropped, nothing in the scene takes it",
+            null => $"rewarded video watched: reward {rewardOption} dropped, no such reward",
+        });
     }
 
     private static bool Grant<T>(T? target, Action<T> grant) where T : class

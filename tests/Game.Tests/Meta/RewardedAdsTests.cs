@@ -138,7 +138,7 @@ public class RewardedAdsTests
         Assert.Equal(state, w.Level.CurrentState);
         Assert.Equal(0, w.Level.ContinueCount);
         Assert.Equal(0, w.Prefs.GetInt("gemAmount", 0));
-        Assert.Contains(w.Log.Lines, l => l.Contains($"reward {option} dropped", StringComparison.Ordinal));
+        Assert.Contains(w.Log.Lines, l => l.Contains($"reward {option} dropped, ", StringComparison.Ordinal));
         Assert.Equal(2, w.Ads.Ads.Count);
         Assert.Equal(0, w.World.ErrorCount);
     }
