@@ -113,6 +113,7 @@ public class RewardedAdsTests
 
         // The grant came first, on the frame thread; the close's fresh request followed it.
         Assert.Equal([(frameThread, 1)], shop.Grants);
+        Assert.Contains(w.Log.Lines, l => l.Contains($"reward {RewardedVideo.FreeGemOption} granted", StringComparison.Ordinal));
         Assert.Equal(2, w.Ads.Ads.Count);
         Assert.Equal(0, w.World.ErrorCount);
     }
@@ -157,6 +158,16 @@ public class RewardedAdsTests
         Assert.False(w.Ads.IsShowing);
         Assert.Equal(frame + 12, w.World.Clock.FrameCount);
         Assert.Equal(LevelManager.State.GameOver, w.Level.CurrentState);
+        Assert.Equal(2, w.Ads.Ads.Count);
+
+        // The video given up on may still arrive late; nothing it raises reaches the game.
+        w.Ads.Fills = true;
+        var late = w.Ads.Ads[0];
+        late.Load(new AdRequest(Personalised: false));
+        late.Show();
+        late.WatchToEnd();
+        w.Runtime.Step();
+        Assert.Equal(0, w.Level.ContinueCount);
         Assert.Equal(2, w.Ads.Ads.Count);
         Assert.Equal(0, w.World.ErrorCount);
     }
