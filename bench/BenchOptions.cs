@@ -26,8 +26,11 @@ internal sealed record BenchOptions
     /// <summary>Instead of the figures: name the types the steady headless frames allocate.</summary>
     public bool AllocProbe { get; init; }
 
+    /// <summary>Instead of the figures: start-up of the player's archive against the framework-dependent build.</summary>
+    public bool Published { get; init; }
+
     public const string Usage =
-        "usage: dotnet run -c Release --project bench [-- [--json FILE] [--quick] [--runs N] [--no-window] [--alloc-probe]]";
+        "usage: dotnet run -c Release --project bench [-- [--json FILE] [--quick] [--runs N] [--no-window] [--alloc-probe] [--published]]";
 
     /// <summary>Parses <paramref name="args"/>; null after writing what was wrong to <paramref name="error"/>.</summary>
     public static BenchOptions? Parse(string[] args, TextWriter error)
@@ -46,6 +49,9 @@ internal sealed record BenchOptions
                     break;
                 case "--alloc-probe":
                     options = options with { AllocProbe = true, SkipWindows = true };
+                    break;
+                case "--published":
+                    options = options with { Published = true };
                     break;
                 case "--no-window":
                     options = options with { SkipWindows = true };

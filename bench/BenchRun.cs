@@ -16,6 +16,8 @@ internal sealed class BenchRun(BenchOptions options)
     {
         if (options.AllocProbe)
             return ProbeAllocations();
+        if (options.Published)
+            return PublishedStartup.Run(options);
         Progress($"{options.Runs} runs{(options.Quick ? " (quick)" : "")}; {Machine.Cores} cores, {Machine.Cpu}");
         MeasureHeadless();
         var windows = !options.SkipWindows && DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable);

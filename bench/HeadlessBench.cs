@@ -28,7 +28,7 @@ internal sealed class HeadlessBench(int frames, AllocationProbe? probe = null)
     {
         var log = new MemoryLog();
         var content = GameContent.Create();
-        var assets = new DataAssetLibrary(Path.Combine(AppContext.BaseDirectory, "assets"));
+        var assets = GameContent.CreateAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
         var prefs = new PreferencesStore(null, log);
         PlayScenario.Prepare(prefs);
         var runtime = new HeadlessRuntime(content, assets, prefs, seed, log);

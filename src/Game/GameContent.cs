@@ -37,6 +37,9 @@ public static class GameContent
         PanelsRecipe.PrepareClips();
     }
 
+    /// <summary>The game's data assets in <paramref name="assetFolder"/>, read through the game's compile-time JSON context.</summary>
+    public static DataAssetLibrary CreateAssets(string assetFolder) => new(assetFolder, GameDataJson.Default);
+
     /// <summary>
     /// Reads the game's data assets from <paramref name="assetFolder"/> once into a library of its own
     /// and drops it: the first read of a kind of asset readies the JSON reader for it, which costs far
@@ -45,7 +48,7 @@ public static class GameContent
     /// </summary>
     public static void PrepareDataAssets(string assetFolder)
     {
-        var library = new DataAssetLibrary(assetFolder);
+        var library = CreateAssets(assetFolder);
         try
         {
             library.Load<GameSettings>(GameSettings.DEFAULT_NAME);

@@ -4,5 +4,5 @@ namespace Huebreak.Engine.Tests;
 internal static class TestWorld
 {
     public static HeadlessRuntime Create(ContentRegistry? content = null, int seed = 1, PlatformServices? services = null) =>
-        new(content ?? new ContentRegistry(), new DataAssetLibrary(AppContext.BaseDirectory), seed: seed, services: services);
+        new(content ?? new ContentRegistry(), new DataAssetLibrary(AppContext.BaseDirectory, TestAssetsJson.Default), seed: seed, services: services);
 }

@@ -26,7 +26,7 @@ internal sealed class GameWorld : IDisposable
         Urls = new HeadlessUrlOpener();
         Audio = new HeadlessAudioBackend();
         Ads = new HeadlessRewardedAdSdk();
-        Runtime = new HeadlessRuntime(GameContent.Create(), new DataAssetLibrary(TestRuntime.AssetsFolder), Prefs, seed, Log,
+        Runtime = new HeadlessRuntime(GameContent.Create(), GameContent.CreateAssets(TestRuntime.AssetsFolder), Prefs, seed, Log,
             new PlatformServices { UrlOpener = Urls, Audio = Audio, RewardedAds = Ads });
         LevelManager.LevelResulted += Results.Add;
     }

@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
@@ -15,7 +14,7 @@ public static class CommandLine
 
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options, or null with <paramref name="exitCode"/> set
-    /// when the run is over already: 0 after printing the help, <see cref="UsageError"/> after one line
+    /// when the run is over already: 0 after printing the help or the version, <see cref="UsageError"/> after one line
     /// on <paramref name="error"/> saying what was wrong.
     /// </summary>
     public static DesktopOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
@@ -67,7 +66,8 @@ public static class CommandLine
             exitCode = UsageError;
             return null;
         }
-        if (result.Action is HelpAction)
+        // The root command has no action of its own: an action here is the help or the version, and the run is over once it has printed.
+        if (result.Action is not null)
         {
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return null;

@@ -52,7 +52,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             return 1;
         }
         log.Info($"data folder {folder}");
-        var assets = new DataAssetLibrary(Path.Combine(AppContext.BaseDirectory, "assets"));
+        var assets = GameContent.CreateAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
 
         try
         {

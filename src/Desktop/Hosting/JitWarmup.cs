@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -6,7 +7,8 @@ namespace Huebreak.Desktop;
 /// <summary>
 /// Compiles the game's own code on a worker thread while the window opens, so that building the
 /// first scenes and drawing their first frames do not wait for the JIT on the main thread. Only
-/// compilation happens there: nothing of the game runs on the worker.
+/// compilation happens there: nothing of the game runs on the worker. A build compiled ahead of
+/// time has no JIT and skips that part; it still readies the shared data.
 /// </summary>
 internal static class JitWarmup
 {
@@ -17,6 +19,13 @@ internal static class JitWarmup
     {
         Start("content warm-up", GameContent.Prepare);
         Start("data warm-up", () => GameContent.PrepareDataAssets(Path.Combine(AppContext.BaseDirectory, "assets")));
+        if (RuntimeFeature.IsDynamicCodeCompiled)
+            StartCompiling(anchors);
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only where a JIT compiles code, which a trimmed ahead-of-time build never does.")]
+    private static void StartCompiling(Type[] anchors)
+    {
         foreach (var assembly in anchors.Select(t => t.Assembly).Distinct())
             Start("JIT warm-up", () => Compile(assembly));
     }
@@ -24,6 +33,7 @@ internal static class JitWarmup
     private static void Start(string name, Action work) =>
         new Thread(() => work()) { IsBackground = true, Name = name }.Start();
 
+    [RequiresUnreferencedCode("Walks every method of the assembly by reflection.")]
     private static void Compile(Assembly assembly)
     {
         foreach (var type in Types(assembly))
@@ -40,6 +50,7 @@ internal static class JitWarmup
         }
     }
 
+    [RequiresUnreferencedCode("Lists every type of the assembly.")]
     private static Type[] Types(Assembly assembly)
     {
         try

@@ -28,6 +28,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(160, 160);
+            WindowIcon.Apply(log);
             if (options.Fullscreen)
                 ToggleFullscreen();
             return RunWithGpu(makeWorld, scene, fontRaster);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Huebreak.Engine;
@@ -8,8 +9,13 @@ namespace Huebreak.Engine;
 /// A component with an enabled flag, lifecycle hooks and stepped routines. Hooks run in the order of
 /// the frame loop documented in docs/ARCHITECTURE.md.
 /// </summary>
+// The tick hooks a type overrides are looked up by reflection once per type; the annotation keeps
+// those methods visible to it in a trimmed build.
+[DynamicallyAccessedMembers(HookMembers)]
 public abstract class Behaviour : Component
 {
+    private const DynamicallyAccessedMemberTypes HookMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly ConcurrentDictionary<Type, TickHooks> HooksByType = new();
 
     private bool enabled = true;
@@ -21,7 +27,13 @@ public abstract class Behaviour : Component
     internal bool StartPending { get; set; }
     internal TickHooks Hooks { get; }
 
-    protected Behaviour() => Hooks = HooksByType.GetOrAdd(GetType(), FindHooks);
+    protected Behaviour()
+    {
+        var type = GetType();
+        if (!HooksByType.TryGetValue(type, out var hooks))
+            hooks = HooksByType.GetOrAdd(type, HookScan.Find(type));
+        Hooks = hooks;
+    }
 
     /// <summary>Whether the behaviour takes part in the frame; switching it runs <see cref="OnEnable"/> or <see cref="OnDisable"/> at once on an active object.</summary>
     public bool Enabled
@@ -180,15 +192,17 @@ public abstract class Behaviour : Component
         }
     }
 
-    private static TickHooks FindHooks(Type type)
+    // A class of its own: the type's annotation would otherwise expose this reflecting method to reflection too.
+    private static class HookScan
     {
-        static bool Overrides(Type t, string name)
+        public static TickHooks Find([DynamicallyAccessedMembers(HookMembers)] Type type) =>
+            new(Overrides(type, nameof(FixedUpdate)), Overrides(type, nameof(Update)), Overrides(type, nameof(LateUpdate)));
+
+        private static bool Overrides([DynamicallyAccessedMembers(HookMembers)] Type t, string name)
         {
             var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
             return m is not null && m.DeclaringType != typeof(Behaviour);
         }
-
-        return new TickHooks(Overrides(type, nameof(FixedUpdate)), Overrides(type, nameof(Update)), Overrides(type, nameof(LateUpdate)));
     }
 
     internal readonly record struct TickHooks(bool FixedUpdate, bool Update, bool LateUpdate);

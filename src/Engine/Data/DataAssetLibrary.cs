@@ -1,19 +1,25 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Huebreak.Engine;
 
-/// <summary>Loads data assets by name from a folder of JSON files, typed, validated and cached.</summary>
-public sealed class DataAssetLibrary(string folder)
+/// <summary>
+/// Loads data assets by name from a folder of JSON files, typed, validated and cached. The asset
+/// types are read through <paramref name="types"/>, a source-generated serializer context, so a
+/// trimmed, ahead-of-time compiled build keeps every member it reads; enums in a file are written by
+/// name (<see cref="DataEnumConverter{TEnum}"/>).
+/// </summary>
+public sealed class DataAssetLibrary(string folder, IJsonTypeInfoResolver types)
 {
-    private static readonly JsonSerializerOptions Options = new()
+    private readonly JsonSerializerOptions options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         RespectNullableAnnotations = true,
         RespectRequiredConstructorParameters = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        TypeInfoResolver = types ?? throw new ArgumentNullException(nameof(types)),
     };
 
     private readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
@@ -29,6 +35,7 @@ public sealed class DataAssetLibrary(string folder)
         }
         if (name.Length == 0 || name.IndexOfAny(['/', '\\', '.']) >= 0)
             throw new ArgumentException($"A data asset name is a plain file name without extension, not '{name}'.", nameof(name));
+        var typeInfo = TypeInfo<T>();
         var file = name + ".json";
         var path = Path.Combine(Folder, file);
         if (!File.Exists(path))
@@ -36,7 +43,7 @@ public sealed class DataAssetLibrary(string folder)
         T asset;
         try
         {
-            asset = JsonSerializer.Deserialize<T>(File.ReadAllBytes(path), Options)
+            asset = JsonSerializer.Deserialize(File.ReadAllBytes(path), typeInfo)
                 ?? throw new DataAssetException(file, "(root)", "the file holds null instead of an object");
         }
         catch (JsonException e)
@@ -49,6 +56,18 @@ public sealed class DataAssetLibrary(string folder)
         asset.Validate(file);
         cache[name] = asset;
         return asset;
+    }
+
+    private JsonTypeInfo<T> TypeInfo<T>()
+    {
+        try
+        {
+            return (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T));
+        }
+        catch (NotSupportedException e)
+        {
+            throw new InvalidOperationException($"The data asset type {typeof(T).Name} is not in the serializer context given to {nameof(DataAssetLibrary)}; add [JsonSerializable(typeof({typeof(T).Name}))] to that context.", e);
+        }
     }
 
     private static string FirstSentence(string message)

@@ -3,7 +3,7 @@ using Huebreak.Engine;
 
 namespace Huebreak.Meta;
 
-/// <summary>Game-wide settings, the data asset "GameSettings".</summary>
+/// <summary>Game-wide settings, the data asset "GameSettings". The fields are internal, not private, so the compile-time JSON reader can fill them.</summary>
 public sealed class GameSettings : IDataAsset
 {
     public const string DEFAULT_NAME = "GameSettings";
@@ -13,16 +13,16 @@ public sealed class GameSettings : IDataAsset
     public const string ADS_SETTINGS = "_adsSettings";
 
     [JsonInclude]
-    private string _iosAppId = "";
+    internal string _iosAppId = "";
 
     [JsonInclude]
-    private DailyRewardSetting _dailyRewardSetting = new();
+    internal DailyRewardSetting _dailyRewardSetting = new();
 
     [JsonInclude]
-    private AdsSettings _adsSettings = new();
+    internal AdsSettings _adsSettings = new();
 
     [JsonInclude]
-    private PrivatePolicySetting _privatePolicySetting = new();
+    internal PrivatePolicySetting _privatePolicySetting = new();
 
     /// <summary>The data asset loaded by name; a missing or malformed file throws <see cref="DataAssetException"/>.</summary>
     public static GameSettings Default => World.Current.Assets.Load<GameSettings>(DEFAULT_NAME);

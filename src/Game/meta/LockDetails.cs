@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Huebreak.Engine;
 
 namespace Huebreak.Meta;
 
@@ -6,6 +7,7 @@ namespace Huebreak.Meta;
 public record struct LockDetails
 {
     /// <summary>The currency a price is paid in.</summary>
+    [JsonConverter(typeof(DataEnumConverter<Type>))]
     public enum Type
     {
         Coins = 0,

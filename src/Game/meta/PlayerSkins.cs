@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Huebreak.Engine;
 
 namespace Huebreak.Meta;
@@ -51,20 +52,23 @@ public sealed class PlayerSkins : IDataAsset, IEnumerable<PlayerSkin>
     }
 
     /// <summary>Reads the file as an object holding the list; being enumerable, the catalogue would otherwise be read as a bare array.</summary>
-    private sealed class FileConverter : JsonConverter<PlayerSkins>
+    internal sealed class FileConverter : JsonConverter<PlayerSkins>
     {
         public override PlayerSkins Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
-            var contents = JsonSerializer.Deserialize<FileContents>(ref reader, options)
+            var contents = JsonSerializer.Deserialize(ref reader, ContentsType(options))
                 ?? throw new JsonException("the catalogue is null instead of an object");
             return new PlayerSkins(contents._playerSkins);
         }
 
         public override void Write(Utf8JsonWriter writer, PlayerSkins value, JsonSerializerOptions options) =>
-            JsonSerializer.Serialize(writer, new FileContents { _playerSkins = value._playerSkins }, options);
+            JsonSerializer.Serialize(writer, new FileContents { _playerSkins = value._playerSkins }, ContentsType(options));
     }
 
-    private sealed class FileContents
+    private static JsonTypeInfo<FileContents> ContentsType(JsonSerializerOptions options) =>
+        (JsonTypeInfo<FileContents>)options.GetTypeInfo(typeof(FileContents));
+
+    internal sealed class FileContents
     {
         [JsonInclude]
         public List<PlayerSkin> _playerSkins = [];

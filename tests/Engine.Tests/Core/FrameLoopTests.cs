@@ -58,4 +58,35 @@ public class FrameLoopTests
         Assert.NotEqual(sa, Enumerable.Range(0, 20).Select(_ => c.Range(0, 1000)));
         Assert.All(Enumerable.Range(0, 1000).Select(_ => a.Value()), v => Assert.InRange(v, 0f, 0.99999994f));
     }
+
+    [Fact]
+    public void A_seed_gives_the_same_draws_in_every_build()
+    {
+        // Recorded once: every seeded replay (the autoplayer's runs, --seed) depends on these staying put.
+        var random = new GameRandom(42);
+        var draws = Enumerable.Range(0, 6).Select(_ => random.Range(0, 1_000_000)).ToArray();
+        Assert.Equal([533373, 756117, 483997, 145691, 49358, 227753], draws);
+    }
+
+    [Fact]
+    public void Draws_spread_evenly_over_their_ranges()
+    {
+        var random = new GameRandom(9);
+        var buckets = new int[10];
+        var doubles = new int[10];
+        var floats = 0.0;
+        const int n = 20000;
+        for (var i = 0; i < n; i++)
+        {
+            buckets[(int)(random.Value() * 10f)]++;
+            doubles[(int)(random.NextDouble() * 10.0)]++;
+            var f = random.Range(-2f, 6f);
+            Assert.InRange(f, -2f, 6f);
+            floats += f;
+        }
+        Assert.All(buckets, b => Assert.InRange(b, n / 10 * 0.9, n / 10 * 1.1));
+        Assert.All(doubles, b => Assert.InRange(b, n / 10 * 0.9, n / 10 * 1.1));
+        Assert.InRange(floats / n, 1.9, 2.1);
+        Assert.Equal(42, new GameRandom(42).Seed);
+    }
 }

@@ -1,7 +1,10 @@
+using System.Text.Json.Serialization;
+
 namespace Huebreak.Engine.Tests.Data;
 
 public class DataAssetLibraryTests
 {
+    [JsonConverter(typeof(DataEnumConverter<Shape>))]
     public enum Shape
     {
         Ring,
@@ -21,11 +24,12 @@ public class DataAssetLibraryTests
 
         public required float Spin { get; init; }
 
-        public int Floors { get; init; } = 8;
+        // Optional values are settable: the compile-time reader would set an init-only one to zero when the file leaves it out.
+        public int Floors { get; set; } = 8;
 
-        public Shape Shape { get; init; }
+        public Shape Shape { get; set; }
 
-        public Tint[] Tints { get; init; } = [];
+        public Tint[] Tints { get; set; } = [];
 
         public void Validate(string file)
         {
@@ -47,7 +51,7 @@ public class DataAssetLibraryTests
               "Tints": [ { "Name": "red", "Hue": 0 }, { "Name": "teal", "Hue": 180 } ],
             }
             """);
-        var library = new DataAssetLibrary(folder.Path);
+        var library = new DataAssetLibrary(folder.Path, TestAssetsJson.Default);
 
         var tower = library.Load<TowerSettings>("Tower");
 
@@ -74,6 +78,7 @@ public class DataAssetLibraryTests
     [InlineData("""{ "Title": null, "Spin": 1 }""", "Title", "null")]
     [InlineData("""{ "Title": "Tall", "Spin": "fast" }""", "Spin", "could not be converted")]
     [InlineData("""{ "Title": "Tall", "Spin": 1, "Shape": "Cube" }""", "Shape", "could not be converted")]
+    [InlineData("""{ "Title": "Tall", "Spin": 1, "Shape": 1 }""", "Shape", "could not be converted")]
     [InlineData("""{ "Title": "Tall", "Spin": 1, "Tints": [ { "Name": "red" } ] }""", "Tints[0]", "Hue")]
     [InlineData("""{ "Title": "Tall", "Spin": 1, "Floors": 4294967296 }""", "Floors", "could not be converted")]
     [InlineData("""{ "Title": "Tall", "Spin": -2 }""", "Spin", "above zero")]
@@ -82,7 +87,7 @@ public class DataAssetLibraryTests
         using var folder = new TempFolder();
         if (text is not null)
             File.WriteAllText(folder.File("Tower.json"), text);
-        var library = new DataAssetLibrary(folder.Path);
+        var library = new DataAssetLibrary(folder.Path, TestAssetsJson.Default);
 
         var error = Assert.Throws<DataAssetException>(() => library.Load<TowerSettings>("Tower"));
 
@@ -108,8 +113,26 @@ public class DataAssetLibraryTests
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.File("sub"));
         File.WriteAllText(folder.File("sub/Tower.json"), """{ "Title": "Tall", "Spin": 1 }""");
-        var library = new DataAssetLibrary(folder.File("sub"));
+        var library = new DataAssetLibrary(folder.File("sub"), TestAssetsJson.Default);
 
         Assert.Throws<ArgumentException>(() => library.Load<TowerSettings>(name));
+    }
+
+    private sealed class Unlisted : IDataAsset
+    {
+        public void Validate(string file)
+        {
+        }
+    }
+
+    [Fact]
+    public void A_type_missing_from_the_context_is_named_with_the_fix()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("Unlisted.json"), "{}");
+
+        var error = Assert.Throws<InvalidOperationException>(() => new DataAssetLibrary(folder.Path, TestAssetsJson.Default).Load<Unlisted>("Unlisted"));
+
+        Assert.Contains("[JsonSerializable(typeof(Unlisted))]", error.Message, StringComparison.Ordinal);
     }
 }

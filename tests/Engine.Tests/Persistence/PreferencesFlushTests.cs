@@ -38,7 +38,7 @@ public class PreferencesFlushTests
         store.Save();
         // With the file gone, any write at all would bring it back.
         File.Delete(store.FilePath!);
-        var runtime = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(folder.Path), store);
+        var runtime = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(folder.Path, TestAssetsJson.Default), store);
 
         change(store);
         Assert.Equal(changed, store.HasChanges);
@@ -53,7 +53,7 @@ public class PreferencesFlushTests
     {
         using var folder = new TempFolder();
         var store = new PreferencesStore(folder.Path, new MemoryLog());
-        var runtime = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(folder.Path), store);
+        var runtime = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(folder.Path, TestAssetsJson.Default), store);
         runtime.Step(3);
         Assert.False(File.Exists(store.FilePath));
 

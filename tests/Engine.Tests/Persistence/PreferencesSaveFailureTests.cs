@@ -8,7 +8,7 @@ public class PreferencesSaveFailureTests
         using var folder = new TempFolder();
         var log = new MemoryLog();
         var store = new PreferencesStore(folder.Path, log);
-        var runtime = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(folder.Path), store, log: log);
+        var runtime = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(folder.Path, TestAssetsJson.Default), store, log: log);
 
         // A folder where the file should be makes every rename fail, as a full disk would.
         Directory.CreateDirectory(folder.File(PreferencesStore.FileName));

@@ -9,7 +9,7 @@ internal static class TestRuntime
     public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
     public static HeadlessRuntime Create(ContentRegistry? content = null, int seed = 1, PlatformServices? services = null) =>
-        new(content ?? new ContentRegistry(), new DataAssetLibrary(AssetsFolder), seed: seed, services: services);
+        new(content ?? new ContentRegistry(), GameContent.CreateAssets(AssetsFolder), seed: seed, services: services);
 
     /// <summary>A world that has run one frame, so the clock's frame delta is the test delta of 1/60 s.</summary>
     public static HeadlessRuntime Started(ContentRegistry? content = null, int seed = 1)

@@ -68,7 +68,7 @@ public class ColorModelTests
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(ColorPalettes.DEFAULT_NAME + ".json"), json);
-        var e = Assert.Throws<DataAssetException>(() => new DataAssetLibrary(folder.Path).Load<ColorPalettes>(ColorPalettes.DEFAULT_NAME));
+        var e = Assert.Throws<DataAssetException>(() => GameContent.CreateAssets(folder.Path).Load<ColorPalettes>(ColorPalettes.DEFAULT_NAME));
         Assert.Equal("ColorPalettes.json", e.File);
         Assert.Equal(field, e.Field);
         Assert.Contains(fault, e.Fault, StringComparison.Ordinal);

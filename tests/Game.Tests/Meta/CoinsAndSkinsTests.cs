@@ -111,7 +111,7 @@ public class CoinsAndSkinsTests
     {
         // No manager and no catalogue file: a look-up would fail.
         using var empty = new TempFolder();
-        var runtime = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(empty.Path));
+        var runtime = new HeadlessRuntime(new ContentRegistry(), GameContent.CreateAssets(empty.Path));
         ResourceManager.SetSelectedSkin("ghost");
         Assert.Equal("ghost", runtime.World.Prefs.GetString("SelectedSkin"));
         Assert.Throws<DataAssetException>(() => ResourceManager.GetSkinById("ghost"));
@@ -172,7 +172,7 @@ public class CoinsAndSkinsTests
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("PlayerSkins.json"), json);
-        var e = Assert.Throws<DataAssetException>(() => new DataAssetLibrary(folder.Path).Load<PlayerSkins>(PlayerSkins.DEFAULT_NAME));
+        var e = Assert.Throws<DataAssetException>(() => GameContent.CreateAssets(folder.Path).Load<PlayerSkins>(PlayerSkins.DEFAULT_NAME));
         Assert.Equal(field, e.Field);
     }
 

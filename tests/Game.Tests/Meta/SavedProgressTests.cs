@@ -89,7 +89,7 @@ public class SavedProgressTests
     {
         using var folder = new TempFolder();
         var log = new MemoryLog();
-        var runtime = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(TestRuntime.AssetsFolder), new PreferencesStore(folder.Path, log), log: log);
+        var runtime = new HeadlessRuntime(new ContentRegistry(), GameContent.CreateAssets(TestRuntime.AssetsFolder), new PreferencesStore(folder.Path, log), log: log);
         GameManager.BEST_SCORE = 12;
         runtime.Step();
         var reopened = new PreferencesStore(folder.Path, log);
@@ -118,7 +118,7 @@ public class SavedProgressTests
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("GameSettings.json"), json);
-        var assets = new DataAssetLibrary(folder.Path);
+        var assets = GameContent.CreateAssets(folder.Path);
         var e = Assert.Throws<DataAssetException>(() => assets.Load<GameSettings>(GameSettings.DEFAULT_NAME));
         Assert.Equal("GameSettings.json", e.File);
         Assert.Equal(field, e.Field);
@@ -133,7 +133,7 @@ public class SavedProgressTests
             File.WriteAllText(Path.Combine(folder.FullName, "GameSettings.json"), "{ not json");
             GameContent.PrepareDataAssets(folder.FullName);
             GameContent.PrepareDataAssets(Path.Combine(folder.FullName, "absent"));
-            var e = Assert.Throws<DataAssetException>(() => new DataAssetLibrary(folder.FullName).Load<GameSettings>(GameSettings.DEFAULT_NAME));
+            var e = Assert.Throws<DataAssetException>(() => GameContent.CreateAssets(folder.FullName).Load<GameSettings>(GameSettings.DEFAULT_NAME));
             Assert.Equal("GameSettings.json", e.File);
         }
         finally

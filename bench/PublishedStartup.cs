@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using System.Globalization;
+using Huebreak.Desktop;
+using Huebreak.Engine;
+
+namespace Huebreak.Bench;
+
+/// <summary>
+/// Start-up of the player's build against the developer's: the game from the archive (compiled
+/// ahead of time) and from the framework-dependent build (the JIT, as <c>dotnet run</c> starts it),
+/// each beside a bare window built the same way. A run is the whole life of the process, started
+/// with <c>--frames N</c> so it quits right after the first frame that shows the menu; the bare
+/// window presents as many frames. Both include their shutdown, which is small beside the start.
+/// </summary>
+internal static class PublishedStartup
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(10);
+
+    public static int Run(BenchOptions options)
+    {
+        var root = RepositoryRoot();
+        var frames = FramesToMenu();
+        using var work = new ScratchFolder();
+        Progress($"the menu shows in frame {frames}; building the player's archive and the bare windows");
+        var game = new Dictionary<string, string[]>
+        {
+            ["jit"] = ["dotnet", Path.Combine(AppContext.BaseDirectory, "Huebreak.Desktop.dll")],
+            ["aot"] = [UnpackedGame(root, work.Path)],
+        };
+        var bare = new Dictionary<string, string[]>
+        {
+            ["jit"] = ["dotnet", Path.Combine(Publish(root, work.Path, "bare-jit", aot: false), "Huebreak.BareWindow.dll")],
+            ["aot"] = [Path.Combine(Publish(root, work.Path, "bare-aot", aot: true), "Huebreak.BareWindow")],
+        };
+        var times = new Dictionary<string, List<double>>();
+        var inv = CultureInfo.InvariantCulture;
+        for (var r = 0; r < options.Runs; r++)
+        {
+            Progress($"start-up run {r + 1}/{options.Runs}");
+            // Interleaved, so a slow moment of the machine falls on every kind alike.
+            foreach (var build in new[] { "jit", "aot" })
+            {
+                Add(times, $"bare {build}", Time([.. bare[build], frames.ToString(inv)]));
+                var data = Directory.CreateDirectory(Path.Combine(work.Path, $"data-{build}-{r}")).FullName;
+                Add(times, $"game {build}", Time([.. game[build], "--uncapped", "--mute", "--frames", frames.ToString(inv), "--data-dir", data]));
+            }
+        }
+
+        Console.Out.WriteLine($"start-up to the menu (process start to exit after frame {frames}), median of {options.Runs} (range)");
+        Console.Out.WriteLine("| build | game | bare window | game / bare |");
+        Console.Out.WriteLine("| --- | --- | --- | --- |");
+        foreach (var build in new[] { "jit", "aot" })
+        {
+            var g = Stats.Of(times[$"game {build}"]);
+            var b = Stats.Of(times[$"bare {build}"]);
+            var name = build == "jit" ? "framework-dependent (JIT)" : "archive (Native AOT)";
+            Console.Out.WriteLine(string.Create(inv, $"| {name} | {g.Median:0} ms ({g.Min:0}..{g.Max:0}) | {b.Median:0} ms ({b.Min:0}..{b.Max:0}) | {g.Median / b.Median:0.00}x |"));
+        }
+        Console.Out.WriteLine(string.Create(inv, $"archive game / framework-dependent game: {Stats.Of(times["game aot"]).Median / Stats.Of(times["game jit"]).Median:0.00}x"));
+        return 0;
+    }
+
+    /// <summary>The frame, counted from 1, whose end first shows the menu, found by running the game headless.</summary>
+    private static int FramesToMenu()
+    {
+        var content = GameContent.Create();
+        var prefs = new PreferencesStore(null, new MemoryLog());
+        var runtime = new HeadlessRuntime(content, GameContent.CreateAssets(Path.Combine(AppContext.BaseDirectory, "assets")), prefs, 1, new MemoryLog());
+        runtime.LoadScene(PlayScenario.StartScene(content));
+        for (var frame = 1; frame <= 600; frame++)
+        {
+            runtime.World.RunFrame(DesktopHost.HeadlessDelta);
+            if (PlayScenario.IsMenu(runtime.World))
+                return frame;
+        }
+        throw new BenchException("the menu did not show within 600 headless frames");
+    }
+
+    private static string UnpackedGame(string root, string work)
+    {
+        var archive = Environment.GetEnvironmentVariable("HUEBREAK_PACKAGE") is { Length: > 0 } given
+            ? given
+            : Check(Exec(["bash", Path.Combine(root, "packaging", "build-linux"), "--out", Path.Combine(work, "out")]), "packaging/build-linux").Trim().Split('\n')[^1];
+        Check(Exec(["tar", "-C", work, "-xzf", archive]), "unpacking the archive");
+        return Path.Combine(Directory.GetDirectories(work, "huebreak-*").Single(), "huebreak");
+    }
+
+    private static string Publish(string root, string work, string name, bool aot)
+    {
+        var output = Path.Combine(work, name);
+        string[] publish = ["dotnet", "publish", Path.Combine(root, "tools", "BareWindow"), "-c", "Release", "-o", output, "-nologo"];
+        Check(Exec(aot ? [.. publish, "-r", "linux-x64", "-p:PublishAot=true"] : publish), $"publishing the bare window ({name})");
+        return output;
+    }
+
+    private static double Time(string[] command)
+    {
+        var clock = Stopwatch.StartNew();
+        var (code, _, error) = Exec(command);
+        var ms = clock.Elapsed.TotalMilliseconds;
+        if (code != 0)
+            throw new BenchException($"{string.Join(' ', command)} ended with exit code {code}: {error.Trim()}");
+        return ms;
+    }
+
+    private static (int Code, string Output, string Error) Exec(string[] command)
+    {
+        var info = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in command[1..])
+            info.ArgumentList.Add(a);
+        info.Environment.Remove("HUEBREAK_DATA_DIR");
+        using var process = Process.Start(info) ?? throw new BenchException($"{command[0]} did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new BenchException($"{string.Join(' ', command)} did not finish within {Timeout.TotalMinutes} minutes; stopped it");
+        }
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
+    private static string Check((int Code, string Output, string Error) result, string what) =>
+        result.Code == 0 ? result.Output : throw new BenchException($"{what} failed (exit code {result.Code}): {result.Error.Trim()}");
+
+    private static void Add(Dictionary<string, List<double>> times, string key, double ms)
+    {
+        if (!times.TryGetValue(key, out var list))
+            times[key] = list = [];
+        list.Add(ms);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "VERSION")) && Directory.Exists(Path.Combine(dir.FullName, "packaging")))
+                return dir.FullName;
+        }
+        throw new BenchException($"no repository (VERSION and packaging/) above {AppContext.BaseDirectory}; run the bench from its source tree");
+    }
+
+    private static void Progress(string message) => Console.Error.WriteLine($"huebreak-bench: {message}");
+
+    private sealed class ScratchFolder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("huebreak-bench-startup-").FullName;
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+}

@@ -1,0 +1,135 @@
+#!/bin/sh
+# Installs Huebreak for one user, from the unpacked archive this script sits in:
+#   PREFIX/lib/huebreak/                      the program, its library, assets and uninstall.sh
+#   PREFIX/bin/huebreak                       a link to the program
+#   PREFIX/share/applications/huebreak.desktop  the menu entry
+#   PREFIX/share/icons/hicolor/NxN/apps/huebreak.png  the icon at 48, 128 and 256 pixels
+#
+#   ./install.sh [--prefix DIR]        PREFIX defaults to ~/.local
+#
+# Every file and folder it makes is listed in PREFIX/lib/huebreak/installed-files, and
+# PREFIX/lib/huebreak/uninstall.sh removes exactly those. Installing again replaces the old copy.
+set -eu
+
+fail() {
+  echo "install.sh: $1" >&2
+  exit 1
+}
+
+here=$(cd "$(dirname "$0")" && pwd)
+prefix=""
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --prefix)
+      [ $# -ge 2 ] || fail "--prefix needs a folder"
+      prefix=$2
+      shift 2
+      ;;
+    -h | --help)
+      sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'
+      exit 0
+      ;;
+    *)
+      echo "install.sh: unknown option '$1' (use --prefix DIR)" >&2
+      exit 2
+      ;;
+  esac
+done
+if [ -z "$prefix" ]; then
+  [ -n "${HOME:-}" ] || fail "HOME is not set; pass --prefix DIR"
+  prefix="$HOME/.local"
+fi
+case "$prefix" in
+  /*) ;;
+  *) prefix="$(pwd)/$prefix" ;;
+esac
+prefix=${prefix%/}
+# The menu entry names the program by its full path inside double quotes, where these characters
+# would need escaping that menus handle unevenly.
+nl='
+'
+case "$prefix" in
+  *[\"\`\$\\%]* | *"$nl"*) fail "the folder '$prefix' holds one of \" \` \$ \\ % or a line break, which a menu entry cannot name safely; choose another with --prefix" ;;
+esac
+for f in huebreak libraylib.so huebreak.desktop uninstall.sh icons/huebreak-48.png icons/huebreak-128.png icons/huebreak-256.png; do
+  [ -e "$here/$f" ] || fail "$here/$f is missing; unpack the whole archive and run install.sh from it"
+done
+[ -d "$here/assets" ] || fail "$here/assets is missing; unpack the whole archive and run install.sh from it"
+
+lib="$prefix/lib/huebreak"
+if [ -f "$lib/installed-files" ]; then
+  echo "install.sh: replacing the copy installed in $prefix"
+  sh "$lib/uninstall.sh" --prefix "$prefix" >/dev/null
+fi
+for rel in lib/huebreak bin/huebreak share/applications/huebreak.desktop \
+  share/icons/hicolor/48x48/apps/huebreak.png share/icons/hicolor/128x128/apps/huebreak.png \
+  share/icons/hicolor/256x256/apps/huebreak.png; do
+  if [ -e "$prefix/$rel" ] || [ -L "$prefix/$rel" ]; then
+    fail "$prefix/$rel is there already and was not installed by this script; move it away first"
+  fi
+done
+
+mkdir -p "$prefix"
+manifest=$(mktemp)
+record() {
+  printf '%s %s\n' "$1" "$2" >>"$manifest"
+}
+ensure_dir() {
+  if [ ! -d "$prefix/$1" ]; then
+    case "$1" in
+      */*) ensure_dir "${1%/*}" ;;
+    esac
+    mkdir "$prefix/$1"
+    record d "$1"
+  fi
+}
+
+# From here on a failure takes back whatever was put in place.
+rollback() {
+  if [ -f "$lib/installed-files" ]; then
+    sh "$here/uninstall.sh" --prefix "$prefix" >/dev/null 2>&1 || true
+  fi
+  rm -f "$manifest"
+}
+trap 'exit 1' INT TERM HUP
+trap 'status=$?; if [ "$status" -ne 0 ]; then rollback; echo "install.sh: installing into $prefix failed (above); what it had put in place was taken back" >&2; fi' EXIT
+
+ensure_dir lib/huebreak
+record f lib/huebreak/installed-files
+mv "$manifest" "$lib/installed-files"
+manifest="$lib/installed-files"
+
+copy() {
+  ensure_dir "${2%/*}"
+  cp "$here/$1" "$prefix/$2"
+  chmod "$3" "$prefix/$2"
+  record f "$2"
+}
+
+# The program and everything it reads beside it.
+copy huebreak lib/huebreak/huebreak 755
+copy libraylib.so lib/huebreak/libraylib.so 644
+copy uninstall.sh lib/huebreak/uninstall.sh 755
+(cd "$here" && find assets icons -type d) | while IFS= read -r d; do ensure_dir "lib/huebreak/$d"; done
+(cd "$here" && find assets icons -type f) | while IFS= read -r f; do copy "$f" "lib/huebreak/$f" 644; done
+
+ensure_dir bin
+ln -s ../lib/huebreak/huebreak "$prefix/bin/huebreak"
+record l bin/huebreak
+
+ensure_dir share/applications
+sed_prefix=$(printf '%s' "$prefix" | sed 's/[&|]/\\&/g')
+sed "s|^Exec=huebreak\$|Exec=\"$sed_prefix/bin/huebreak\"|" "$here/huebreak.desktop" >"$prefix/share/applications/huebreak.desktop"
+chmod 644 "$prefix/share/applications/huebreak.desktop"
+record f share/applications/huebreak.desktop
+
+for size in 48 128 256; do
+  copy "icons/huebreak-$size.png" "share/icons/hicolor/${size}x$size/apps/huebreak.png" 644
+done
+
+echo "install.sh: installed Huebreak in $prefix; start it from the menu or with $prefix/bin/huebreak"
+case ":${PATH:-}:" in
+  *":$prefix/bin:"*) ;;
+  *) echo "install.sh: $prefix/bin is not on your PATH; the menu entry works all the same" ;;
+esac
+echo "install.sh: to remove it: $lib/uninstall.sh"
