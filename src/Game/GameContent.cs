@@ -41,23 +41,16 @@ public static class GameContent
     public static DataAssetLibrary CreateAssets(string assetFolder) => new(assetFolder, GameDataJson.Default);
 
     /// <summary>
-    /// Reads the game's data assets from <paramref name="assetFolder"/> once into a library of its own
-    /// and drops it: the first read of a kind of asset readies the JSON reader for it, which costs far
-    /// more than the read itself. Safe on any thread; a host may call it on a worker while its window
-    /// opens. A fault in a file is left for the world's own read to report.
+    /// Reads and checks every data asset of the game into <paramref name="library"/>, which keeps them
+    /// for the world. A host calls it at start, before its window opens: a fault in any file throws
+    /// <see cref="DataAssetException"/> naming the file, the field and the fault, so a broken build
+    /// stops at once instead of leaving a game that cannot be played.
     /// </summary>
-    public static void PrepareDataAssets(string assetFolder)
+    public static void LoadDataAssets(DataAssetLibrary library)
     {
-        var library = CreateAssets(assetFolder);
-        try
-        {
-            library.Load<GameSettings>(GameSettings.DEFAULT_NAME);
-            library.Load<ColorPalettes>(ColorPalettes.DEFAULT_NAME);
-            library.Load<PlayerSkins>(PlayerSkins.DEFAULT_NAME);
-        }
-        catch (DataAssetException)
-        {
-            // The same file fails again when the world reads it, and that read says what is wrong.
-        }
+        ArgumentNullException.ThrowIfNull(library);
+        library.Load<GameSettings>(GameSettings.DEFAULT_NAME);
+        library.Load<ColorPalettes>(ColorPalettes.DEFAULT_NAME);
+        library.Load<PlayerSkins>(PlayerSkins.DEFAULT_NAME);
     }
 }

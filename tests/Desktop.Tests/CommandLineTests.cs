@@ -20,6 +20,9 @@ public sealed class CommandLineTests
     [InlineData("--careless", "--frames", "10")]
     [InlineData("--ads", "sometimes")]
     [InlineData("--ads")]
+    [InlineData("--monkey", "--frames", "10")]
+    [InlineData("--headless", "--monkey")]
+    [InlineData("--headless", "--monkey", "--bot", "--frames", "10")]
     public void A_bad_command_line_prints_one_line_and_exits_with_2(params string[] args)
     {
         var output = new StringWriter();
@@ -99,7 +102,7 @@ public sealed class CommandLineTests
 
         Assert.Null(options);
         Assert.Equal(0, exitCode);
-        foreach (var name in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--mute", "--seed", "--frames", "--screenshot", "--headless", "--bot", "--levels", "--careless", "--uncapped", "--ads", "--scene" })
+        foreach (var name in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--mute", "--seed", "--frames", "--screenshot", "--headless", "--bot", "--levels", "--careless", "--uncapped", "--ads", "--monkey", "--scene" })
             Assert.Contains(name, output.ToString());
     }
 }

@@ -16,13 +16,13 @@ internal static class DesktopProcess
 
     /// <summary>Runs the checks program with <paramref name="args"/>, for a check scene (<c>--scene</c>).</summary>
     public static Result RunChecks(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null) =>
-        Run(args, needsDisplay, adjust, ChecksPath);
+        RunProgram(args, needsDisplay, adjust, ChecksPath);
 
-    /// <summary>Runs the game with <paramref name="args"/>; kills it when it outlives the timeout.</summary>
-    public static Result Run(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null) =>
-        Run(args, needsDisplay, adjust, ExecutablePath);
+    /// <summary>Runs the game (<paramref name="executable"/>, else the built one) with <paramref name="args"/>; kills it when it outlives the timeout.</summary>
+    public static Result Run(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null, string? executable = null) =>
+        RunProgram(args, needsDisplay, adjust, executable ?? ExecutablePath);
 
-    private static Result Run(IEnumerable<string> args, bool needsDisplay, Action<ProcessStartInfo>? adjust, string program)
+    private static Result RunProgram(IEnumerable<string> args, bool needsDisplay, Action<ProcessStartInfo>? adjust, string program)
     {
         var info = new ProcessStartInfo
         {

@@ -31,7 +31,7 @@ public sealed class ExecutableTests
     }
 
     [Fact]
-    public void A_headless_run_steps_the_frames_and_saves_the_preferences()
+    public void A_headless_run_steps_the_frames_and_writes_nothing_when_nothing_changed()
     {
         using var data = new TempFolder();
 
@@ -42,7 +42,7 @@ public sealed class ExecutableTests
         });
 
         Assert.True(result.ExitCode == 0, result.StandardError);
-        Assert.True(File.Exists(data.File("prefs.json")));
+        Assert.False(File.Exists(data.File("prefs.json")));
         Assert.Contains(result.ErrorLines, l => l.Contains(data.Path, StringComparison.Ordinal));
     }
 
@@ -59,6 +59,19 @@ public sealed class ExecutableTests
         var levels = result.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToList();
         Assert.Equal(3, levels.Count);
         Assert.All(levels, l => Assert.Contains(adsOn ? ", lost, continued, " : ", lost, score ", l));
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void The_monkey_reports_its_frames_errors_and_live_objects(int seed)
+    {
+        using var data = new TempFolder();
+
+        var result = DesktopProcess.Run(["--headless", "--monkey", "--frames", "3000", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data.Path], needsDisplay: false);
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        Assert.Matches(@"^monkey: frames 3000, errors 0, live objects \d+ \(at most \d+ in the first half, \d+ in the second\), at most \d+ frames without a level starting or ending$", result.StandardOutput.Trim());
     }
 
     [Theory]

@@ -39,6 +39,7 @@ public static class CommandLine
             HelpName = "watch|close|fail|off",
             CustomParser = ParseAds,
         };
+        var monkey = new Option<bool>("--monkey") { Description = "With --headless and --frames: random presses, taps, keys and window sizes (from --seed); prints the frames, errors and live objects, exit 1 on any error" };
         var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main)", HelpName = "NAME" };
 
         RequireNonEmpty(dataDir);
@@ -47,7 +48,7 @@ public static class CommandLine
 
         var root = new RootCommand("Huebreak: hold to fire coloured balls at a spinning tower; break each tile on its colour.")
         {
-            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, careless, uncapped, ads, scene,
+            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, careless, uncapped, ads, monkey, scene,
         };
         root.Validators.Add(r =>
         {
@@ -55,6 +56,8 @@ public static class CommandLine
                 r.AddError("--screenshot needs a window; leave out --headless");
             else if (r.GetValue(careless) && !r.GetValue(bot))
                 r.AddError("--careless is a way for the autoplayer to play; add --bot");
+            else if (r.GetValue(monkey) && (!r.GetValue(headless) || r.GetValue(frames) is null || r.GetValue(bot)))
+                r.AddError("--monkey runs headless for a number of frames without the autoplayer; use --headless --monkey --frames N");
             else if (r.GetValue(headless) && r.GetValue(frames) is null && !r.GetValue(bot))
                 r.AddError("--headless needs --frames N (or --bot) to know when to stop");
         });
@@ -89,6 +92,7 @@ public static class CommandLine
             Careless = result.GetValue(careless),
             Uncapped = result.GetValue(uncapped),
             Ads = result.GetValue(ads),
+            Monkey = result.GetValue(monkey),
             Scene = result.GetValue(scene),
         };
     }

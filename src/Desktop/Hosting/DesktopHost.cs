@@ -1,5 +1,6 @@
 using Huebreak.Bot;
 using Huebreak.Engine;
+using Huebreak.Meta;
 
 namespace Huebreak.Desktop;
 
@@ -39,31 +40,63 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             return CommandLine.UsageError;
         }
 
-        log.Info($"starting {(Options.Headless ? "headless" : "in a window")}, scene {scene}, seed {Options.Seed}, ads {Options.AdsInEffect.ToString().ToLowerInvariant()}");
-        var folder = DataFolder.Resolve(Options.DataDir, Environment.GetEnvironmentVariable);
-        PreferencesStore prefs;
+        // Every data file is read and checked before a window opens or a save is touched.
+        var assets = GameContent.CreateAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
         try
         {
-            prefs = new PreferencesStore(folder, log);
+            GameContent.LoadDataAssets(assets);
+        }
+        catch (DataAssetException e)
+        {
+            log.Error($"{e.Message}; the game cannot start with a broken data file");
+            return 1;
+        }
+
+        log.Info($"starting {(Options.Headless ? "headless" : "in a window")}, scene {scene}, seed {Options.Seed}, ads {Options.AdsInEffect.ToString().ToLowerInvariant()}");
+        var folder = DataFolder.Resolve(Options.DataDir, Environment.GetEnvironmentVariable);
+        DataFolderLock? folderLock;
+        try
+        {
+            DataFolder.Ensure(folder);
+            folderLock = DataFolderLock.TryAcquire(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"cannot use the data folder {folder} ({e.Message}); pass --data-dir with a writable folder");
             return 1;
         }
-        log.Info($"data folder {folder}");
-        var assets = GameContent.CreateAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
-
-        try
+        if (folderLock is null)
         {
-            return Options.Headless
-                ? RunHeadless(content, assets, prefs, log, scene)
-                : new WindowSession(Options, log, Stats, windowRequests).Run((input, services) => MakeWindowWorld(content, assets, prefs, log, input, services), scene);
-        }
-        catch (DataAssetException e)
-        {
-            log.Error(e.Message);
+            log.Error($"the data folder {folder} is in use by another copy of the game; close that one first, or pass --data-dir with another folder");
             return 1;
+        }
+        using (folderLock)
+        {
+            if (folderLock.Problem is { } problem)
+                log.Warn($"the data folder {folder} cannot be locked ({problem}); saving there will likely fail too");
+            PreferencesStore prefs;
+            try
+            {
+                prefs = new PreferencesStore(folder, log, SavedRanges.Ranges);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"cannot use the data folder {folder} ({e.Message}); pass --data-dir with a writable folder");
+                return 1;
+            }
+            if (folderLock.IsHeld)
+                prefs.RemoveLeftoverTemporaries();
+            log.Info($"data folder {folder}");
+            try
+            {
+                return Options.Headless
+                    ? RunHeadless(content, assets, prefs, log, scene)
+                    : new WindowSession(Options, log, Stats, windowRequests).Run((input, services) => MakeWindowWorld(content, assets, prefs, log, input, services), scene);
+            }
+            finally
+            {
+                SaveOnQuit(prefs, log);
+            }
         }
     }
 
@@ -80,17 +113,42 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         {
             var botInput = new ScriptedInput();
             HeadlessPlay.Run(MakeWorld(content, assets, prefs, log, botInput, HeadlessServices()), botInput, Options.Levels ?? int.MaxValue, Options.Careless, Console.Out);
-            prefs.Save();
             return 0;
+        }
+        var frames = Options.Frames ?? int.MaxValue;
+        if (Options.Monkey)
+        {
+            var counting = new CountingLog(log);
+            var input = new ScriptedInput();
+            var report = new Monkey(MakeWorld(content, assets, prefs, counting, input, HeadlessServices()), input).Run(scene, frames, counting, HeadlessDelta);
+            Console.Out.WriteLine($"monkey: frames {report.Frames}, errors {report.Errors}, live objects {report.LiveObjects} (at most {report.PeakFirstHalf} in the first half, {report.PeakSecondHalf} in the second), at most {report.LongestQuietStretch} frames without a level starting or ending");
+            return report.Errors == 0 ? 0 : 1;
         }
         var world = MakeWorld(content, assets, prefs, log, new ScriptedInput(), HeadlessServices());
         world.LoadSceneNow(scene);
-        var frames = Options.Frames ?? int.MaxValue;
         for (var i = 0; i < frames; i++)
             world.RunFrame(HeadlessDelta);
-        prefs.Save();
         log.Info($"stopped after {frames} frames");
         return 0;
+    }
+
+    /// <summary>
+    /// The last save of a run, also after a crash: a failure is said in one line and the run still
+    /// ends normally. A run that changed nothing, or that only reads its saves, writes nothing.
+    /// </summary>
+    private static void SaveOnQuit(PreferencesStore prefs, ILog log)
+    {
+        // A read-only run said at its start that it saves nothing.
+        if (!prefs.HasChanges || prefs.ReadOnlyReason is not null)
+            return;
+        try
+        {
+            prefs.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"the progress of this run could not be saved in {prefs.FilePath} ({e.Message}); free some disk space or make the data folder writable, the earlier progress there is untouched");
+        }
     }
 
     /// <summary>The window's world; with --bot the autoplayer holds the pointer and plays level after level.</summary>

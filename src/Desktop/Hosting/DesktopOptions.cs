@@ -47,6 +47,9 @@ public sealed record DesktopOptions
     /// <summary>The ad network's behaviour for this run, the default filled in.</summary>
     public AdsMode AdsInEffect => Ads ?? (Headless ? AdsMode.Off : AdsMode.Watch);
 
+    /// <summary>Random input for the whole run (headless, with a frame count), to shake out errors and leaks.</summary>
+    public bool Monkey { get; init; }
+
     /// <summary>The scene to start with; null picks "Splash", else "Main", else the desktop check scene.</summary>
     public string? Scene { get; init; }
 }

@@ -18,7 +18,6 @@ internal static class JitWarmup
     public static void Begin(params Type[] anchors)
     {
         Start("content warm-up", GameContent.Prepare);
-        Start("data warm-up", () => GameContent.PrepareDataAssets(Path.Combine(AppContext.BaseDirectory, "assets")));
         if (RuntimeFeature.IsDynamicCodeCompiled)
             StartCompiling(anchors);
     }

@@ -66,7 +66,6 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         var adOverlay = ads is SimulatedAdNetwork network ? new SampleAdOverlay(network, font) : null;
         Loop(world, sceneRenderer, uiRenderer, audio, capture, adOverlay);
         capture.FinishWrites();
-        world.Prefs.Save();
         return 0;
     }
 

@@ -46,6 +46,10 @@ public sealed class DataAssetLibrary(string folder, IJsonTypeInfoResolver types)
             asset = JsonSerializer.Deserialize(File.ReadAllBytes(path), typeInfo)
                 ?? throw new DataAssetException(file, "(root)", "the file holds null instead of an object");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataAssetException(file, "(file)", $"could not be read ({e.Message})");
+        }
         catch (JsonException e)
         {
             var field = string.IsNullOrEmpty(e.Path) ? "(root)" : e.Path;

@@ -40,22 +40,25 @@ public static partial class DataFolder
             Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
-    /// <summary>Flushes the folder's entry list, so a rename inside it survives a power cut.</summary>
+    /// <summary>Flushes the folder's entry list, so a rename inside it survives a power cut; throws when the system refuses.</summary>
     internal static void FlushDirectory(string folder)
     {
         if (!OperatingSystem.IsLinux())
             return;
         var fd = Open(folder, 0 /* O_RDONLY */);
         if (fd < 0)
-            return;
-        _ = Fsync(fd);
+            throw new IOException($"the folder {folder} could not be opened to flush it (error {Marshal.GetLastPInvokeError()})");
+        var synced = Fsync(fd);
+        var error = Marshal.GetLastPInvokeError();
         _ = Close(fd);
+        if (synced != 0)
+            throw new IOException($"the folder {folder} could not be flushed to disk (error {error})");
     }
 
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Open(string path, int flags);
 
-    [LibraryImport("libc", EntryPoint = "fsync")]
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static partial int Fsync(int fd);
 
     [LibraryImport("libc", EntryPoint = "close")]

@@ -1,27 +1,46 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Huebreak.Engine;
 
 /// <summary>
 /// The saved key-to-value map (ints, floats, strings) in one JSON file. Written after a frame in
-/// which it changed and on quit, by a temporary file that is flushed and renamed over the old one,
-/// so a kill at any moment leaves either the old file or the new one.
+/// which it changed and on quit: a temporary file of its own name is flushed to disk, the live file
+/// becomes the backup by a rename, the temporary file is renamed into its place and the folder is
+/// flushed, so a kill at any moment leaves a whole old or new state in the live file or the backup.
+/// Nothing saved is ever thrown away on reading: a value of the wrong kind is dropped alone, a
+/// damaged file is set aside and its backup read, and a file that cannot be opened or that a newer
+/// version wrote makes the store read-only instead of overwriting it.
 /// </summary>
 public sealed class PreferencesStore
 {
     public const string FileName = "prefs.json";
 
-    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    /// <summary>The previous save, beside the live file (or beside the target of a link).</summary>
+    public const string BackupSuffix = ".bak";
+
+    private readonly PreferencesContents values = new();
     private readonly ILog log;
+    private readonly IPreferencesFiles files;
+    private readonly IReadOnlyDictionary<string, (int Min, int Max)> limits;
     private bool dirty;
 
-    /// <summary>Opens the store in <paramref name="folder"/> (made with owner-only access if missing), or keeps it in memory when null.</summary>
-    public PreferencesStore(string? folder, ILog log)
+    /// <summary>
+    /// Opens the store in <paramref name="folder"/> (made with owner-only access if missing), or keeps
+    /// it in memory when null. An int read from the file under a key of <paramref name="limits"/> is
+    /// kept inside that key's range, said once per key.
+    /// </summary>
+    public PreferencesStore(string? folder, ILog log, IReadOnlyDictionary<string, (int Min, int Max)>? limits = null)
+        : this(folder, log, limits, SystemPreferencesFiles.Instance)
+    {
+    }
+
+    internal PreferencesStore(string? folder, ILog log, IReadOnlyDictionary<string, (int Min, int Max)>? limits, IPreferencesFiles files)
     {
         this.log = log;
+        this.files = files;
+        this.limits = limits ?? new Dictionary<string, (int Min, int Max)>();
         Folder = folder;
         if (folder is null)
             return;
@@ -36,21 +55,24 @@ public sealed class PreferencesStore
 
     public bool HasChanges => dirty;
 
-    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
+    /// <summary>Why this run saves nothing (the file could not be read, or a newer version wrote it); null while saving works.</summary>
+    public string? ReadOnlyReason { get; private set; }
 
-    public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => values.Ints.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => values.Floats.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
+    public string GetString(string key, string defaultValue = "") => values.Strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public bool HasKey(string key) => values.Contains(key);
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (ints.TryGetValue(key, out var old) && old == value && !floats.ContainsKey(key) && !strings.ContainsKey(key))
+        if (values.Ints.TryGetValue(key, out var old) && old == value)
             return;
-        Remove(key);
-        ints[key] = value;
+        values.Remove(key);
+        values.Ints[key] = value;
         dirty = true;
     }
 
@@ -59,10 +81,10 @@ public sealed class PreferencesStore
         ArgumentNullException.ThrowIfNull(key);
         if (!float.IsFinite(value))
             throw new ArgumentOutOfRangeException(nameof(value), value, "Only finite floats can be saved.");
-        if (floats.TryGetValue(key, out var old) && old.Equals(value) && !ints.ContainsKey(key) && !strings.ContainsKey(key))
+        if (values.Floats.TryGetValue(key, out var old) && old.Equals(value))
             return;
-        Remove(key);
-        floats[key] = value;
+        values.Remove(key);
+        values.Floats[key] = value;
         dirty = true;
     }
 
@@ -70,37 +92,38 @@ public sealed class PreferencesStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        if (strings.TryGetValue(key, out var old) && old == value && !ints.ContainsKey(key) && !floats.ContainsKey(key))
+        if (values.Strings.TryGetValue(key, out var old) && old == value)
             return;
-        Remove(key);
-        strings[key] = value;
+        values.Remove(key);
+        values.Strings[key] = value;
         dirty = true;
     }
 
     public void DeleteKey(string key)
     {
-        if (Remove(key))
+        if (values.Remove(key))
             dirty = true;
     }
 
     public void DeleteAll()
     {
-        if (ints.Count + floats.Count + strings.Count == 0)
+        if (values.Count == 0)
             return;
-        ints.Clear();
-        floats.Clear();
-        strings.Clear();
+        values.Clear();
         dirty = true;
     }
 
-    /// <summary>Writes the file if anything changed since the last write; the world calls it at the end of every frame.</summary>
+    /// <summary>Writes the file if anything changed since the last write; the world calls it at the end of every frame. A read-only store keeps its changes in memory.</summary>
     public void FlushIfChanged()
     {
-        if (dirty)
+        if (dirty && ReadOnlyReason is null)
             Save();
     }
 
-    /// <summary>Writes the file now: temporary file, flush to disk, rename over the old one, flush the folder.</summary>
+    /// <summary>
+    /// Writes the file now. Throws <see cref="IOException"/> when a step fails (the changes stay
+    /// pending and the files on disk hold the old or the new state) or when the store is read-only.
+    /// </summary>
     public void Save()
     {
         if (Folder is null)
@@ -108,85 +131,240 @@ public sealed class PreferencesStore
             dirty = false;
             return;
         }
-        var path = Path.Combine(Folder, FileName);
-        var temp = path + ".tmp";
-        var options = new FileStreamOptions
+        if (ReadOnlyReason is { } reason)
+            throw new IOException($"this run saves nothing: {reason}");
+        var target = ResolveTarget(FilePath!);
+        var temp = $"{target}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal)}.tmp";
+        var bytes = PreferencesFormat.Write(values);
+        var tempLeft = false;
+        try
         {
-            Mode = FileMode.Create,
-            Access = FileAccess.Write,
-            Share = FileShare.None,
-        };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var stream = new FileStream(temp, options))
-        {
-            using (var writer = new Utf8JsonWriter(stream))
-                Serialize(writer);
-            stream.Flush(flushToDisk: true);
+            using (var stream = files.CreateNew(temp))
+            {
+                tempLeft = true;
+                stream.Write(bytes);
+                files.Flush(stream);
+            }
+            if (files.Exists(target))
+                files.Move(target, target + BackupSuffix);
+            files.Move(temp, target);
+            tempLeft = false;
+            files.FlushFolder(Path.GetDirectoryName(target)!);
         }
-        File.Move(temp, path, overwrite: true);
-        DataFolder.FlushDirectory(Folder);
+        catch (Exception e) when (tempLeft && e is IOException or UnauthorizedAccessException)
+        {
+            RemoveTemporary(temp, e);
+            throw;
+        }
         dirty = false;
     }
 
-    private bool Remove(string key) => ints.Remove(key) | floats.Remove(key) | strings.Remove(key);
-
-    private void Serialize(Utf8JsonWriter writer)
+    /// <summary>
+    /// Removes temporary files that a killed or failed save left behind. Only the process that holds
+    /// the folder's <see cref="DataFolderLock"/> may call it: another process's save under way looks the same.
+    /// </summary>
+    public void RemoveLeftoverTemporaries()
     {
-        writer.WriteStartObject();
-        writer.WriteNumber("version", 1);
-        writer.WriteStartObject("ints");
-        foreach (var (k, v) in ints)
-            writer.WriteNumber(k, v);
-        writer.WriteEndObject();
-        writer.WriteStartObject("floats");
-        foreach (var (k, v) in floats)
-            writer.WriteNumber(k, v);
-        writer.WriteEndObject();
-        writer.WriteStartObject("strings");
-        foreach (var (k, v) in strings)
-            writer.WriteString(k, v);
-        writer.WriteEndObject();
-        writer.WriteEndObject();
-    }
-
-    private void Load(string path)
-    {
-        if (!File.Exists(path))
+        if (Folder is null)
             return;
+        string target;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllBytes(path)) as JsonObject
-                ?? throw new JsonException("the file holds no JSON object");
-            ReadSection(root, "ints", n => n.GetValue<int>(), ints);
-            ReadSection(root, "floats", ReadFiniteFloat, floats);
-            ReadSection(root, "strings", n => n.GetValue<string>(), strings);
+            target = ResolveTarget(FilePath!);
         }
-        // ArgumentException: a key written twice in one section.
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException
-            or IOException or UnauthorizedAccessException)
+        catch (IOException)
         {
-            ints.Clear();
-            floats.Clear();
-            strings.Clear();
-            var aside = $"{path}.unreadable-{Environment.ProcessId}-{Path.GetRandomFileName()}";
-            File.Move(path, aside);
-            log.Warn($"saved preferences in {path} could not be read ({e.Message}); kept aside as {Path.GetFileName(aside)}, starting from defaults");
+            return; // The load said already why the file cannot be reached.
+        }
+        foreach (var (folder, name) in new[] { (Folder, FileName), (Path.GetDirectoryName(target)!, Path.GetFileName(target)) }.Distinct())
+        {
+            if (!Directory.Exists(folder))
+                continue;
+            foreach (var leftover in Directory.EnumerateFiles(folder, name + ".*tmp"))
+            {
+                try
+                {
+                    files.Delete(leftover);
+                    log.Info($"removed {Path.GetFileName(leftover)}, left by a save that did not finish");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Warn($"could not remove {leftover}, left by a save that did not finish ({e.Message}); delete it by hand");
+                }
+            }
         }
     }
 
-    // A number too big for a float reads as infinity, which could never be written back.
-    private static float ReadFiniteFloat(JsonNode node)
+    private static string ResolveTarget(string path)
     {
-        var value = node.GetValue<float>();
-        return float.IsFinite(value) ? value : throw new JsonException($"{node.ToJsonString()} does not fit in a float");
+        var info = new FileInfo(path);
+        if (info.LinkTarget is null)
+            return path;
+        return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
     }
 
-    private static void ReadSection<T>(JsonObject root, string name, Func<JsonNode, T> read, Dictionary<string, T> into)
+    private void RemoveTemporary(string temp, Exception cause)
     {
-        if (root[name] is not JsonObject section)
-            throw new JsonException($"the section '{name}' is missing");
-        foreach (var (key, node) in section)
-            into[key] = read(node ?? throw new JsonException($"'{key}' is null"));
+        try
+        {
+            files.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"{cause.Message}; the unfinished {temp} could not be removed either ({e.Message}) and is removed at the next start", cause);
+        }
+    }
+
+    private void Load(string live)
+    {
+        string target;
+        byte[]? bytes;
+        try
+        {
+            target = ResolveTarget(live);
+            bytes = files.ReadAll(target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReadOnlyReason = $"{live} could not be read ({e.Message})";
+            log.Warn($"saved progress in {live} could not be read ({e.Message}); playing without saving, so the file stays as it is. Make it readable for this user to keep playing from it");
+            return;
+        }
+        var backup = target + BackupSuffix;
+        if (bytes is null)
+        {
+            if (TryReadBackup(backup, out var fromBackup, out var missingFault))
+            {
+                log.Warn($"{live} is missing but its backup is there (a save was cut short); reading {Path.GetFileName(backup)}");
+                Take(fromBackup, backup);
+            }
+            else if (files.Exists(backup))
+            {
+                // Set aside, so that a later save does not rotate a fresh file over it.
+                var kept = TrySetAside(backup, out var moveFault) is { } name ? $"kept aside as {name}" : $"left in place ({moveFault})";
+                log.Warn($"{live} is missing and {missingFault}; {Path.GetFileName(backup)} is {kept}, starting from defaults");
+            }
+            return;
+        }
+
+        PreferencesFormat.ReadResult? read = null;
+        string? fault = null;
+        try
+        {
+            read = PreferencesFormat.Read(bytes);
+            if (!read.ChecksumMatches)
+                fault = "its checksum does not match its content";
+        }
+        // InvalidOperationException: text that is not valid UTF-8 inside a string.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            fault = e.Message;
+        }
+        if (fault is null)
+        {
+            Take(read!, live);
+            return;
+        }
+
+        var backupGood = TryReadBackup(backup, out var good, out var backupFault);
+        if (read is not null && !backupGood)
+        {
+            // Every value as it stands beats none: only the checksum failed, and there is no older copy.
+            log.Warn($"saved progress in {live}: {fault}, and {backupFault}; its values are read as they stand");
+            Take(read, live);
+            return;
+        }
+        if (TrySetAside(target, out var setAsideFault) is not { } aside)
+        {
+            ReadOnlyReason = $"{live} is damaged ({fault}) and could not be set aside ({setAsideFault})";
+            log.Warn($"saved progress in {live} could not be read ({fault}) nor set aside ({setAsideFault}); playing without saving, so the file stays as it is");
+            if (backupGood)
+                Take(good!, backup);
+            return;
+        }
+        if (backupGood)
+        {
+            log.Warn($"saved progress in {live} could not be read ({fault}); kept aside as {aside}, reading its backup {Path.GetFileName(backup)} instead");
+            Take(good!, backup);
+        }
+        else
+        {
+            log.Warn($"saved progress in {live} could not be read ({fault}); kept aside as {aside}, and {backupFault}: starting from defaults");
+        }
+    }
+
+    /// <summary>Renames a damaged file to a name of its own beside it; returns that name, or null with the reason.</summary>
+    private string? TrySetAside(string path, out string fault)
+    {
+        var aside = $"{path}.unreadable-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal)}";
+        try
+        {
+            files.Move(path, aside);
+            fault = "";
+            return Path.GetFileName(aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = e.Message;
+            return null;
+        }
+    }
+
+    private bool TryReadBackup(string backup, [NotNullWhen(true)] out PreferencesFormat.ReadResult? result, out string fault)
+    {
+        result = null;
+        byte[]? bytes;
+        try
+        {
+            bytes = files.ReadAll(backup);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = $"its backup could not be read ({e.Message})";
+            return false;
+        }
+        if (bytes is null)
+        {
+            fault = "there is no backup";
+            return false;
+        }
+        try
+        {
+            result = PreferencesFormat.Read(bytes);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            fault = $"its backup is damaged too ({e.Message})";
+            return false;
+        }
+        fault = result.ChecksumMatches ? "" : "its backup's checksum does not match either";
+        return result.ChecksumMatches;
+    }
+
+    private void Take(PreferencesFormat.ReadResult read, string source)
+    {
+        foreach (var problem in read.Problems)
+            log.Warn($"saved progress in {source}: {problem}");
+        foreach (var (k, v) in read.Contents.Ints)
+            values.Ints[k] = Limit(k, v, source);
+        foreach (var (k, v) in read.Contents.Floats)
+            values.Floats[k] = v;
+        foreach (var (k, v) in read.Contents.Strings)
+            values.Strings[k] = v;
+        values.Unknown.AddRange(read.Contents.Unknown);
+        if (read.Version > PreferencesFormat.CurrentVersion)
+        {
+            ReadOnlyReason = $"{source} was written by a newer version of the game (file version {read.Version.ToString(CultureInfo.InvariantCulture)})";
+            log.Warn($"{ReadOnlyReason}; playing from it without saving, so nothing it holds is lost. Update the game to keep saving");
+        }
+    }
+
+    private int Limit(string key, int value, string source)
+    {
+        if (!limits.TryGetValue(key, out var range) || (value >= range.Min && value <= range.Max))
+            return value;
+        var limited = Math.Clamp(value, range.Min, range.Max);
+        log.Warn(FormattableString.Invariant($"saved progress in {source}: '{key}' holds {value}, outside {range.Min} to {range.Max}; it is read as {limited}"));
+        return limited;
     }
 }

@@ -46,13 +46,23 @@ public sealed class ColorPalettes : IDataAsset, IEnumerable<ColorPalette>
             var palette = Palettes[p];
             if (palette.Colors.Count != 5)
                 throw new DataAssetException(file, $"colorPalettes[{p}].colors", $"holds {palette.Colors.Count} colours; give five: None, then Color1 to Color4");
+            IReadOnlyList<Color> colors;
             try
             {
-                _ = palette.DisplayColors;
+                colors = palette.DisplayColors;
             }
             catch (FormatException e)
             {
                 throw new DataAssetException(file, $"colorPalettes[{p}].colors", e.Message);
+            }
+            for (var c = 0; c < colors.Count; c++)
+            {
+                // A see-through tile leaves a stage with no tower to aim at.
+                if (colors[c].A < 1f)
+                    throw new DataAssetException(file, $"colorPalettes[{p}].colors[{c}]", $"'{palette.Colors[c]}' is see-through; tiles need opaque colours (#RRGGBB or alpha FF)");
+                var same = colors.Take(c).ToList().FindIndex(other => other == colors[c]);
+                if (same >= 0)
+                    throw new DataAssetException(file, $"colorPalettes[{p}].colors[{c}]", $"'{palette.Colors[c]}' is the same as colour {same}; a player could not tell those tiles apart");
             }
         }
     }

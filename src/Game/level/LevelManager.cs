@@ -103,7 +103,7 @@ public sealed class LevelManager : Behaviour
         var data = GameManager.LoadGameData;
         GameType = data.GameType;
         Score = data.Score;
-        Level = CompletedLevel + 1;
+        Level = SavedRanges.AddSaturated(CompletedLevel, 1);
         _levelCreator.Create(GetStageCountForLevel(Level));
         _stages.AddRange(_levelCreator.Stages);
         var first = _stages[CurrentStage];
@@ -128,7 +128,7 @@ public sealed class LevelManager : Behaviour
         s.Completed += OnStageCompleted;
         s.Failed += OnStageFailed;
         CurrentState = State.Playing;
-        GameManager.TOTAL_GAME_COUNT += 1;
+        GameManager.TOTAL_GAME_COUNT = SavedRanges.AddSaturated(GameManager.TOTAL_GAME_COUNT, 1);
         LevelStarted?.Invoke();
         Player.Active = true;
     }
@@ -163,7 +163,7 @@ public sealed class LevelManager : Behaviour
         yield return stage.Activate();
     }
 
-    private void StageOnBreakTile(StageTile obj) => Score += Level;
+    private void StageOnBreakTile(StageTile obj) => Score = SavedRanges.AddSaturated(Score, Level);
 
     private void OnStageFailed() => OverTheGame(false);
 

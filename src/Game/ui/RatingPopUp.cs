@@ -29,7 +29,7 @@ public sealed class RatingPopUp : ShowHidable
     /// <summary>Later button: waits another fifty started games before offering again.</summary>
     public void OnClickLater()
     {
-        NEXT_MIN_COUNT = GameManager.TOTAL_GAME_COUNT + MIN_GAME_COUNT_AFTER_LATER;
+        NEXT_MIN_COUNT = SavedRanges.AddSaturated(GameManager.TOTAL_GAME_COUNT, MIN_GAME_COUNT_AFTER_LATER);
         Hide(true);
     }
 }

@@ -139,4 +139,39 @@ public sealed class AnimatorTests
 
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    [Theory]
+    [InlineData("Show", -1780770210)]
+    [InlineData("Hide", -663632347)]
+    [InlineData("", -2128831035)]
+    [InlineData("\u00C4", -141500567)]
+    public void A_state_name_hashes_the_same_in_every_build(string name, int hash) =>
+        Assert.Equal(hash, Animator.StringToHash(name));
+
+    [Fact]
+    public void Playing_at_a_normalized_time_a_negative_speed_and_a_clip_of_no_length()
+    {
+        var (w, animator) = Setup(new AnimationClip("Show", 2f));
+        var heard = new List<float>();
+        animator.Play(ShowHash, 0, 0.5f);
+        Assert.Equal(0.5f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
+        animator.Play(ShowHash);
+        Assert.Equal(0.5f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
+
+        animator.Speed = -1f;
+        w.Step(120);
+        Assert.Equal(0f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+
+        animator.Play(Animator.StringToHash("Nothing"));
+        Assert.Equal(ShowHash, animator.GetCurrentAnimatorStateInfo(0).ShortNameHash);
+        Assert.Contains(((MemoryLog)w.Runtime.Log).Lines, l => l.Contains("no state", StringComparison.Ordinal));
+        Assert.Throws<ArgumentOutOfRangeException>(() => animator.Play(ShowHash, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => animator.GetCurrentAnimatorStateInfo(1));
+        Assert.Throws<InvalidOperationException>(() => animator.AddState("Show", new AnimationClip("Again", 1f)));
+
+        var instant = w.Create("Instant").AddComponent<Animator>(a => a.AddState("Now", new AnimationClip("Now", 0f).Float(heard.Add, new Keyframe(0f, 3f))));
+        Assert.Equal(1f, instant.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+        Assert.Equal(3f, heard[^1]);
+        Assert.Equal(0, new HeadlessWorld().Create("Empty").AddComponent<Animator>().GetCurrentAnimatorStateInfo(0).ShortNameHash);
+    }
 }

@@ -71,6 +71,86 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void Every_voice_plays_at_the_source_volume_times_its_share_times_the_listener_and_follows_changes()
+    {
+        var (w, backend, source) = Setup();
+        w.Create("Ears").AddComponent<AudioListener>(l => l.Volume = 0.5f);
+        source.Clip = HalfSecond;
+        source.Volume = 0.8f;
+        source.Play();
+        source.PlayOneShot(HalfSecond, 0.5f);
+        source.PlayOneShot(HalfSecond, 3f);
+        Assert.Equal([0.4f, 0.2f, 0.4f], backend.Voices.Select(v => v.Volume).ToArray(), new ToleranceComparer());
+
+        source.Volume = 0.4f;
+        Assert.Equal([0.2f, 0.1f, 0.2f], backend.Voices.Select(v => v.Volume).ToArray(), new ToleranceComparer());
+        source.Volume = 7f;
+        Assert.Equal(1f, source.Volume);
+        Assert.False(backend.Voices[0].Loop);
+        Assert.Throws<ArgumentOutOfRangeException>(() => source.Pitch = -1f);
+    }
+
+    [Fact]
+    public void The_playback_time_runs_with_game_time_and_pitch_and_keeps_its_place_when_the_pitch_changes()
+    {
+        var (w, _, source) = Setup();
+        source.Clip = HalfSecond;
+        Assert.Equal(0f, source.PlaybackTime);
+        source.Play();
+        w.Step(6);
+        Assert.Equal(0.1f, source.PlaybackTime, 3);
+        source.Pitch = 2f;
+        w.Step(6);
+        Assert.Equal(0.3f, source.PlaybackTime, 3);
+        w.Step(12);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0f, source.PlaybackTime);
+
+        source.Loop = true;
+        source.Pitch = 1f;
+        source.Play();
+        w.Step(36);
+        Assert.Equal(0.1f, source.PlaybackTime, 3);
+        source.Stop();
+        Assert.Equal(0, source.VoiceCount);
+    }
+
+    [Fact]
+    public void A_source_set_to_play_on_awake_starts_when_enabled_and_a_switched_off_source_plays_nothing()
+    {
+        var backend = new HeadlessAudioBackend();
+        var w = new HeadlessWorld(new PlatformServices { Audio = backend });
+        var go = w.Create("Speaker");
+        go.SetActive(false);
+        var source = go.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = HalfSecond;
+            s.PlayOnAwake = true;
+        });
+        var silent = w.Create("Silent").AddComponent<AudioSource>(s => s.Clip = HalfSecond);
+        Assert.Equal(0, backend.PlayedCount);
+        go.SetActive(true);
+        Assert.True(source.IsPlaying);
+        Assert.False(silent.IsPlaying);
+
+        silent.Enabled = false;
+        silent.Play();
+        silent.PlayOneShot(HalfSecond);
+        Assert.Equal(1, backend.PlayedCount);
+        Assert.Throws<ArgumentNullException>(() => source.PlayOneShot(null!));
+        source.Clip = null;
+        source.Play();
+        Assert.Equal(1, source.VoiceCount);
+    }
+
+    private sealed class ToleranceComparer : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-5f;
+
+        public int GetHashCode(float v) => 0;
+    }
+
+    [Fact]
     public void The_headless_record_keeps_the_latest_voices_and_handles_stay_valid_past_its_bound()
     {
         var backend = new HeadlessAudioBackend();

@@ -218,6 +218,105 @@ public sealed class EngineContractTests
         Assert.Equal(["top", "low"], clicks);
     }
 
+    private sealed class Ticker : Behaviour
+    {
+        public List<string> Journal { get; set; } = [];
+
+        public Action<Ticker>? OnTick { get; set; }
+
+        protected override void Update()
+        {
+            Journal.Add(Label);
+            OnTick?.Invoke(this);
+        }
+
+        public string Label { get; set; } = "";
+    }
+
+    private sealed class LateOnly : Behaviour
+    {
+        public int Late { get; private set; }
+
+        protected override void LateUpdate() => Late++;
+    }
+
+    private sealed class FixedOnly : Behaviour
+    {
+        public int Fixed { get; private set; }
+
+        protected override void FixedUpdate() => Fixed++;
+    }
+
+    private sealed class SwitchOff : Behaviour
+    {
+        protected override void OnEnable() => GameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void Behaviours_removed_added_or_switched_off_during_a_tick_pass_are_handled_in_that_pass()
+    {
+        var w = new HeadlessWorld();
+        var journal = new List<string>();
+        Ticker? victim = null;
+        Ticker? sleeper = null;
+        w.Create("a").AddComponent<Ticker>(t =>
+        {
+            t.Label = "a";
+            t.Journal = journal;
+            t.OnTick = self =>
+            {
+                if (self.Time.FrameCount == 3)
+                {
+                    w.World.DestroyImmediate(victim!.GameObject);
+                    sleeper!.Enabled = false;
+                    w.Create("late").AddComponent<Ticker>(n => { n.Label = "late"; n.Journal = journal; });
+                }
+            };
+        });
+        victim = w.Create("b").AddComponent<Ticker>(t => { t.Label = "b"; t.Journal = journal; });
+        sleeper = w.Create("c").AddComponent<Ticker>(t => { t.Label = "c"; t.Journal = journal; });
+        w.Step(2);
+        journal.Clear();
+
+        w.Step();
+        Assert.Equal(["a"], journal);
+        w.Step();
+        Assert.Equal(["a", "a", "late"], journal);
+        sleeper.Enabled = true;
+        w.Step();
+        // Switched on again, it ticks after those that stayed on.
+        Assert.Equal(["a", "a", "late", "a", "late", "c"], journal);
+    }
+
+    [Fact]
+    public void Only_the_ticks_a_behaviour_has_are_run_and_a_hook_that_switches_its_object_off_stops_the_rest_waking()
+    {
+        var w = new HeadlessWorld();
+        var late = w.Create("late").AddComponent<LateOnly>();
+        var fixedOnly = w.Create("fixed").AddComponent<FixedOnly>();
+        w.StepFixed(5);
+        Assert.Equal(5, late.Late);
+        Assert.Equal(5, fixedOnly.Fixed);
+
+        var go = w.Create("flicker");
+        go.SetActive(false);
+        go.AddComponent<SwitchOff>();
+        var journal = new List<string>();
+        go.AddComponent<HookRecorder>(r => { r.Journal = journal; r.Label = "after"; });
+        go.SetActive(true);
+        Assert.False(go.ActiveSelf);
+        Assert.DoesNotContain("after.OnEnable", journal);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => go.Layer = 32);
+        Assert.Throws<ArgumentOutOfRangeException>(() => go.Layer = -1);
+        go.Layer = 31;
+        Assert.Equal(31, go.Layer);
+        w.World.DestroyImmediate(go);
+        Assert.Throws<InvalidOperationException>(() => go.AddComponent<LateOnly>());
+        go.SetActive(true);
+        Assert.False(go.ActiveSelf);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
 }

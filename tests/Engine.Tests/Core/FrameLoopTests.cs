@@ -89,4 +89,40 @@ public class FrameLoopTests
         Assert.InRange(floats / n, 1.9, 2.1);
         Assert.Equal(42, new GameRandom(42).Seed);
     }
+
+    private sealed class SlowTick : Behaviour
+    {
+        public long Spent { get; private set; }
+
+        protected override void Update()
+        {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (System.Diagnostics.Stopwatch.GetTimestamp() - start < System.Diagnostics.Stopwatch.Frequency / 5000)
+            {
+            }
+            Spent += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        }
+    }
+
+    [Fact]
+    public void Frame_timings_put_the_time_of_the_frame_ticks_in_their_own_phase_only_while_enabled()
+    {
+        var runtime = TestWorld.Create();
+        var timings = runtime.World.Timings;
+        var slow = runtime.World.CreateObject("Slow").AddComponent<SlowTick>();
+        runtime.Step(3);
+        Assert.Equal(0, timings.Frames);
+        Assert.Equal(0, timings.UpdateTicks);
+
+        timings.Enabled = true;
+        var before = slow.Spent;
+        runtime.Step(4);
+
+        Assert.Equal(4, timings.Frames);
+        Assert.True(timings.UpdateTicks >= slow.Spent - before, "the frame ticks' time went missing");
+        Assert.All(new[] { timings.InputTicks, timings.FixedTicks, timings.RoutineTicks, timings.AnimationTicks, timings.UiTicks, timings.EndTicks }, t => Assert.True(t >= 0));
+        timings.Reset();
+        Assert.Equal(0, timings.Frames + timings.UpdateTicks + timings.InputTicks + timings.EndTicks);
+        Assert.Equal(1_000_000.0, FrameTimings.TicksToMicroseconds(System.Diagnostics.Stopwatch.Frequency), 6);
+    }
 }

@@ -9,7 +9,7 @@ public class PreferencesCrashTests
     private const int Rounds = 40;
 
     [Fact]
-    public void A_writer_killed_at_any_moment_leaves_a_whole_old_or_new_save()
+    public void A_writer_killed_at_any_moment_leaves_a_whole_old_or_new_save_in_the_file_or_its_backup()
     {
         using var folder = new TempFolder();
         // Seeded so a failing round can be replayed.
@@ -25,14 +25,25 @@ public class PreferencesCrashTests
             writer.Kill();
             writer.WaitForExit();
 
+            // A kill between the two renames leaves only the backup, which the store then reads and says so.
+            var liveThere = File.Exists(Path.Combine(folder.Path, PreferencesStore.FileName));
             var log = new MemoryLog();
             var store = new PreferencesStore(folder.Path, log);
-            Assert.Empty(log.Lines);
-            var counter = store.GetInt("int0");
-            for (var k = 0; k < Keys; k++)
+            if (liveThere)
+                Assert.Empty(log.Lines);
+            else
+                Assert.Contains("backup", Assert.Single(log.Lines), StringComparison.Ordinal);
+            var counter = AssertWhole(store, round);
+            var backup = Path.Combine(folder.Path, PreferencesStore.FileName + PreferencesStore.BackupSuffix);
+            if (liveThere && File.Exists(backup))
             {
-                Assert.Equal(counter, store.GetInt($"int{k}"));
-                Assert.StartsWith($"{counter}:", store.GetString($"text{k}"), StringComparison.Ordinal);
+                // The backup on its own is a whole, earlier state with a matching checksum.
+                using var alone = new TempFolder();
+                File.Copy(backup, alone.File(PreferencesStore.FileName));
+                var backupLog = new MemoryLog();
+                var previous = AssertWhole(new PreferencesStore(alone.Path, backupLog), round);
+                Assert.Empty(backupLog.Lines);
+                Assert.True(previous < counter, $"round {round}: the backup holds {previous}, the live file {counter}");
             }
             // What was announced as saved is on disk; a save under way may or may not have landed.
             var floor = marker == "saved " ? seen : seen - 1;
@@ -40,6 +51,18 @@ public class PreferencesCrashTests
             lastSaved = counter;
         }
         Assert.Empty(Directory.GetFiles(folder.Path, "*.unreadable-*"));
+    }
+
+    /// <summary>Checks every key holds the same counter, and returns it.</summary>
+    private static int AssertWhole(PreferencesStore store, int round)
+    {
+        var counter = store.GetInt("int0");
+        for (var k = 0; k < Keys; k++)
+        {
+            Assert.True(counter == store.GetInt($"int{k}"), $"round {round}: int{k} is {store.GetInt($"int{k}")}, int0 is {counter}");
+            Assert.StartsWith($"{counter}:", store.GetString($"text{k}"), StringComparison.Ordinal);
+        }
+        return counter;
     }
 
     private static Process StartWriter(string folder)

@@ -64,6 +64,8 @@ public class ColorModelTests
     [InlineData("""{ "colorPalettes": [] }""", "colorPalettes", "holds no palette")]
     [InlineData("""{ "colorPalettes": [{ "name": "A", "colors": ["#000000", "#111111"] }] }""", "colorPalettes[0].colors", "holds 2 colours")]
     [InlineData("""{ "colorPalettes": [{ "name": "A", "colors": ["#000000", "#111111", "#222222", "#333333", "blue"] }] }""", "colorPalettes[0].colors", "colour 4 of palette 'A' is 'blue'")]
+    [InlineData("""{ "colorPalettes": [{ "name": "A", "colors": ["#000000", "#111111", "#22222280", "#333333", "#444444"] }] }""", "colorPalettes[0].colors[2]", "see-through")]
+    [InlineData("""{ "colorPalettes": [{ "name": "A", "colors": ["#000000", "#111111", "#222222", "#111111FF", "#444444"] }] }""", "colorPalettes[0].colors[3]", "the same as colour 1")]
     public void A_bad_palettes_file_names_the_field_and_the_fault(string json, string field, string fault)
     {
         using var folder = new TempFolder();

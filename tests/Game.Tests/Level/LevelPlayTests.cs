@@ -55,6 +55,27 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void At_the_last_level_a_number_can_hold_the_level_the_count_and_the_score_stop_instead_of_wrapping()
+    {
+        using var w = GameWorld.ReturningPlayer(seed: 11, prefs: p =>
+        {
+            p.SetInt(LevelManager.COMPLETED_LEVEL_KEY, int.MaxValue);
+            p.SetInt(GameManager.TotalGameCountKey, int.MaxValue);
+        });
+        using var events = new LevelEvents();
+        Assert.Equal(int.MaxValue, w.Level.Level);
+        AutoPlayer.Install(w.World, w.Runtime.Input, careless: false, reload: false);
+
+        Assert.True(w.Runtime.StepUntil(() => events.Results > 0, LevelFrameBudget), "the level did not end");
+
+        Assert.Equal(["started", "result won"], events.Raised);
+        Assert.Equal(int.MaxValue, w.Level.Score);
+        Assert.Equal(int.MaxValue, LevelManager.CompletedLevel);
+        Assert.Equal(int.MaxValue, GameManager.TOTAL_GAME_COUNT);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Fact]
     public void The_next_level_after_a_win_carries_the_score_and_plays_the_next_number()
     {
         using var w = GameWorld.WithMain(seed: 5);

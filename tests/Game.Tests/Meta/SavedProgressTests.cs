@@ -1,5 +1,6 @@
 using Huebreak.Engine;
 using Huebreak.Game.Tests.Foundation;
+using Huebreak.Level;
 using Huebreak.Meta;
 
 namespace Huebreak.Game.Tests.Meta;
@@ -125,20 +126,11 @@ public class SavedProgressTests
     }
 
     [Fact]
-    public void Readying_the_data_assets_ahead_leaves_a_broken_or_missing_file_to_the_worlds_own_read()
+    public void Every_shipped_data_asset_loads_and_passes_its_checks()
     {
-        var folder = Directory.CreateTempSubdirectory("huebreak-prepare-");
-        try
-        {
-            File.WriteAllText(Path.Combine(folder.FullName, "GameSettings.json"), "{ not json");
-            GameContent.PrepareDataAssets(folder.FullName);
-            GameContent.PrepareDataAssets(Path.Combine(folder.FullName, "absent"));
-            var e = Assert.Throws<DataAssetException>(() => GameContent.CreateAssets(folder.FullName).Load<GameSettings>(GameSettings.DEFAULT_NAME));
-            Assert.Equal("GameSettings.json", e.File);
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        var assets = GameContent.CreateAssets(TestRuntime.AssetsFolder);
+        GameContent.LoadDataAssets(assets);
+        Assert.NotEmpty(assets.Load<ColorPalettes>(ColorPalettes.DEFAULT_NAME).Palettes);
+        Assert.NotEqual(0, assets.Load<PlayerSkins>(PlayerSkins.DEFAULT_NAME).Count);
     }
 }

@@ -1,0 +1,247 @@
+using System.Buffers;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace Huebreak.Engine;
+
+/// <summary>
+/// The layout of prefs.json: <c>{"version":1,"ints":{..},"floats":{..},"strings":{..},"checksum":"sha256:.."}</c>.
+/// The checksum is the last member and covers every byte before the comma that precedes it, so a
+/// flipped bit anywhere in the values or their keys is noticed. Files without one (written before
+/// the checksum existed) are read as they stand. Reading goes value by value: a value of the wrong
+/// kind is dropped alone, and only a file that is not a JSON object at all is refused whole.
+/// </summary>
+internal static class PreferencesFormat
+{
+    public const int CurrentVersion = 1;
+
+    private const string ChecksumPrefix = "sha256:";
+    private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
+
+    /// <summary>What reading a file found besides its values.</summary>
+    public sealed class ReadResult
+    {
+        public PreferencesContents Contents { get; } = new();
+
+        public int Version { get; set; } = CurrentVersion;
+
+        /// <summary>False when the file carries a checksum that does not match its bytes.</summary>
+        public bool ChecksumMatches { get; set; } = true;
+
+        /// <summary>One line per value that was dropped or changed on reading, naming its key.</summary>
+        public List<string> Problems { get; } = [];
+    }
+
+    /// <summary>Reads <paramref name="bytes"/>; throws <see cref="JsonException"/> when they are not a JSON object.</summary>
+    public static ReadResult Read(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.StartsWith(Bom))
+            bytes = bytes[Bom.Length..];
+        var result = new ReadResult();
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            throw new JsonException("the file holds no JSON object");
+        var checksumSeen = false;
+        while (Next(ref reader) == JsonTokenType.PropertyName)
+        {
+            var nameStart = (int)reader.TokenStartIndex;
+            var name = reader.GetString()!;
+            Next(ref reader);
+            if (checksumSeen)
+                result.ChecksumMatches = false;
+            switch (name)
+            {
+                case "version":
+                    ReadVersion(ref reader, result);
+                    break;
+                case "ints":
+                    ReadSection(ref reader, name, result, ReadInt);
+                    break;
+                case "floats":
+                    ReadSection(ref reader, name, result, ReadFloat);
+                    break;
+                case "strings":
+                    ReadSection(ref reader, name, result, ReadString);
+                    break;
+                case "checksum":
+                    checksumSeen = true;
+                    result.ChecksumMatches = reader.TokenType == JsonTokenType.String
+                        && reader.GetString() == Checksum(CoveredBytes(bytes, nameStart));
+                    break;
+                default:
+                    var start = (int)reader.TokenStartIndex;
+                    reader.Skip();
+                    result.Contents.Unknown.Add(new(name, bytes[start..(int)reader.BytesConsumed].ToArray()));
+                    break;
+            }
+        }
+        // Only white space may follow the object; the reader throws on anything else.
+        _ = reader.Read();
+        return result;
+    }
+
+    /// <summary>The file's bytes for <paramref name="contents"/>, checksum last.</summary>
+    public static byte[] Write(PreferencesContents contents)
+    {
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("version", CurrentVersion);
+            writer.WriteStartObject("ints");
+            foreach (var (k, v) in contents.Ints)
+                writer.WriteNumber(k, v);
+            writer.WriteEndObject();
+            writer.WriteStartObject("floats");
+            foreach (var (k, v) in contents.Floats)
+                writer.WriteNumber(k, v);
+            writer.WriteEndObject();
+            writer.WriteStartObject("strings");
+            foreach (var (k, v) in contents.Strings)
+                writer.WriteString(k, v);
+            writer.WriteEndObject();
+            foreach (var (k, raw) in contents.Unknown)
+            {
+                writer.WritePropertyName(k);
+                writer.WriteRawValue(raw);
+            }
+            writer.WriteEndObject();
+        }
+        // The object without its closing brace is what the checksum covers.
+        var body = buffer.WrittenSpan[..^1];
+        var tail = Encoding.UTF8.GetBytes($",\"checksum\":\"{Checksum(body)}\"}}");
+        var file = new byte[body.Length + tail.Length];
+        body.CopyTo(file);
+        tail.CopyTo(file, body.Length);
+        return file;
+    }
+
+    private static JsonTokenType Next(ref Utf8JsonReader reader) =>
+        reader.Read() ? reader.TokenType : throw new JsonException("the file ends in the middle of its object");
+
+    private static ReadOnlySpan<byte> CoveredBytes(ReadOnlySpan<byte> bytes, int checksumNameStart)
+    {
+        var end = checksumNameStart - 1;
+        while (end >= 0 && bytes[end] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')
+            end--;
+        return end >= 0 && bytes[end] == (byte)',' ? bytes[..end] : [];
+    }
+
+    private static string Checksum(ReadOnlySpan<byte> bytes) =>
+        ChecksumPrefix + Convert.ToHexStringLower(SHA256.HashData(bytes));
+
+    private static void ReadVersion(ref Utf8JsonReader reader, ReadResult result)
+    {
+        if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var version) && version >= 1)
+            result.Version = version;
+        else
+            result.Problems.Add($"its version {Describe(ref reader)} is not a version number; it is read as version {CurrentVersion}");
+    }
+
+    private delegate void ValueReader(ref Utf8JsonReader reader, string key, ReadResult result);
+
+    private static void ReadSection(ref Utf8JsonReader reader, string section, ReadResult result, ValueReader read)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            result.Problems.Add($"the section '{section}' holds {Describe(ref reader)} instead of an object; it is dropped");
+            return;
+        }
+        while (Next(ref reader) == JsonTokenType.PropertyName)
+        {
+            var key = reader.GetString()!;
+            Next(ref reader);
+            if (!result.Contents.Contains(key))
+            {
+                read(ref reader, key, result);
+                continue;
+            }
+            // A second value for a key replaces the first only when it reads.
+            var kept = Take(result.Contents, key);
+            read(ref reader, key, result);
+            if (result.Contents.Contains(key))
+                result.Problems.Add($"'{key}' is written twice; the later value is kept");
+            else
+                kept(result.Contents);
+        }
+    }
+
+    /// <summary>Removes <paramref name="key"/> and returns how to put its value back.</summary>
+    private static Action<PreferencesContents> Take(PreferencesContents c, string key)
+    {
+        Action<PreferencesContents> restore = c.Ints.Remove(key, out var i) ? x => x.Ints[key] = i
+            : c.Floats.Remove(key, out var f) ? x => x.Floats[key] = f
+            : c.Strings.Remove(key, out var t) ? x => x.Strings[key] = t
+            : throw new InvalidOperationException($"'{key}' holds no value to take");
+        return restore;
+    }
+
+    private static void ReadInt(ref Utf8JsonReader reader, string key, ReadResult result)
+    {
+        if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value))
+        {
+            result.Contents.Ints[key] = value;
+            return;
+        }
+        if (reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out var number) && double.IsFinite(number) && Math.Floor(number) == number)
+        {
+            if (number >= int.MinValue && number <= int.MaxValue)
+            {
+                result.Contents.Ints[key] = (int)number;
+                return;
+            }
+            var clamped = number < 0 ? int.MinValue : int.MaxValue;
+            result.Contents.Ints[key] = clamped;
+            result.Problems.Add($"'{key}' holds {Raw(ref reader)}, beyond what a whole number can hold; it is read as {clamped.ToString(CultureInfo.InvariantCulture)}");
+            return;
+        }
+        Drop(ref reader, key, "a whole number", result);
+    }
+
+    private static void ReadFloat(ref Utf8JsonReader reader, string key, ReadResult result)
+    {
+        if (reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out var number) && float.IsFinite((float)number))
+            result.Contents.Floats[key] = (float)number;
+        else
+            Drop(ref reader, key, "a number that fits in a float", result);
+    }
+
+    private static void ReadString(ref Utf8JsonReader reader, string key, ReadResult result)
+    {
+        if (reader.TokenType == JsonTokenType.String)
+            result.Contents.Strings[key] = reader.GetString()!;
+        else
+            Drop(ref reader, key, "a string", result);
+    }
+
+    private static void Drop(ref Utf8JsonReader reader, string key, string wanted, ReadResult result) =>
+        result.Problems.Add($"'{key}' holds {Describe(ref reader)}, not {wanted}; it is dropped and its default used");
+
+    /// <summary>The value the reader stands on, in a few characters; a container is skipped past.</summary>
+    private static string Describe(ref Utf8JsonReader reader)
+    {
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.StartObject:
+                reader.Skip();
+                return "an object";
+            case JsonTokenType.StartArray:
+                reader.Skip();
+                return "a list";
+            case JsonTokenType.Null:
+                return "null";
+            default:
+                return Raw(ref reader);
+        }
+    }
+
+    private static string Raw(ref Utf8JsonReader reader)
+    {
+        var text = Encoding.UTF8.GetString(reader.ValueSpan);
+        if (reader.TokenType == JsonTokenType.String)
+            text = '"' + text + '"';
+        return text.Length > 40 ? text[..40] + "..." : text;
+    }
+}

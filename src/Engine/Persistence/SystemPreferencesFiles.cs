@@ -1,0 +1,48 @@
+namespace Huebreak.Engine;
+
+/// <summary>The real file system.</summary>
+internal sealed class SystemPreferencesFiles : IPreferencesFiles
+{
+    public static readonly SystemPreferencesFiles Instance = new();
+
+    public byte[]? ReadAll(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    public Stream CreateNew(string path)
+    {
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.CreateNew,
+            Access = FileAccess.Write,
+            Share = FileShare.None,
+        };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return new FileStream(path, options);
+    }
+
+    public void Flush(Stream stream)
+    {
+        if (stream is FileStream file)
+            file.Flush(flushToDisk: true);
+        else
+            stream.Flush();
+    }
+
+    public void Move(string from, string to) => File.Move(from, to, overwrite: true);
+
+    public void FlushFolder(string folder) => DataFolder.FlushDirectory(folder);
+
+    public void Delete(string path) => File.Delete(path);
+
+    public bool Exists(string path) => File.Exists(path);
+}

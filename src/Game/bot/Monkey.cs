@@ -1,0 +1,159 @@
+using System.Numerics;
+using Huebreak.Engine;
+using Huebreak.Level;
+using Huebreak.Ui;
+
+namespace Huebreak.Bot;
+
+/// <summary>
+/// Random input for a soak run: presses, holds, drags and releases anywhere (firing at the tower),
+/// taps the buttons on screen, types the keys the game listens to and changes the window size, all
+/// drawn from the world's seedable random source so a failing run replays with its seed.
+/// </summary>
+public sealed class Monkey
+{
+    /// <summary>Frames between two counts of the live objects.</summary>
+    public const int CountEvery = 60;
+
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
+
+    private readonly World world;
+    private readonly ScriptedInput input;
+    private int pointerFramesLeft;
+    private Vector2 drift;
+    private Key? keyHeld;
+    private int keyFramesLeft;
+
+    public Monkey(World world, ScriptedInput input)
+    {
+        this.world = world ?? throw new ArgumentNullException(nameof(world));
+        this.input = input ?? throw new ArgumentNullException(nameof(input));
+    }
+
+    /// <summary>
+    /// Loads <paramref name="scene"/> and steps <paramref name="frames"/> frames of random input;
+    /// <paramref name="log"/> must be the world's log, so that it counts every error the run raises.
+    /// </summary>
+    public MonkeyReport Run(string scene, long frames, CountingLog log, float delta = HeadlessPlay.Delta)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var lastEvent = 0L;
+        var frame = 0L;
+        var longestQuiet = 0L;
+        void OnLevelEvent()
+        {
+            longestQuiet = Math.Max(longestQuiet, frame - lastEvent);
+            lastEvent = frame;
+        }
+        void OnResult(bool won) => OnLevelEvent();
+        LevelManager.LevelStarted += OnLevelEvent;
+        LevelManager.LevelResulted += OnResult;
+        LevelManager.LevelContinued += OnLevelEvent;
+        try
+        {
+            world.LoadSceneNow(scene);
+            var live = CountLiveObjects();
+            var peaks = new[] { live, 0 };
+            for (frame = 1L; frame <= frames; frame++)
+            {
+                Act();
+                world.RunFrame(delta);
+                if (frame % CountEvery == 0 || frame == frames)
+                {
+                    live = CountLiveObjects();
+                    var half = frame * 2 <= frames ? 0 : 1;
+                    peaks[half] = Math.Max(peaks[half], live);
+                }
+            }
+            longestQuiet = Math.Max(longestQuiet, frames - lastEvent);
+            return new MonkeyReport(frames, Math.Max(log.ErrorCount, world.ErrorCount), live, peaks[0], peaks[1], longestQuiet);
+        }
+        finally
+        {
+            LevelManager.LevelStarted -= OnLevelEvent;
+            LevelManager.LevelResulted -= OnResult;
+            LevelManager.LevelContinued -= OnLevelEvent;
+        }
+    }
+
+    /// <summary>Every object in the scene tree, active or not; pooled copies at rest are not in it.</summary>
+    public int CountLiveObjects()
+    {
+        var count = 0;
+        foreach (var root in world.Roots)
+            count += Count(root.Transform);
+        return count;
+    }
+
+    private static int Count(Transform t)
+    {
+        var n = 1;
+        for (var i = 0; i < t.ChildCount; i++)
+            n += Count(t.GetChild(i));
+        return n;
+    }
+
+    private void Act()
+    {
+        var random = world.Random;
+        if (pointerFramesLeft > 0)
+        {
+            if (--pointerFramesLeft == 0)
+                input.Release();
+            else
+                input.MoveTo(Clamp(input.Read().PointerPosition + drift));
+        }
+        else
+        {
+            var roll = random.Value();
+            if (roll < 0.04f)
+                TapButton();
+            else if (roll < 0.07f)
+                Press(RandomPixel(), random.Range(1, 90));
+            else if (roll < 0.075f)
+                Press(RandomPixel(), random.Range(90, 900));
+        }
+
+        if (keyHeld is { } key && --keyFramesLeft <= 0)
+        {
+            input.SetKey(key, false);
+            keyHeld = null;
+        }
+        if (keyHeld is null && random.Value() < 0.01f)
+        {
+            keyHeld = Keys[random.Range(0, Keys.Length)];
+            keyFramesLeft = random.Range(1, 8);
+            input.SetKey(keyHeld.Value, true);
+        }
+
+        if (random.Value() < 0.002f)
+            world.ScreenSize = new Vector2(random.Range(160, 2400), random.Range(160, 2400));
+    }
+
+    private void TapButton()
+    {
+        var buttons = world.FindObjectsOfType<Button>();
+        buttons.RemoveAll(b => !b.IsInteractable);
+        if (buttons.Count == 0)
+        {
+            Press(RandomPixel(), 2);
+            return;
+        }
+        var button = buttons[world.Random.Range(0, buttons.Count)];
+        Press(ButtonPixel.Centre(button.GameObject), world.Random.Range(1, 12));
+        drift = Vector2.Zero;
+    }
+
+    private void Press(Vector2 at, int frames)
+    {
+        var random = world.Random;
+        input.Press(at);
+        pointerFramesLeft = frames;
+        drift = random.Value() < 0.5f ? Vector2.Zero : new Vector2(random.Range(-6f, 6f), random.Range(-6f, 6f));
+    }
+
+    private Vector2 RandomPixel() =>
+        new(world.Random.Range(0f, world.ScreenSize.X), world.Random.Range(0f, world.ScreenSize.Y));
+
+    private Vector2 Clamp(Vector2 p) => Vector2.Clamp(p, Vector2.Zero, world.ScreenSize);
+}

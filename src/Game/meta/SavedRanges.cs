@@ -1,0 +1,32 @@
+using Huebreak.Level;
+using Huebreak.Ui;
+
+namespace Huebreak.Meta;
+
+/// <summary>
+/// The range each saved count may hold. A file edited by hand or damaged could put "level -4" or
+/// a negative balance in front of the player; the store keeps what it reads inside these ranges.
+/// </summary>
+public static class SavedRanges
+{
+    private const string UsingSkinKey = "usingSkin";
+    private const int GemShopOptions = 5;
+
+    public static IReadOnlyDictionary<string, (int Min, int Max)> Ranges { get; } = new Dictionary<string, (int Min, int Max)>(StringComparer.Ordinal)
+    {
+        [GameManager.BestScoreKey] = (0, int.MaxValue),
+        [GameManager.TotalGameCountKey] = (0, int.MaxValue),
+        [LevelManager.COMPLETED_LEVEL_KEY] = (0, int.MaxValue),
+        [ResourceManager.CoinsKey] = (0, int.MaxValue),
+        [LevelCompletePanel.GemAmountKey] = (0, int.MaxValue),
+        [RatingPopUp.NextMinCountKey] = (0, int.MaxValue),
+        [UsingSkinKey] = (0, GemShopOptions - 1),
+    };
+
+    /// <summary><paramref name="a"/> + <paramref name="b"/>, held at the int maximum instead of wrapping round to a negative count.</summary>
+    public static int AddSaturated(int a, int b)
+    {
+        var sum = (long)a + b;
+        return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+    }
+}

@@ -1,0 +1,45 @@
+using Huebreak.Bot;
+using Huebreak.Content;
+using Huebreak.Engine;
+using Huebreak.Game.Tests.Foundation;
+using Huebreak.Meta;
+
+namespace Huebreak.Game.Tests.Bot;
+
+public class MonkeyTests
+{
+    private const int Frames = 100_000;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20241224)]
+    public void Random_input_for_a_long_run_raises_no_error_and_leaks_no_objects(int seed)
+    {
+        using var folder = new TempFolder();
+        var log = new CountingLog(new MemoryLog());
+        GameManager.LoadGameData = default;
+        var runtime = new HeadlessRuntime(GameContent.Create(), GameContent.CreateAssets(TestRuntime.AssetsFolder),
+            new PreferencesStore(folder.Path, log, SavedRanges.Ranges), seed, log);
+
+        MonkeyReport report;
+        try
+        {
+            report = new Monkey(runtime.World, runtime.Input).Run(SplashScene.Name, Frames, log);
+        }
+        finally
+        {
+            // The game's managers and level events are static: a world left standing would answer the next test's events.
+            GameWorld.TearDown(runtime.World);
+            GameManager.LoadGameData = default;
+        }
+
+        Assert.Equal(Frames, report.Frames);
+        Assert.True(report.Errors == 0, $"{report.Errors} errors, the last: {runtime.World.LastError}");
+        // A level's objects come and go; what the second half keeps beyond the first is a leak.
+        Assert.True(report.PeakSecondHalf <= report.PeakFirstHalf * 5 / 4 + 20, $"at most {report.PeakFirstHalf} objects in the first half, {report.PeakSecondHalf} in the second");
+        // A level that can no longer end (no ball left, tiles left, no loss) would stop every level event for good.
+        Assert.True(report.LongestQuietStretch < HeadlessPlay.MaxFramesPerLevel, $"{report.LongestQuietStretch} frames without a level starting or ending");
+        // The monkey really played: games were started and saved.
+        Assert.True(new PreferencesStore(folder.Path, new MemoryLog()).GetInt(GameManager.TotalGameCountKey) > 0);
+    }
+}
