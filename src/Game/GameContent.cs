@@ -8,6 +8,9 @@ namespace Huebreak;
 /// <summary>Registers every scene and template of the game.</summary>
 public static class GameContent
 {
+    /// <summary>The developers' scene that remakes the skin icons; it draws models, so it needs a window.</summary>
+    public const string IconStudio = "IconStudio";
+
     public static ContentRegistry Create()
     {
         var content = new ContentRegistry();
@@ -15,8 +18,11 @@ public static class GameContent
         var stages = StageTemplates.Register(content, breakEffect, StageAudio.Shared);
         var ball = BallTemplate.Register(content);
         var cannon = CannonTemplate.Register(content, ball);
+        IconCreatorTemplate.Register(content);
+        SkinModelsRecipe.Register(content);
         SplashScene.Register(content);
         MainScene.Register(content, stages, cannon);
+        IconStudioScene.Register(content);
         return content;
     }
 

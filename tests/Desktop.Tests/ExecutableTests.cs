@@ -77,7 +77,8 @@ public sealed class ExecutableTests
     [Theory]
     [InlineData("NoSuchScene")]
     [InlineData(DesktopCheckScene.Name)] // the window checks' scenes belong to the tests' own program
-    public void An_unknown_scene_is_a_usage_error(string scene)
+    [InlineData(GameContent.IconStudio)] // headless pictures are blank: no icons are written over
+    public void An_unknown_scene_or_the_icon_studio_without_a_window_is_a_usage_error(string scene)
     {
         using var data = new TempFolder();
 
@@ -85,5 +86,6 @@ public sealed class ExecutableTests
 
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(scene, Assert.Single(result.ErrorLines));
+        Assert.False(Directory.Exists(Path.Combine(AppContext.BaseDirectory, "src")));
     }
 }

@@ -27,7 +27,7 @@ internal sealed class GameWorld : IDisposable
         Audio = new HeadlessAudioBackend();
         Ads = new HeadlessRewardedAdSdk();
         Runtime = new HeadlessRuntime(GameContent.Create(), GameContent.CreateAssets(TestRuntime.AssetsFolder), Prefs, seed, Log,
-            new PlatformServices { UrlOpener = Urls, Audio = Audio, RewardedAds = Ads });
+            new PlatformServices { UrlOpener = Urls, Audio = Audio, Capture = Capture, WallClock = WallClock, RewardedAds = Ads });
         LevelManager.LevelResulted += Results.Add;
     }
 
@@ -42,6 +42,11 @@ internal sealed class GameWorld : IDisposable
 
     public HeadlessAudioBackend Audio { get; }
 
+    public HeadlessCapture Capture { get; } = new();
+
+    /// <summary>The local date and time the game sees; it stands still until a test moves it.</summary>
+    public FixedWallClock WallClock { get; } = new();
+
     /// <summary>The ad network: every load fills, and a shown video holds the screen until the test ends it.</summary>
     public HeadlessRewardedAdSdk Ads { get; }
 
@@ -55,6 +60,15 @@ internal sealed class GameWorld : IDisposable
 
     /// <summary>A world with nothing loaded, for tests that build their own objects over the real content.</summary>
     public static GameWorld Empty(int seed = 7) => new(seed, null);
+
+    /// <summary>A world that opened with the first scene, "Splash", as a launch does, and has loaded "Main" from it.</summary>
+    public static GameWorld Launched()
+    {
+        var w = new GameWorld(7, null);
+        w.Runtime.LoadScene("Splash");
+        w.Runtime.Step(2);
+        return w;
+    }
 
     /// <summary>A world with "Main" loaded; <paramref name="completedLevel"/> is the saved last level won.</summary>
     public static GameWorld WithMain(int seed = 7, int completedLevel = 0)

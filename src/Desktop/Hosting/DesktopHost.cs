@@ -39,6 +39,12 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             Console.Error.WriteLine($"huebreak: no scene named '{scene}'; pass --scene with a registered scene, such as Splash or Main (see --help)");
             return CommandLine.UsageError;
         }
+        // Headless pictures are blank: the studio would overwrite the shipped icons with empty ones.
+        if (Options.Headless && scene == GameContent.IconStudio)
+        {
+            Console.Error.WriteLine($"huebreak: the {GameContent.IconStudio} scene draws the skins' models and needs a window; leave out --headless");
+            return CommandLine.UsageError;
+        }
 
         // Every data file is read and checked before a window opens or a save is touched.
         var assets = GameContent.CreateAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
@@ -126,9 +132,13 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         }
         var world = MakeWorld(content, assets, prefs, log, new ScriptedInput(), HeadlessServices());
         world.LoadSceneNow(scene);
-        for (var i = 0; i < frames; i++)
+        var ran = 0;
+        while (ran < frames && !world.QuitRequested)
+        {
             world.RunFrame(HeadlessDelta);
-        log.Info($"stopped after {frames} frames");
+            ran++;
+        }
+        log.Info($"stopped after {ran} frames");
         return 0;
     }
 
@@ -162,7 +172,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         return world;
     }
 
-    private PlatformServices HeadlessServices() => new() { RewardedAds = AdNetworks.ForHeadless(Options.AdsInEffect) };
+    private PlatformServices HeadlessServices() => new() { WallClock = new SystemWallClock(), RewardedAds = AdNetworks.ForHeadless(Options.AdsInEffect) };
 
     private World MakeWorld(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, IInputSource input, PlatformServices services) =>
         new(new WorldOptions

@@ -58,6 +58,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             Audio = sound,
             Haptics = new DesktopHaptics(shake, () => world?.Clock.UnscaledTime ?? 0d),
             RewardedAds = ads,
+            WallClock = new SystemWallClock(),
         };
         world = makeWorld(new RaylibInput(), services);
         world.Ui.TextMeasurer = new FontTextMeasurer(font);
@@ -118,7 +119,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             stats.EndFrame();
         }
 
-        while (!Raylib.WindowShouldClose() && frames < lastFrame)
+        while (!Raylib.WindowShouldClose() && frames < lastFrame && !world.QuitRequested)
         {
             var wantedFps = options.Uncapped ? 0 : world.Clock.TargetFrameRate;
             if (wantedFps != targetFps)

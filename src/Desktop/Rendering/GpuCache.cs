@@ -38,7 +38,7 @@ internal sealed class GpuCache : IDisposable
             uploaded = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(uploaded, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(uploaded, TextureWrap.Repeat);
+        Raylib.SetTextureWrap(uploaded, texture.WrapMode == Huebreak.Engine.TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         textures[texture.Id] = (texture.Version, uploaded);
         return uploaded;
     }

@@ -6,8 +6,8 @@ namespace Huebreak.Desktop;
 
 /// <summary>
 /// Ambient plus one directional light, per-draw colour and alpha, optional texture with offset and
-/// scale. One variant draws single meshes, the other instanced repeats of one mesh, each repeat in
-/// its own colour from a uniform array indexed by the instance number.
+/// scale. One variant draws single meshes, the other instanced repeats of one untextured mesh, each
+/// repeat in its own colour from a uniform array indexed by the instance number.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -32,6 +32,24 @@ internal sealed class LitShader : IDisposable
             vec3 light = ambientColor + lightColor * diffuse;
             vec4 tint = colDiffuse * fragTint;
             finalColor = vec4(texel.rgb * tint.rgb * light, texel.a * tint.a);
+        }
+        """;
+
+    // Instanced draws are never textured (textured materials draw one by one): no texture fetch per pixel.
+    private const string PlainFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragTint;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec4 finalColor;
+        void main() {
+            float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
+            vec3 light = ambientColor + lightColor * diffuse;
+            vec4 tint = colDiffuse * fragTint;
+            finalColor = vec4(tint.rgb * light, tint.a);
         }
         """;
 
@@ -79,7 +97,7 @@ internal sealed class LitShader : IDisposable
     public LitShader(ILog log)
     {
         single = new Variant(Raylib.LoadShaderFromMemory(SingleVertex, Fragment), instancedTransforms: false);
-        instanced = new Variant(Raylib.LoadShaderFromMemory(InstancedVertex, Fragment), instancedTransforms: true);
+        instanced = new Variant(Raylib.LoadShaderFromMemory(InstancedVertex, PlainFragment), instancedTransforms: true);
         IsLit = single.IsLit;
         CanInstance = IsLit && instanced.IsLit && instanced.InstanceColors >= 0;
         if (!IsLit)

@@ -190,7 +190,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         DrawMeshes(world, camera, position, frustum);
-        DrawSprites(world, camera);
+        DrawSprites(world, camera, frustum, under: false);
         DrawLines(world, camera, position);
         DrawParticles(world, camera, t.Right, t.Up);
         DrawTexts(world, camera, t.Right, t.Up, forward);
@@ -221,6 +221,7 @@ internal sealed class SceneRenderer : IDisposable
                 DrawMesh(r, material);
         }
         stats.Count(batches.Draw(shader, instancedMaterial, drawSingle));
+        DrawSprites(world, camera, frustum, under: true);
         if (transparent.Count == 0)
             return;
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -247,15 +248,22 @@ internal sealed class SceneRenderer : IDisposable
         stats.Count();
     }
 
-    private void DrawSprites(World world, Camera camera)
+    /// <summary>
+    /// Sprites with a negative sorting order lie under everything see-through (marks on the ground, a
+    /// backdrop): drawn after the opaque meshes, which the depth test keeps in front, and before the
+    /// see-through ones, without writing depth. The rest are drawn after all meshes.
+    /// </summary>
+    private void DrawSprites(World world, Camera camera, in Frustum frustum, bool under)
     {
         var sprites = world.Render.Sprites;
         var any = false;
         for (var i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
-            if (s.Sprite is not { } sprite || !camera.DrawsLayer(s.GameObject.Layer))
+            if (s.Sprite is not { } sprite || (s.SortingOrder < 0) != under || !camera.DrawsLayer(s.GameObject.Layer) || !frustum.MayContain(s.Bounds))
                 continue;
+            if (!any && under)
+                Rlgl.DisableDepthMask();
             any = true;
             var size = sprite.WorldSize;
             var offset = new Vector2((0.5f - sprite.Pivot.X) * size.X, (0.5f - sprite.Pivot.Y) * size.Y);
@@ -274,8 +282,11 @@ internal sealed class SceneRenderer : IDisposable
             Quad(a, b, c, d, ToRaylib(s.Color), uv);
             Rlgl.SetTexture(0);
         }
-        if (any)
-            Flush();
+        if (!any)
+            return;
+        Flush();
+        if (under)
+            Rlgl.EnableDepthMask();
     }
 
     private void DrawLines(World world, Camera camera, Vector3 eye)

@@ -190,6 +190,12 @@ public sealed class World
         root.GameObject.KeepAlive = true;
     }
 
+    /// <summary>True once something asked the run to end; the host stops after the frame in which it was asked.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame (a tool scene that has done its work); the preferences are saved as on any quit.</summary>
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Asks for a scene; at the end of this frame every object not kept alive is destroyed and the scene is built.</summary>
     public void LoadScene(string name)
     {

@@ -25,10 +25,18 @@ public sealed class HeadlessCapture : ICaptureBackend
         onCaptured(new Texture2D(Math.Max(1, (int)size.X), Math.Max(1, (int)size.Y), "headless screen"));
     }
 
+    /// <summary>Writes at once; a failed write comes back as the task's error, as it would from a worker.</summary>
     public Task WritePngAsync(Texture2D image, string path)
     {
         ArgumentNullException.ThrowIfNull(image);
-        PngEncoder.WriteFile(path, image.Width, image.Height, image.Pixels);
+        try
+        {
+            PngEncoder.WriteFile(path, image.Width, image.Height, image.Pixels);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return Task.FromException(e);
+        }
         written.Add(path);
         return Task.CompletedTask;
     }

@@ -15,6 +15,9 @@ public sealed class PlatformServices
     /// <summary>The vibrator; headless unless the host gives its own.</summary>
     public IHaptics Haptics { get; init; } = new HeadlessHaptics();
 
+    /// <summary>The local date and time, for file names; the headless twin stands still until told otherwise.</summary>
+    public IWallClock WallClock { get; init; } = new FixedWallClock();
+
     /// <summary>The rewarded-video network; the headless twin fills every load and holds a shown video until told.</summary>
     public IRewardedAdSdk RewardedAds { get; init; } = new HeadlessRewardedAdSdk();
 }

@@ -37,6 +37,9 @@ public sealed class Texture2D
     /// <summary>Nearest filtering (pixel art) instead of linear.</summary>
     public bool PointFilter { get; set; }
 
+    /// <summary>What lies outside 0..1: the picture again (a scrolling texture) or its edge pixels (a gradient).</summary>
+    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Repeat;
+
     public Color GetPixel(int x, int y)
     {
         var i = Index(x, y);

@@ -28,6 +28,18 @@ internal sealed class RoutineScheduler(World world)
         Finish(routine, resumeWaiters: false);
         if (routine.Child is { } child)
             Stop(child);
+        // A routine stopped midway runs its finally blocks, so what it holds is let go.
+        if (routine.Body is IDisposable body)
+        {
+            try
+            {
+                body.Dispose();
+            }
+            catch (Exception e)
+            {
+                world.ReportError(routine.Owner, "routine", e);
+            }
+        }
     }
 
     /// <summary>The per-frame pass: routines waiting a frame, due timed waits, and finished custom waits resume.</summary>

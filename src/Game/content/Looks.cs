@@ -30,6 +30,27 @@ internal sealed class Looks
     public Material GroundMaterial { get; } = new("Ground", new Color(0.55f, 0.62f, 0.58f));
     public Material MetalMaterial { get; } = new("Metal", new Color(0.28f, 0.3f, 0.34f));
 
+    /// <summary>The gate's strip: chevrons pointing down the road to the stage, five across, in the gate's colour.</summary>
+    public Material GateMaterial { get; } = new("Gate", new Color(1f, 1f, 1f), GateArrows()) { TextureScale = new Vector2(1f, 5f) };
+
+    /// <summary>Light and dark chevrons along u (the strip's top face runs u along the road); white keeps the painted colour, the chevrons darken it.</summary>
+    private static Texture2D GateArrows()
+    {
+        const int size = 32;
+        var texture = new Texture2D(size, size, "gate-arrows");
+        var dark = new Color(0.7f, 0.7f, 0.72f);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var along = (x + 0.8f * MathF.Abs(y + 0.5f - size * 0.5f)) % size;
+                texture.SetPixel(x, y, along is >= 6f and < 16f ? dark : Color.White);
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
     /// <summary>One part of a tile of <paramref name="parts"/> parts: its share of the ring less a thin seam, a little lower than the tile so tiles read apart.</summary>
     public static Mesh PartMesh(int parts, float tileHeight) =>
         PartMeshes.GetOrAdd((parts, tileHeight), key =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Huebreak.Engine;
 using Huebreak.Meta;
+using Huebreak.Objects;
 using Huebreak.Ui;
 
 namespace Huebreak.Content;
@@ -227,7 +228,14 @@ internal static class PanelsRecipe
     {
         var go = UiKit.Fill(canvas, "Loading Panel", active: false);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.None);
-        UiKit.Shade(go, "Curtain", new Color(0.07f, 0.08f, 0.13f));
+        var curtain = UiKit.Shade(go, "Curtain", new Color(0.07f, 0.08f, 0.13f));
+        // The picture covers the whole window, whatever its shape, and follows it when it changes.
+        var picture = UiKit.Rect(curtain.GameObject, "Picture", UiKit.Centre, Vector2.Zero, Vector2.Zero, Color.White, UiSprites.Curtain);
+        curtain.GameObject.AddComponent<AspectFillImage>(f =>
+        {
+            f._image = picture;
+            f._update = true;
+        });
         UiKit.Label(go, "Caption", "LOADING", 80, UiKit.Paper, UiKit.Centre, Vector2.Zero, new Vector2(900f, 120f));
         return go.AddComponent<LoadingPanel>(p => p.anim = anim);
     }

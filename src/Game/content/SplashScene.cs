@@ -18,6 +18,7 @@ internal static class SplashScene
         managers.AddComponent<GameManager>();
         managers.AddComponent<AudioManager>();
         managers.AddComponent<ResourceManager>();
+        managers.AddComponent<ScreenShotManager>();
 
         var canvas = UiKit.Canvas(world, "Splash UI", 0);
         UiKit.Shade(canvas, "Backdrop", new Color(0.07f, 0.08f, 0.13f));

@@ -46,6 +46,30 @@ internal static class StageTemplates
     public static Template Register(ContentRegistry content, Design design, Template breakEffect, StageAudio audio) =>
         content.AddTemplate(design.Name, world => Build(world, design, breakEffect, audio));
 
+    /// <summary>How far the road to a stage reaches back past its gate, and how wide it is.</summary>
+    private static readonly Vector2 RoadSize = new(2.6f, ShootingDistance + 2.8f - OuterRadius);
+
+    /// <summary>
+    /// A pale path on the ground from behind the gate up to the platform, fading out towards the
+    /// stage before: a gradient sprite lying flat, stretched to the road's size.
+    /// </summary>
+    private static void Road(World world, Transform stage)
+    {
+        var road = world.CreateObject("Road", stage);
+        road.Transform.LocalPosition = new Vector3(0f, GroundY + 0.01f, -(OuterRadius + 0.45f) - RoadSize.Y * 0.5f);
+        // Flat on the ground, the sprite's bottom (the gradient's start) towards the gate.
+        road.Transform.LocalRotation = Rotations.AngleAxis(90f, Vector3.UnitX);
+        // Under the see-through effects that pass over it.
+        road.AddComponent<SpriteRenderer>(r => r.SortingOrder = -1);
+        road.AddComponent<GradientSpriteRenderer>(g => g._gradient = RoadGradient);
+        road.AddComponent<SpriteRenderReSizer>(r => r._worldRelSize = RoadSize);
+    }
+
+    private static readonly Gradient RoadGradient = new(
+        new GradientColorKey(new Color(0.95f, 0.92f, 0.84f, 0f), 0f),
+        new GradientColorKey(new Color(0.95f, 0.92f, 0.84f, 0.5f), 0.4f),
+        new GradientColorKey(new Color(0.95f, 0.92f, 0.84f, 0.55f), 1f));
+
     private static GameObject Build(World world, Design d, Template breakEffect, StageAudio audio)
     {
         var root = world.CreateObject(d.Name);
@@ -114,8 +138,15 @@ internal static class StageTemplates
         var stripRenderer = strip.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = look.GateStrip;
-            r.SharedMaterial = look.TileMaterial;
+            r.SharedMaterial = look.GateMaterial;
         });
+        // The chevrons run on towards the stage, as a way in.
+        strip.AddComponent<ScrollMaterialOffset>(s =>
+        {
+            s._direction = new Vector2(-1f, 0f);
+            s._speed = 0.9f;
+        });
+        Road(world, root.Transform);
         foreach (var side in new[] { -1.45f, 1.45f })
         {
             var post = world.CreateObject("Post", gate.Transform);
@@ -136,6 +167,12 @@ internal static class StageTemplates
             t.CharacterSize = 0.075f;
             t.FontSize = 40;
             t.Color = new Color(1f, 1f, 1f);
+        });
+        // A slow float, one swing in about five seconds.
+        stageNo.AddComponent<RepeatMovement>(m =>
+        {
+            m._amplitude = 0.07f;
+            m._speed = 0.0035f;
         });
 
         var counter = world.CreateObject("Shots Left", root.Transform);

@@ -29,6 +29,34 @@ internal static class UiSprites
 
     public static Sprite SoundOff => soundOff.Value;
 
+    /// <summary>The loading curtain's picture, portrait: a night sky over the faint rings of a tower seen from above.</summary>
+    public static Sprite Curtain => curtain.Value;
+
+    private static readonly Lazy<Sprite> curtain = new(DrawCurtain);
+
+    private static Sprite DrawCurtain()
+    {
+        const int width = 90, height = 160;
+        Color[] rings = [new(0.93f, 0.62f, 0.2f), new(0.3f, 0.66f, 0.95f), new(0.85f, 0.42f, 0.65f), new(0.45f, 0.8f, 0.5f)];
+        var top = new Color(0.12f, 0.14f, 0.26f);
+        var bottom = new Color(0.05f, 0.06f, 0.11f);
+        var texture = new Texture2D(width, height, "ui-curtain");
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var colour = Color.Lerp(top, bottom, y / (height - 1f));
+                var r = new Vector2(x - width * 0.5f, y - height * 0.62f).Length() / 9f;
+                var ring = (int)r;
+                if (ring is > 0 and < 9 && r - ring is > 0.2f and < 0.75f)
+                    colour = Color.Lerp(colour, rings[ring % rings.Length], 0.22f - ring * 0.018f);
+                texture.SetPixel(x, y, colour);
+            }
+        }
+        texture.Apply();
+        return new Sprite(texture);
+    }
+
     private static Color Icon(Vector2 p, bool crossed)
     {
         if (p.Length() > 0.98f)

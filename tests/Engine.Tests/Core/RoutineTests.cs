@@ -198,4 +198,35 @@ public class RoutineTests
         host.GameObject.SetActive(false);
         Assert.Throws<InvalidOperationException>(() => host.StartRoutine(Enumerable.Empty<object>().GetEnumerator()));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_stopped_midway_or_by_deactivation_runs_its_finally_once_and_never_resumes(bool deactivate)
+    {
+        var (runtime, host) = Make();
+        var log = new List<string>();
+        IEnumerator Body()
+        {
+            try
+            {
+                log.Add("began");
+                yield return null;
+                log.Add("resumed");
+            }
+            finally
+            {
+                log.Add("let go");
+            }
+        }
+
+        var handle = host.StartRoutine(Body());
+        if (deactivate)
+            host.GameObject.SetActive(false);
+        else
+            host.StopRoutine(handle);
+        runtime.Step(3);
+
+        Assert.Equal(["began", "let go"], log);
+    }
 }

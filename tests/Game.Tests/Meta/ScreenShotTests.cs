@@ -1,0 +1,91 @@
+using Huebreak.Engine;
+using Huebreak.Meta;
+
+namespace Huebreak.Game.Tests.Meta;
+
+/// <summary>The C key from a launch through the real scenes, with the wall clock held still.</summary>
+public sealed class ScreenShotTests
+{
+    [Theory]
+    [InlineData(2024, 3, 5, 9, 7, 3, "Screenshot_20240305_90703.png")]
+    [InlineData(2026, 12, 31, 23, 59, 59, "Screenshot_20261231_235959.png")]
+    [InlineData(2025, 1, 9, 0, 0, 7, "Screenshot_20250109_00007.png")]
+    public void One_press_writes_one_capture_of_the_window_named_by_the_local_time_into_the_screenshots_folder(
+        int year, int month, int day, int hour, int minute, int second, string expected)
+    {
+        using var w = GameWorld.Launched();
+        w.WallClock.Now = new DateTime(year, month, day, hour, minute, second, DateTimeKind.Local);
+
+        Press(w);
+        w.Runtime.Step(3);
+
+        var folder = Path.Combine(w.Prefs.Folder!, ScreenShotManager.FolderName);
+        var file = Assert.Single(Directory.GetFiles(folder));
+        Assert.Equal(expected, Path.GetFileName(file));
+        var picture = PngDecoder.ReadFile(file);
+        Assert.Equal((w.World.ScreenSize.X, w.World.ScreenSize.Y), (picture.Width, picture.Height));
+        Assert.Contains($"info: Screen Shot Captured: {file}", w.Log.Lines);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Fact]
+    public void Holding_the_key_makes_one_capture_and_every_new_press_makes_another()
+    {
+        using var w = GameWorld.Launched();
+
+        w.Runtime.Input.SetKey(Key.C, true);
+        w.Runtime.Step(40);
+        w.Runtime.Input.SetKey(Key.C, false);
+        w.Runtime.Step(3);
+        Assert.Single(Captures(w));
+
+        w.WallClock.Advance(TimeSpan.FromSeconds(1));
+        Press(w);
+        w.Runtime.Step(3);
+        Assert.Equal(["Screenshot_20240305_90703.png", "Screenshot_20240305_90704.png"], Captures(w));
+    }
+
+    [Fact]
+    public void Presses_in_one_second_keep_the_name_and_number_the_later_captures_instead_of_replacing_the_first()
+    {
+        using var w = GameWorld.Launched();
+
+        Press(w);
+        Press(w);
+        w.Runtime.Step(3);
+        Press(w);
+        w.Runtime.Step(3);
+
+        Assert.Equal(["Screenshot_20240305_90703-2.png", "Screenshot_20240305_90703-3.png", "Screenshot_20240305_90703.png"], Captures(w));
+    }
+
+    [Fact]
+    public void A_screenshots_folder_that_cannot_be_made_is_one_error_line_a_press_and_the_game_goes_on()
+    {
+        using var w = GameWorld.Launched();
+        // Something that is not a folder stands where the folder would go: even root cannot make it.
+        File.WriteAllText(Path.Combine(w.Prefs.Folder!, ScreenShotManager.FolderName), "in the way");
+        var errors = w.Log.Errors.Count();
+
+        Press(w);
+        w.Runtime.Step(3);
+
+        var error = Assert.Single(w.Log.Errors.Skip(errors));
+        Assert.Contains(ScreenShotManager.FolderName, error);
+        Assert.Equal(0, w.World.ErrorCount);
+        w.WaitForMenu();
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    /// <summary>The key held for one frame.</summary>
+    private static void Press(GameWorld w)
+    {
+        w.Runtime.Input.SetKey(Key.C, true);
+        w.Runtime.Step();
+        w.Runtime.Input.SetKey(Key.C, false);
+        w.Runtime.Step();
+    }
+
+    private static string[] Captures(GameWorld w) =>
+        [.. Directory.GetFiles(Path.Combine(w.Prefs.Folder!, ScreenShotManager.FolderName)).Select(Path.GetFileName).Order(StringComparer.Ordinal)!];
+}
