@@ -15,6 +15,7 @@ internal static class BareWindow
         Raylib.SetTargetFPS(0);
         var recorder = new FrameRecorder(launch.Frames, launch.WarmupSeconds);
         var first = true;
+        var firstFrameCpuMs = double.NaN;
         while (!recorder.Done && !Raylib.WindowShouldClose())
         {
             Raylib.BeginDrawing();
@@ -22,7 +23,7 @@ internal static class BareWindow
             Raylib.EndDrawing();
             if (first)
             {
-                ChildProtocol.FirstFrame();
+                firstFrameCpuMs = ChildProtocol.FirstFrame();
                 first = false;
             }
             recorder.Frame(busy: true, drawCallsThisFrame: 0);
@@ -34,6 +35,10 @@ internal static class BareWindow
             FrameTimesMs = recorder.Times,
             DrawCallsPerFrame = 0,
             PeakBytes = PeakMemory.Bytes(),
+            AllocBytesPerFrame = recorder.AllocBytesPerFrame,
+            Gen0Collections = recorder.Gen0Collections,
+            CpuMsPerFrame = recorder.CpuMsPerFrame,
+            FirstFrameCpuMs = firstFrameCpuMs,
             Renderer = renderer,
         });
         return 0;

@@ -18,8 +18,12 @@ internal sealed record BenchOptions
     /// <summary>Window frames recorded per child process, after its warm-up.</summary>
     public int WindowFrames { get; init; } = 600;
 
-    /// <summary>Seconds of busy frames a window child lets pass before it records, so the JIT has settled.</summary>
-    public double WarmupSeconds { get; init; } = 1.5;
+    /// <summary>
+    /// Seconds of busy frames a window child lets pass before it records: the JIT has settled and
+    /// the pools of balls, break effects and sounds have grown to what play keeps in flight (a ball
+    /// lives 2 s), so what is recorded is steady play.
+    /// </summary>
+    public double WarmupSeconds { get; init; } = 3;
 
     public bool SkipWindows { get; init; }
 
@@ -70,7 +74,7 @@ internal sealed record BenchOptions
             }
         }
         if (options.Quick)
-            options = options with { Runs = 2, WindowFrames = 240, WarmupSeconds = 0.75 };
+            options = options with { Runs = 2, WindowFrames = 240, WarmupSeconds = 2.5 };
         return runs is { } r ? options with { Runs = r } : options;
     }
 }

@@ -18,7 +18,8 @@ internal sealed class BenchRun(BenchOptions options)
             return ProbeAllocations();
         if (options.Published)
             return PublishedStartup.Run(options);
-        Progress($"{options.Runs} runs{(options.Quick ? " (quick)" : "")}; {Machine.Cores} cores, {Machine.Cpu}");
+        Progress($"{options.Runs} runs{(options.Quick ? " (quick)" : "")}; {Machine.Cores} cores, {Machine.Cpu}; load {Machine.LoadAverage}");
+        report.Load("at the start");
         MeasureHeadless();
         var windows = !options.SkipWindows && DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable);
         if (windows)
@@ -28,6 +29,7 @@ internal sealed class BenchRun(BenchOptions options)
                 ? "window figures skipped (--no-window)"
                 : "window figures skipped: no display and no xvfb-run to make one");
 
+        report.Load("at the end");
         Console.Out.Write(report.Table(options));
         if (options.JsonPath is { } path)
         {
@@ -51,22 +53,28 @@ internal sealed class BenchRun(BenchOptions options)
     {
         for (var r = 0; r < options.Runs; r++)
         {
+            report.Load($"before window run {r + 1}");
             foreach (var (width, height) in Sizes)
             {
-                Progress($"window run {r + 1}/{options.Runs}: {width}x{height}, bare then game");
-                var bare = ChildRunner.Run(new ChildLaunch(ChildKind.Bare, width, height, options.WindowFrames, options.WarmupSeconds, null));
-                var folder = Directory.CreateTempSubdirectory("huebreak-bench-");
-                try
-                {
-                    PrepareSaves(folder.FullName);
-                    var game = ChildRunner.Run(new ChildLaunch(ChildKind.Game, width, height, options.WindowFrames, options.WarmupSeconds, folder.FullName));
-                    report.AddWindow(width, bare, game);
-                }
-                finally
-                {
-                    folder.Delete(recursive: true);
-                }
+                Progress($"window run {r + 1}/{options.Runs}: {width}x{height}, bare, then the game's level and the tall towers (load {Machine.LoadAverage})");
+                var bare = ChildRunner.Run(new ChildLaunch(ChildKind.Bare, width, height, options.WindowFrames, options.WarmupSeconds, Play.Level, null));
+                foreach (var play in new[] { Play.Level, Play.TallTower })
+                    report.AddWindow(width, play, bare, RunGame(width, height, play));
             }
+        }
+    }
+
+    private ChildOutcome RunGame(int width, int height, Play play)
+    {
+        var folder = Directory.CreateTempSubdirectory("huebreak-bench-");
+        try
+        {
+            PrepareSaves(folder.FullName);
+            return ChildRunner.Run(new ChildLaunch(ChildKind.Game, width, height, options.WindowFrames, options.WarmupSeconds, play, folder.FullName));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
         }
     }
 
@@ -78,6 +86,12 @@ internal sealed class BenchRun(BenchOptions options)
         Progress($"allocation probe: {frames} headless frames");
         var result = new HeadlessBench(frames, probe).Run(Seed);
         Console.Out.WriteLine($"{result.AllocBytesPerFrame:0.##} B per steady frame over {result.SteadyFrames} frames ({result.Scenario}); sampled types, one sample per ~100 KB:");
+        for (var m = 0; m < result.AllocByMoment.Length; m++)
+        {
+            var (frameCount, allocating, bytes) = result.AllocByMoment[m];
+            if (frameCount > 0)
+                Console.Out.WriteLine($"  {PlayScenario.Moments[m]}: {frameCount} frames, {allocating} allocated, {bytes} B in all");
+        }
         foreach (var (type, samples) in probe.Top(25))
             Console.Out.WriteLine($"  {samples,6}  {type}");
         return 0;

@@ -2,12 +2,14 @@ using System.Globalization;
 
 namespace Huebreak.Bench;
 
-/// <summary>One window child to start: which program, its window size, and how much to record.</summary>
-internal sealed record ChildLaunch(ChildKind Kind, int Width, int Height, int Frames, double WarmupSeconds, string? DataDir)
+/// <summary>One window child to start: which program, its window size, how much to record, and what the game plays.</summary>
+internal sealed record ChildLaunch(ChildKind Kind, int Width, int Height, int Frames, double WarmupSeconds, Play Play, string? DataDir)
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    public string Label => $"{(Kind == ChildKind.Game ? "game" : "bare")} {Width}x{Height}";
+    public string Label => Kind == ChildKind.Game ? $"game {Width}x{Height} ({PlayName(Play)})" : $"bare {Width}x{Height}";
+
+    private static string PlayName(Play play) => play == Play.TallTower ? "tall" : "level";
 
     public IEnumerable<string> ToArgs()
     {
@@ -17,6 +19,7 @@ internal sealed record ChildLaunch(ChildKind Kind, int Width, int Height, int Fr
         yield return Height.ToString(Invariant);
         yield return Frames.ToString(Invariant);
         yield return WarmupSeconds.ToString("R", Invariant);
+        yield return PlayName(Play);
         if (DataDir is not null)
             yield return DataDir;
     }
@@ -24,16 +27,17 @@ internal sealed record ChildLaunch(ChildKind Kind, int Width, int Height, int Fr
     /// <summary>Reads the arguments after <see cref="ChildProtocol.ChildFlag"/>; null when they are malformed.</summary>
     public static ChildLaunch? Parse(string[] args)
     {
-        if (args.Length is < 5 or > 6)
+        if (args.Length is < 6 or > 7)
             return null;
         ChildKind? kind = args[0] switch { "game" => ChildKind.Game, "bare" => ChildKind.Bare, _ => null };
-        if (kind is null
+        Play? play = args[5] switch { "level" => Play.Level, "tall" => Play.TallTower, _ => null };
+        if (kind is null || play is null
             || !int.TryParse(args[1], NumberStyles.None, Invariant, out var width)
             || !int.TryParse(args[2], NumberStyles.None, Invariant, out var height)
             || !int.TryParse(args[3], NumberStyles.None, Invariant, out var frames)
             || !double.TryParse(args[4], NumberStyles.Float, Invariant, out var warmup)
             || width < 64 || height < 64 || frames < 1 || warmup < 0)
             return null;
-        return new ChildLaunch(kind.Value, width, height, frames, warmup, args.Length == 6 ? args[5] : null);
+        return new ChildLaunch(kind.Value, width, height, frames, warmup, play.Value, args.Length == 7 ? args[6] : null);
     }
 }

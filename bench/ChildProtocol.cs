@@ -17,10 +17,13 @@ internal static class ChildProtocol
     /// <summary>NaN stands for "not measured" in a child's figures.</summary>
     public static readonly JsonSerializerOptions Json = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
-    public static void FirstFrame()
+    /// <summary>Tells the parent the first frame is presented; returns the CPU time the process has used so far, in ms.</summary>
+    public static double FirstFrame()
     {
+        var cpuMs = Environment.CpuUsage.TotalTime.TotalMilliseconds;
         Console.Out.WriteLine(FirstFrameLine);
         Console.Out.Flush();
+        return cpuMs;
     }
 
     public static void Result(ChildResult result)

@@ -16,6 +16,18 @@ internal sealed record ChildResult
 
     public long PeakBytes { get; init; }
 
+    /// <summary>Managed bytes the whole process (every thread) allocated per recorded frame; NaN when not measured.</summary>
+    public double AllocBytesPerFrame { get; init; } = double.NaN;
+
+    /// <summary>CPU time of the process per recorded frame, every thread, in ms; NaN when not measured.</summary>
+    public double CpuMsPerFrame { get; init; } = double.NaN;
+
+    /// <summary>Gen-0 collections while the frames were recorded.</summary>
+    public int Gen0Collections { get; init; }
+
+    /// <summary>CPU time (every thread, user and system) the process had used when its first frame was presented, in ms.</summary>
+    public double FirstFrameCpuMs { get; init; } = double.NaN;
+
     /// <summary>From GameManager.LoadGame to the presented first frame of the new level, in ms; NaN when not measured.</summary>
     public double ReloadMs { get; init; } = double.NaN;
 

@@ -24,6 +24,7 @@ internal sealed class GameWindow
     private FrameStats? stats;
     private bool menuShown;
     private long reloadStart;
+    private double firstFrameCpuMs = double.NaN;
     private string scenario = "";
 
     private GameWindow(ChildLaunch launch)
@@ -40,7 +41,8 @@ internal sealed class GameWindow
         var args = new List<string>
         {
             "--width", launch.Width.ToString(inv), "--height", launch.Height.ToString(inv),
-            "--uncapped", "--bot", "--frames", FrameCap.ToString(inv),
+            // No videos: a level the autoplayer loses would otherwise be measured as the sample video's frames.
+            "--uncapped", "--bot", "--ads", "off", "--frames", FrameCap.ToString(inv),
         };
         if (launch.DataDir is not null)
             args.AddRange(["--data-dir", launch.DataDir]);
@@ -50,11 +52,11 @@ internal sealed class GameWindow
             ChildProtocol.Error($"the host refused the options {string.Join(' ', args)} (exit code {exitCode})");
             return 1;
         }
-        var host = new DesktopHost(options);
+        var host = new DesktopHost(options) { MakeContent = () => PlayScenario.Content(launch.Play) };
         stats = host.Stats;
         stats.FrameEnded += OnFrameEnded;
         var code = host.Run();
-        ChildProtocol.Error($"the host stopped (exit code {code}) before the busy moment was recorded: {recorder.Recorded} of {launch.Frames} frames, {scenario}");
+        ChildProtocol.Error($"the host stopped (exit code {code}) before the busy moment was recorded: {recorder.Recorded} of {launch.Frames} frames");
         return 1;
     }
 
@@ -66,7 +68,7 @@ internal sealed class GameWindow
         if (!menuShown && PlayScenario.IsMenu(world))
         {
             menuShown = true;
-            ChildProtocol.FirstFrame();
+            firstFrameCpuMs = ChildProtocol.FirstFrame();
             world.Timings.Enabled = true;
         }
         // The first frame presented after the load is the new level's first frame.
@@ -77,8 +79,6 @@ internal sealed class GameWindow
         }
         PlayScenario.Steer(world);
         var busy = PlayScenario.IsBusy(world);
-        if (busy)
-            scenario = PlayScenario.Describe(world);
         var t = world.Timings;
         recorder.Frame(busy, stats.DrawCallsLastFrame, t.InputTicks + t.FixedTicks + t.UpdateTicks + t.RoutineTicks + t.AnimationTicks + t.UiTicks + t.EndTicks);
         if (recorder.Done)
@@ -95,6 +95,8 @@ internal sealed class GameWindow
             Finish(double.NaN, null);
             return;
         }
+        // Described once, after the recording: building the text every frame would add garbage to the figures.
+        scenario = PlayScenario.Describe(world);
         reloadStart = Stopwatch.GetTimestamp();
         GameManager.LoadGame(new LoadGameData(GameType.Continue, 0));
     }
@@ -110,6 +112,10 @@ internal sealed class GameWindow
                 DrawCallsPerFrame = recorder.DrawCallsPerFrame,
                 UpdateUsPerFrame = recorder.WorkUsPerFrame,
                 PeakBytes = PeakMemory.Bytes(),
+                AllocBytesPerFrame = recorder.AllocBytesPerFrame,
+                Gen0Collections = recorder.Gen0Collections,
+                CpuMsPerFrame = recorder.CpuMsPerFrame,
+                FirstFrameCpuMs = firstFrameCpuMs,
                 ReloadMs = reloadMs,
                 Scenario = scenario,
             });

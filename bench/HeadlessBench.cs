@@ -66,6 +66,7 @@ internal sealed class HeadlessBench(int frames, AllocationProbe? probe = null)
         var frameUs = new double[frames];
         var allocated = new long[frames];
         var reloadFrame = new bool[frames];
+        var moment = new int[frames];
         var loaded = false;
         void OnLoaded(string _) => loaded = true;
         world.SceneLoaded += OnLoaded;
@@ -88,6 +89,7 @@ internal sealed class HeadlessBench(int frames, AllocationProbe? probe = null)
             world.RunFrame(Delta);
             var end = Stopwatch.GetTimestamp();
             allocated[i] = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            moment[i] = PlayScenario.MomentOf(world);
             PlayScenario.Steer(world);
             Read(timings, after);
             frameUs[i] = Stopwatch.GetElapsedTime(start, end).TotalMicroseconds;
@@ -129,6 +131,14 @@ internal sealed class HeadlessBench(int frames, AllocationProbe? probe = null)
             if (allocated[i] > worst.Bytes)
                 worst = (i, allocated[i]);
         }
+        var byMoment = new (int Frames, int Allocating, long Bytes)[PlayScenario.Moments.Length];
+        for (var i = 0; i < frames; i++)
+        {
+            if (reloadFrame[i])
+                continue;
+            var m = byMoment[moment[i]];
+            byMoment[moment[i]] = (m.Frames + 1, m.Allocating + (allocated[i] > 0 ? 1 : 0), m.Bytes + allocated[i]);
+        }
         var phaseUs = new Dictionary<string, double>();
         for (var p = 0; p < phases.Length; p++)
             phaseUs[PhaseNames[p]] = FrameTimings.TicksToMicroseconds(phases[p]) / Math.Max(1, steady);
@@ -148,6 +158,7 @@ internal sealed class HeadlessBench(int frames, AllocationProbe? probe = null)
             BusyFrames = busyFrames,
             Reloads = reloadFrame.Count(r => r) / ReloadFrames,
             Gen0Collections = gcs,
+            AllocByMoment = byMoment,
         };
     }
 

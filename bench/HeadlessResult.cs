@@ -32,6 +32,9 @@ internal sealed record HeadlessResult
 
     public int Gen0Collections { get; init; }
 
+    /// <summary>Steady frames, those that allocated, and their bytes, for each of <see cref="PlayScenario.Moments"/>.</summary>
+    public (int Frames, int Allocating, long Bytes)[] AllocByMoment { get; init; } = [];
+
     public double ReloadMs { get; init; } = double.NaN;
 
     public string Scenario { get; init; } = "";

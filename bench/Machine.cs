@@ -21,5 +21,15 @@ internal static class Machine
 
     public static string Os => RuntimeInformation.OSDescription;
 
+    /// <summary>The load average over 1, 5 and 15 minutes and the running/all tasks, as the kernel reports it.</summary>
+    public static string LoadAverage
+    {
+        get
+        {
+            const string file = "/proc/loadavg";
+            return File.Exists(file) ? string.Join(' ', File.ReadAllText(file).Split(' ', StringSplitOptions.RemoveEmptyEntries).Take(4)) : "unknown";
+        }
+    }
+
     public static string Runtime => RuntimeInformation.FrameworkDescription;
 }

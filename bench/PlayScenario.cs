@@ -1,3 +1,4 @@
+using Huebreak.Content;
 using Huebreak.Desktop;
 using Huebreak.Engine;
 using Huebreak.Level;
@@ -15,6 +16,13 @@ internal static class PlayScenario
 {
     public const int Stages = 4;
     public const int Level = 20;
+
+    /// <summary>The heaviest tower the bench plays: 12 tiles of 5 parts, taller than any stage of the game.</summary>
+    public static readonly StageTemplates.Design TallTower = new("Bench Tall Tower", 12, 5, 0.45f, 12f, 0.14f, 0.24f);
+
+    /// <summary>The content a run of <paramref name="play"/> plays: the game's own, or levels made of tall towers alone.</summary>
+    public static ContentRegistry Content(Play play) =>
+        play == Play.TallTower ? GameContent.Create([TallTower]) : GameContent.Create();
 
     /// <summary>Writes the saved progress the run starts from into <paramref name="prefs"/>.</summary>
     public static void Prepare(PreferencesStore prefs)
@@ -41,9 +49,27 @@ internal static class PlayScenario
         ? LevelOf(world) is { CurrentState: LevelManager.State.Playing, TotalStage: Stages }
         : world.ActiveScene is not null;
 
+    /// <summary>What is being played, in words; it builds a string, so call it once, not every frame.</summary>
     public static string Describe(World world) => LevelOf(world) is { } level
-        ? $"level {level.Level}, stage {Math.Min(level.CurrentStage + 1, level.TotalStage)} of {level.TotalStage}, {level.CurrentState}"
+        ? $"level {level.Level}, stage {Math.Min(level.CurrentStage + 1, level.TotalStage)} of {level.TotalStage} ('{level.Stages[Math.Min(level.CurrentStage, level.TotalStage - 1)].Name}'), {level.CurrentState}"
         : $"scene {world.ActiveScene ?? "(none)"}";
+
+    /// <summary>Names of the moments <see cref="MomentOf"/> tells apart, by its number.</summary>
+    public static readonly string[] Moments = ["no level", "before play", "in play", "stage change", "level end"];
+
+    /// <summary>Which moment of a level the frame just run belongs to, as an index into <see cref="Moments"/>; allocates nothing.</summary>
+    public static int MomentOf(World world)
+    {
+        if (LevelOf(world) is not { } level)
+            return 0;
+        return level.CurrentState switch
+        {
+            LevelManager.State.None => 1,
+            LevelManager.State.GameOver => 4,
+            _ => level.Player.IsMoving || level.CurrentStage >= level.TotalStage
+                || level.Stages[level.CurrentStage].CurrentState != Stage.State.Breaking ? 3 : 2,
+        };
+    }
 
     private static bool HasLevels(World world) => world.Content.HasScene(GameManager.MainScene);
 

@@ -14,6 +14,7 @@ internal sealed class Report
     private readonly Dictionary<string, Figure> byKey = [];
     private readonly List<string> notes = [];
     private readonly SortedSet<string> scenarios = [];
+    private readonly List<(string When, string Load)> loads = [];
     private string renderer = "";
 
     public Report()
@@ -24,7 +25,7 @@ internal sealed class Report
         Add("headless_us_per_busy_frame", "headless frame, four stages in play", "us");
         Add("headless_us_per_frame_all", "headless frame, reloads included", "us");
         Add("headless_p99_us_per_frame", "headless frame p99, reloads included", "us");
-        Add("alloc_bytes_per_frame", "allocated per steady frame", "B", "0.##").Goal("0 B", v => v == 0);
+        Add("alloc_bytes_per_frame", "allocated per steady frame", "B", "0.##").Goal("0 B, all runs", v => v == 0, everyRun: true);
         Add("alloc_bytes_per_frame_all", "allocated per frame, reloads included", "B", "0.#");
         Add("alloc_steady_frames_with_garbage", "steady frames that allocated", "", "0");
         Add("alloc_worst_frame_bytes", "largest steady-frame allocation", "B", "0");
@@ -33,24 +34,33 @@ internal sealed class Report
         foreach (var size in new[] { 540, 1080 })
         {
             var name = size == 540 ? "540x960" : "1080x1920";
-            Add($"frame_ms_{size}_game", $"frame median {name}, game", "ms");
-            Add($"frame_ms_{size}_bare", $"frame median {name}, bare", "ms");
-            var ratio = Add($"frame_ratio_{size}", $"frame median ratio {name}", "x", "0.##");
-            Add($"frame_p99_ms_{size}_game", $"frame p99 {name}, game", "ms");
-            Add($"frame_p99_ms_{size}_bare", $"frame p99 {name}, bare", "ms");
-            Add($"frame_p99_ratio_{size}", $"frame p99 ratio {name}", "x", "0.##");
-            Add($"draw_calls_{size}", $"draw calls per frame {name}", "", "0.#");
-            Add($"window_update_us_{size}", $"  of a frame: game update {name}", "us", "0.#");
-            Add($"reload_window_ms_{size}", $"level reload in the window {name}", "ms");
-            if (size == 540)
+            foreach (var play in new[] { Play.Level, Play.TallTower })
             {
-                ratio.Goal("<= 3x", v => v <= 3);
-                byKey["frame_p99_ms_540_game"].Goal("< 16.7 ms", v => v < 16.7);
+                var k = $"{size}{Suffix(play)}";
+                var at = play == Play.Level ? name : $"{name}, tall tower";
+                Add($"frame_ms_{k}_game", $"frame median {at}, game", "ms");
+                Add($"frame_ms_{k}_bare", $"frame median {at}, bare", "ms");
+                Add($"frame_ratio_{k}", $"frame median ratio {at}", "x", "0.##").Goal("<= 3x", v => v <= 3);
+                Add($"frame_p99_ms_{k}", $"frame p99 {at}, game", "ms").Goal("< 16.7 ms", v => v < 16.7);
+                Add($"frame_p99_ms_{k}_bare", $"frame p99 {at}, bare", "ms");
+                Add($"frame_p99_ratio_{k}", $"frame p99 ratio {at}", "x", "0.##");
+                Add($"frame_cpu_ms_{k}_game", $"CPU per frame {at}, game", "ms");
+                Add($"frame_cpu_ms_{k}_bare", $"CPU per frame {at}, bare", "ms");
+                Add($"frame_cpu_ratio_{k}", $"CPU per frame ratio {at}", "x", "0.##");
+                Add($"draw_calls_{k}", $"GL draw calls per frame {at}", "", "0.#");
+                Add($"window_update_us_{k}", $"  of a frame: game update {at}", "us", "0.#");
+                Add($"reload_window_ms_{k}", $"level reload in the window {at}", "ms").Goal("< 16 ms", v => v < 16);
             }
         }
+        Add("window_alloc_bytes_per_frame", "allocated per window frame, all threads", "B", "0.##").Goal("0 B, all runs", v => v == 0, everyRun: true);
+        Add("window_gen0_collections", "gen-0 collections while recording a window", "", "0");
+        Add("window_alloc_bytes_per_frame_bare", "allocated per bare window frame", "B", "0.##");
         Add("startup_ms_game", "start-up to the menu's first frame", "ms", "0");
         Add("startup_ms_bare", "start-up to the bare first frame", "ms", "0");
         Add("startup_ratio", "start-up ratio", "x", "0.##").Goal("<= 1.5x", v => v <= 1.5);
+        Add("startup_cpu_ms_game", "CPU time to the menu's first frame", "ms", "0");
+        Add("startup_cpu_ms_bare", "CPU time to the bare first frame", "ms", "0");
+        Add("startup_cpu_ratio", "start-up CPU ratio", "x", "0.##").Goal("<= 2x", v => v <= 2);
         Add("peak_mb_game", "peak resident memory, game", "MiB", "0.#");
         Add("peak_mb_bare", "peak resident memory, bare", "MiB", "0.#");
         Add("memory_ratio", "peak memory ratio", "x", "0.##").Goal("<= 2x", v => v <= 2);
@@ -67,6 +77,9 @@ internal sealed class Report
     private void Put(string key, double value) => byKey[key].Values.Add(value);
 
     public void Note(string note) => notes.Add(note);
+
+    /// <summary>Notes the machine's load average now (1, 5 and 15 minutes), saying when.</summary>
+    public void Load(string when) => loads.Add((when, Machine.LoadAverage));
 
     public void AddHeadless(HeadlessResult r)
     {
@@ -87,24 +100,44 @@ internal sealed class Report
             notes.Add($"headless run reported {r.Errors} errors from game code");
     }
 
-    public void AddWindow(int width, ChildOutcome bare, ChildOutcome game)
+    /// <summary>Older names of figures, written to the JSON as well so earlier readers keep working.</summary>
+    private static readonly (string Alias, string Key)[] Aliases =
+    [
+        ("frame_p99_ms_540_game", "frame_p99_ms_540"),
+        ("frame_p99_ms_1080_game", "frame_p99_ms_1080"),
+    ];
+
+    private static string Suffix(Play play) => play == Play.Level ? "" : "_tall";
+
+    public void AddWindow(int width, Play play, ChildOutcome bare, ChildOutcome game)
     {
+        var k = $"{width}{Suffix(play)}";
         var b = Stats.Of(bare.Result.FrameTimesMs);
         var g = Stats.Of(game.Result.FrameTimesMs);
-        Put($"frame_ms_{width}_game", g.Median);
-        Put($"frame_ms_{width}_bare", b.Median);
-        Put($"frame_ratio_{width}", g.Median / b.Median);
-        Put($"frame_p99_ms_{width}_game", g.P99);
-        Put($"frame_p99_ms_{width}_bare", b.P99);
-        Put($"frame_p99_ratio_{width}", g.P99 / b.P99);
-        Put($"draw_calls_{width}", game.Result.DrawCallsPerFrame);
-        Put($"window_update_us_{width}", game.Result.UpdateUsPerFrame);
-        Put($"reload_window_ms_{width}", game.Result.ReloadMs);
-        if (width == 540)
+        Put($"frame_ms_{k}_game", g.Median);
+        Put($"frame_ms_{k}_bare", b.Median);
+        Put($"frame_ratio_{k}", g.Median / b.Median);
+        Put($"frame_p99_ms_{k}", g.P99);
+        Put($"frame_p99_ms_{k}_bare", b.P99);
+        Put($"frame_p99_ratio_{k}", g.P99 / b.P99);
+        Put($"frame_cpu_ms_{k}_game", game.Result.CpuMsPerFrame);
+        Put($"frame_cpu_ms_{k}_bare", bare.Result.CpuMsPerFrame);
+        Put($"frame_cpu_ratio_{k}", game.Result.CpuMsPerFrame / bare.Result.CpuMsPerFrame);
+        Put($"draw_calls_{k}", game.Result.DrawCallsPerFrame);
+        Put($"window_update_us_{k}", game.Result.UpdateUsPerFrame);
+        Put($"reload_window_ms_{k}", game.Result.ReloadMs);
+        Put("window_alloc_bytes_per_frame", game.Result.AllocBytesPerFrame);
+        Put("window_gen0_collections", game.Result.Gen0Collections);
+        if (play == Play.Level)
+            Put("window_alloc_bytes_per_frame_bare", bare.Result.AllocBytesPerFrame);
+        if (width == 540 && play == Play.Level)
         {
             Put("startup_ms_game", game.FirstFrameMs);
             Put("startup_ms_bare", bare.FirstFrameMs);
             Put("startup_ratio", game.FirstFrameMs / bare.FirstFrameMs);
+            Put("startup_cpu_ms_game", game.Result.FirstFrameCpuMs);
+            Put("startup_cpu_ms_bare", bare.Result.FirstFrameCpuMs);
+            Put("startup_cpu_ratio", game.Result.FirstFrameCpuMs / bare.Result.FirstFrameCpuMs);
             Put("peak_mb_game", game.Result.PeakBytes / MiB);
             Put("peak_mb_bare", bare.Result.PeakBytes / MiB);
             Put("memory_ratio", (double)game.Result.PeakBytes / bare.Result.PeakBytes);
@@ -130,6 +163,8 @@ internal sealed class Report
         }
         foreach (var scenario in scenarios)
             sb.AppendLine(inv, $"measured at: {scenario}");
+        foreach (var (when, load) in loads)
+            sb.AppendLine(inv, $"load average (1/5/15 min) {when}: {load}");
         foreach (var note in notes)
             sb.AppendLine(inv, $"note: {note}");
         return sb.ToString();
@@ -152,10 +187,13 @@ internal sealed class Report
                 ["max"] = f.HasValue ? s.Max : null,
                 ["unit"] = f.Unit,
                 ["goal"] = f.GoalText,
+                ["judged_on"] = f.GoalText is null ? null : f.JudgedOn,
                 ["verdict"] = f.Verdict,
                 ["runs"] = new JsonArray([.. f.Values.Select(v => double.IsNaN(v) ? null : JsonValue.Create(v))]),
             };
         }
+        foreach (var (alias, key) in Aliases)
+            root[alias] = root[key]?.DeepClone();
         root["figures"] = spread;
         root["machine"] = new JsonObject
         {
@@ -165,6 +203,7 @@ internal sealed class Report
             ["os"] = Machine.Os,
             ["runtime"] = Machine.Runtime,
         };
+        root["load_average"] = new JsonArray([.. loads.Select(l => new JsonObject { ["at"] = l.When, ["load"] = l.Load })]);
         root["runs"] = options.Runs;
         root["quick"] = options.Quick;
         root["headless_frames"] = options.HeadlessFrames;

@@ -11,11 +11,14 @@ public static class GameContent
     /// <summary>The developers' scene that remakes the skin icons; it draws models, so it needs a window.</summary>
     public const string IconStudio = "IconStudio";
 
-    public static ContentRegistry Create()
+    public static ContentRegistry Create() => Create(StageTemplates.Designs);
+
+    /// <summary>The game with levels built from <paramref name="stageDesigns"/> only; the benchmark plays its heaviest towers this way.</summary>
+    internal static ContentRegistry Create(IReadOnlyList<StageTemplates.Design> stageDesigns)
     {
         var content = new ContentRegistry();
         var breakEffect = BreakEffectTemplate.Register(content);
-        var stages = StageTemplates.Register(content, breakEffect, StageAudio.Shared);
+        var stages = StageTemplates.Register(content, stageDesigns, breakEffect, StageAudio.Shared);
         var ball = BallTemplate.Register(content);
         var cannon = CannonTemplate.Register(content, ball);
         IconCreatorTemplate.Register(content);
@@ -40,6 +43,8 @@ public static class GameContent
         _ = UiSprites.Gem;
         _ = UiSprites.SoundOn;
         _ = UiSprites.SoundOff;
+        _ = UiSprites.SymbolsOn;
+        _ = UiSprites.SymbolsOff;
         PanelsRecipe.PrepareClips();
     }
 

@@ -43,7 +43,7 @@ public sealed class CommandLineTests
     {
         string[] args =
         [
-            "--data-dir", "saves", "--width", "720", "--height", "1280", "--fullscreen", "--mute", "--seed", "-7",
+            "--data-dir", "saves", "--width", "720", "--height", "1280", "--fullscreen", "--mute", "--symbols", "--seed", "-7",
             "--frames", "30", "--screenshot", "out/shot.png", "--bot", "--levels", "3", "--careless", "--uncapped", "--ads", "close", "--scene", "Main",
         ];
 
@@ -58,6 +58,7 @@ public sealed class CommandLineTests
                 Height = 1280,
                 Fullscreen = true,
                 Mute = true,
+                Symbols = true,
                 Seed = -7,
                 Frames = 30,
                 Screenshot = "out/shot.png",
@@ -102,7 +103,7 @@ public sealed class CommandLineTests
 
         Assert.Null(options);
         Assert.Equal(0, exitCode);
-        foreach (var name in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--mute", "--seed", "--frames", "--screenshot", "--headless", "--bot", "--levels", "--careless", "--uncapped", "--ads", "--monkey", "--scene" })
+        foreach (var name in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--mute", "--symbols", "--seed", "--frames", "--screenshot", "--headless", "--bot", "--levels", "--careless", "--uncapped", "--ads", "--monkey", "--scene" })
             Assert.Contains(name, output.ToString());
     }
 }

@@ -25,6 +25,7 @@ public static class CommandLine
         var height = IntOption("--height", "Window height in pixels", "PIXELS", 64, MaxWindowSide, DesktopOptions.DefaultHeight);
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)" };
         var mute = new Option<bool>("--mute") { Description = "Play no sound" };
+        var symbols = new Option<bool>("--symbols") { Description = "Show every colour's shape for this run (G in the game switches them and keeps the choice)" };
         var seed = IntOption("--seed", "Seed of every random draw, so a run replays", "N", int.MinValue, int.MaxValue, 1);
         var frames = CountOption("--frames", "Quit after N frames");
         var screenshot = new Option<string>("--screenshot") { Description = "Write the last frame to FILE as PNG before quitting", HelpName = "FILE" };
@@ -48,7 +49,7 @@ public static class CommandLine
 
         var root = new RootCommand("Huebreak: hold to fire coloured balls at a spinning tower; break each tile on its colour.")
         {
-            dataDir, width, height, fullscreen, mute, seed, frames, screenshot, headless, bot, levels, careless, uncapped, ads, monkey, scene,
+            dataDir, width, height, fullscreen, mute, symbols, seed, frames, screenshot, headless, bot, levels, careless, uncapped, ads, monkey, scene,
         };
         root.Validators.Add(r =>
         {
@@ -83,6 +84,7 @@ public static class CommandLine
             Height = result.GetValue(height),
             Fullscreen = result.GetValue(fullscreen),
             Mute = result.GetValue(mute),
+            Symbols = result.GetValue(symbols),
             Seed = result.GetValue(seed),
             Frames = result.GetValue(frames),
             Screenshot = result.GetValue(screenshot),

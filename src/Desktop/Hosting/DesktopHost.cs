@@ -18,6 +18,9 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
     /// <summary>Draw calls and frames of the window run, for the benchmark program.</summary>
     public FrameStats Stats { get; } = new();
 
+    /// <summary>Makes the content the run plays; the benchmark program swaps in levels of its heaviest towers.</summary>
+    internal Func<ContentRegistry> MakeContent { get; init; } = GameContent.Create;
+
     /// <summary>Runs until the window closes or the frame budget is spent; returns the process exit code.</summary>
     public int Run()
     {
@@ -30,7 +33,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         if (!Options.Headless)
             JitWarmup.Begin(typeof(World), typeof(GameContent), typeof(DesktopHost));
         var log = new StderrLog();
-        var content = GameContent.Create();
+        var content = MakeContent();
         var windowRequests = new WindowRequests();
         addScenes?.Invoke(content, windowRequests);
         var scene = Options.Scene ?? FirstScene(content);
@@ -174,8 +177,9 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
 
     private PlatformServices HeadlessServices() => new() { WallClock = new SystemWallClock(), RewardedAds = AdNetworks.ForHeadless(Options.AdsInEffect) };
 
-    private World MakeWorld(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, IInputSource input, PlatformServices services) =>
-        new(new WorldOptions
+    private World MakeWorld(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, IInputSource input, PlatformServices services)
+    {
+        var world = new World(new WorldOptions
         {
             Content = content,
             Input = input,
@@ -185,4 +189,8 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             Seed = Options.Seed,
             Services = services,
         });
+        if (Options.Symbols)
+            ColorSymbols.ShowForThisRun(world);
+        return world;
+    }
 }

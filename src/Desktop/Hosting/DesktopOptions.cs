@@ -17,6 +17,9 @@ public sealed record DesktopOptions
 
     public bool Mute { get; init; }
 
+    /// <summary>Colour symbols on for this run, whatever the saved choice; nothing is stored.</summary>
+    public bool Symbols { get; init; }
+
     /// <summary>Seed of the world's random source; the same seed replays every draw.</summary>
     public int Seed { get; init; } = 1;
 

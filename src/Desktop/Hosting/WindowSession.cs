@@ -44,8 +44,9 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         using var font = new UiFont(log, fontRaster);
         using var shader = new LitShader(log);
         using var gpu = new GpuCache();
-        using var sceneRenderer = new SceneRenderer(shader, font, gpu, stats);
-        var uiRenderer = new UiRenderer(font, gpu, stats);
+        using var quads = new QuadBatch(stats);
+        using var sceneRenderer = new SceneRenderer(shader, font, gpu, stats, quads);
+        var uiRenderer = new UiRenderer(font, gpu, quads);
         using var audio = OpenAudio();
         World? world = null;
         var capture = new DesktopCapture(sceneRenderer, () => world!, log);
@@ -65,7 +66,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.LoadSceneNow(scene);
         var adOverlay = ads is SimulatedAdNetwork network ? new SampleAdOverlay(network, font) : null;
-        Loop(world, sceneRenderer, uiRenderer, audio, capture, adOverlay);
+        Loop(world, sceneRenderer, uiRenderer, quads, audio, capture, adOverlay);
         capture.FinishWrites();
         return 0;
     }
@@ -85,7 +86,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         return null;
     }
 
-    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, RaylibAudioBackend? audio, DesktopCapture capture, SampleAdOverlay? adOverlay)
+    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, QuadBatch quads, RaylibAudioBackend? audio, DesktopCapture capture, SampleAdOverlay? adOverlay)
     {
         var targetFps = -1;
         var frames = 0;
@@ -103,9 +104,13 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
                 capture.ServeScreenRequests();
             if (isLast && options.Screenshot is { } path)
                 ScreenshotWriter.Write(path, log);
+            quads.Flush();
             Raylib.EndDrawing();
             stats.EndFrame();
         }
+
+        // Made once: a local function handed over as a delegate is a new object every frame.
+        Action draw = Draw;
 
         // While a video covers the window the game does not run and gets no input: the video has both.
         void DrawAd(float seconds)
@@ -138,7 +143,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             if (world.Services.RewardedAds.IsShowing && adOverlay is not null)
                 DrawAd(delta);
             else
-                world.RunFrame(delta, Draw);
+                world.RunFrame(delta, draw);
             audio?.Update();
             frames++;
         }

@@ -16,6 +16,7 @@ public sealed class RaylibInput : IInputSource
         (Key.Enter, KeyboardKey.Enter),
         (Key.C, KeyboardKey.C),
         (Key.S, KeyboardKey.S),
+        (Key.G, KeyboardKey.G),
         (Key.F11, KeyboardKey.F11),
         (Key.F12, KeyboardKey.F12),
     ];

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using EngineMesh = Huebreak.Engine.Mesh;
 using EngineTexture = Huebreak.Engine.Texture2D;
@@ -9,6 +10,7 @@ internal sealed class GpuCache : IDisposable
 {
     private readonly Dictionary<int, (int Version, Mesh Mesh)> meshes = [];
     private readonly Dictionary<int, (int Version, Texture2D Texture)> textures = [];
+    private readonly Dictionary<int, (int Version, Vector3? Normal)> flatNormals = [];
     private readonly Dictionary<int, RenderTexture2D> targets = [];
 
     /// <summary>The uploaded mesh, or null for one without triangles.</summary>
@@ -23,6 +25,22 @@ internal sealed class GpuCache : IDisposable
         var uploaded = MeshUpload.Upload(mesh.Positions, mesh.Normals, mesh.Uvs, mesh.Indices);
         meshes[mesh.Id] = (mesh.Version, uploaded);
         return uploaded;
+    }
+
+    /// <summary>The one normal every vertex of a flat mesh shares (a plane); null when the normals differ.</summary>
+    public Vector3? FlatNormal(EngineMesh mesh)
+    {
+        if (flatNormals.TryGetValue(mesh.Id, out var cached) && cached.Version == mesh.Version)
+            return cached.Normal;
+        var normals = mesh.Normals;
+        Vector3? flat = normals.Length > 0 ? normals[0] : null;
+        for (var i = 1; i < normals.Length && flat is { } first; i++)
+        {
+            if (Vector3.DistanceSquared(normals[i], first) > 1e-10f)
+                flat = null;
+        }
+        flatNormals[mesh.Id] = (mesh.Version, flat);
+        return flat;
     }
 
     public unsafe Texture2D Texture(EngineTexture texture)
@@ -69,6 +87,7 @@ internal sealed class GpuCache : IDisposable
             Raylib.UnloadRenderTexture(t);
         meshes.Clear();
         textures.Clear();
+        flatNormals.Clear();
         targets.Clear();
     }
 }

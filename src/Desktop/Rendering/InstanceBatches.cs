@@ -12,18 +12,27 @@ namespace Huebreak.Desktop;
 /// </summary>
 internal sealed class InstanceBatches
 {
+    /// <summary>Meshes whose groups are kept; past this many (meshes made without end) the kept groups start afresh.</summary>
+    private const int MaxKept = 1024;
+
+    // Each mesh keeps its own group from frame to frame, so the group's arrays grow once to the most
+    // repeats that mesh has had; groups handed from mesh to mesh would keep growing anew.
     private readonly Dictionary<int, Group> byMesh = [];
     private readonly List<Group> used = [];
-    private readonly Stack<Group> spare = [];
 
     /// <summary>Adds one repeat of the mesh with id <paramref name="meshId"/>, at <paramref name="model"/> (native layout) in <paramref name="color"/>.</summary>
     public void Add(int meshId, RMesh mesh, MeshRenderer renderer, in Matrix4x4 model, Vector4 color)
     {
         if (!byMesh.TryGetValue(meshId, out var group))
         {
-            group = spare.Count > 0 ? spare.Pop() : new Group();
-            group.Mesh = mesh;
+            if (byMesh.Count == MaxKept)
+                byMesh.Clear();
+            group = new Group();
             byMesh[meshId] = group;
+        }
+        if (group.Count == 0)
+        {
+            group.Mesh = mesh;
             used.Add(group);
         }
         group.Add(renderer, model, color);
@@ -54,10 +63,8 @@ internal sealed class InstanceBatches
                 }
             }
             group.Clear();
-            spare.Push(group);
         }
         used.Clear();
-        byMesh.Clear();
         return calls;
     }
 

@@ -6,8 +6,9 @@ namespace Huebreak.Desktop;
 
 /// <summary>
 /// Ambient plus one directional light, per-draw colour and alpha, optional texture with offset and
-/// scale. One variant draws single meshes, the other instanced repeats of one untextured mesh, each
-/// repeat in its own colour from a uniform array indexed by the instance number.
+/// scale. Variants draw single textured meshes, single plain (untextured) meshes, and instanced
+/// repeats of one plain mesh, each repeat in its own colour from a uniform array indexed by the
+/// instance number; a colour-only one fills surfaces whose lit colour is worked out on the CPU.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -35,7 +36,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    // Instanced draws are never textured (textured materials draw one by one): no texture fetch per pixel.
+    // Untextured draws, single or instanced (textured materials draw one by one): no texture fetch per pixel.
     private const string PlainFragment = """
         #version 330
         in vec3 fragNormal;
@@ -71,6 +72,25 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>One colour, no light and no texture: for surfaces whose lit colour is the same everywhere, worked out on the CPU.</summary>
+    private const string ColorVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string ColorFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() {
+            finalColor = colDiffuse;
+        }
+        """;
+
     private static readonly string InstancedVertex = $$"""
         #version 330
         in vec3 vertexPosition;
@@ -92,13 +112,17 @@ internal sealed class LitShader : IDisposable
         """;
 
     private readonly Variant single;
+    private readonly Variant plain;
     private readonly Variant instanced;
+    private readonly Variant color;
 
     public LitShader(ILog log)
     {
-        single = new Variant(Raylib.LoadShaderFromMemory(SingleVertex, Fragment), instancedTransforms: false);
+        single = new Variant(Raylib.LoadShaderFromMemory(SingleVertex, Fragment), instancedTransforms: false, textured: true);
+        plain = new Variant(Raylib.LoadShaderFromMemory(SingleVertex, PlainFragment), instancedTransforms: false);
         instanced = new Variant(Raylib.LoadShaderFromMemory(InstancedVertex, PlainFragment), instancedTransforms: true);
-        IsLit = single.IsLit;
+        color = new Variant(Raylib.LoadShaderFromMemory(ColorVertex, ColorFragment), instancedTransforms: false, lit: false);
+        IsLit = single.IsLit && plain.IsLit && color.IsLit;
         CanInstance = IsLit && instanced.IsLit && instanced.InstanceColors >= 0;
         if (!IsLit)
             log.Warn("the lit shader did not build on this GPU; shapes are drawn flat");
@@ -112,15 +136,23 @@ internal sealed class LitShader : IDisposable
     /// <summary>True when repeats of one mesh can be drawn in one call with <see cref="Instanced"/>.</summary>
     public bool CanInstance { get; }
 
+    /// <summary>Single meshes with a texture.</summary>
     public Shader Single => single.Shader;
 
+    /// <summary>Single meshes without a texture: the same light with no texel to fetch.</summary>
+    public Shader Plain => plain.Shader;
+
     public Shader Instanced => instanced.Shader;
+
+    /// <summary>A flat colour per draw, without light or texture.</summary>
+    public Shader Color => color.Shader;
 
     /// <summary>Sets the light of the coming draws; the direction is where the light travels, in engine axes.</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
         var d = Vector3.Normalize(Axes.Point(direction));
         single.SetLight(d, color, ambient);
+        plain.SetLight(d, color, ambient);
         instanced.SetLight(d, color, ambient);
     }
 
@@ -132,16 +164,15 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValueV(instanced.Shader, instanced.InstanceColors, colors, ShaderUniformDataType.Vec4, colors.Length);
     }
 
-    /// <summary>Texture offset (xy) and scale (zw) of the coming draws.</summary>
-    public void SetUvTransform(Vector4 offsetAndScale, bool forInstanced)
-    {
-        (forInstanced ? instanced : single).SetUv(offsetAndScale);
-    }
+    /// <summary>Texture offset (xy) and scale (zw) of the coming textured draws.</summary>
+    public void SetUvTransform(Vector4 offsetAndScale) => single.SetUv(offsetAndScale);
 
     public void Dispose()
     {
         single.Dispose();
+        plain.Dispose();
         instanced.Dispose();
+        color.Dispose();
     }
 
     private sealed class Variant : IDisposable
@@ -152,11 +183,13 @@ internal sealed class LitShader : IDisposable
         private readonly int uvTransform;
         private Vector4 uv = new(float.NaN);
 
-        public unsafe Variant(Shader shader, bool instancedTransforms)
+        /// <summary>Finds the uniforms the program has: the light unless <paramref name="lit"/> is false, the texture transform only when <paramref name="textured"/>.</summary>
+        public unsafe Variant(Shader shader, bool instancedTransforms, bool textured = false, bool lit = true)
         {
             Shader = shader;
             IsLit = shader.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(shader);
             InstanceColors = -1;
+            lightDirection = lightColor = ambientColor = uvTransform = -1;
             if (!IsLit)
                 return;
             shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
@@ -165,13 +198,19 @@ internal sealed class LitShader : IDisposable
                 shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
                 InstanceColors = Raylib.GetShaderLocation(shader, "instanceColors");
             }
-            else
+            else if (lit)
                 shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
-            lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
-            lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-            ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
-            uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
-            SetUv(new Vector4(0f, 0f, 1f, 1f));
+            if (lit)
+            {
+                lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+                lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+                ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
+            }
+            if (textured)
+            {
+                uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
+                SetUv(new Vector4(0f, 0f, 1f, 1f));
+            }
         }
 
         public Shader Shader { get; }
@@ -183,7 +222,7 @@ internal sealed class LitShader : IDisposable
 
         public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
         {
-            if (!IsLit)
+            if (!IsLit || lightDirection < 0)
                 return;
             Raylib.SetShaderValue(Shader, lightDirection, direction, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
@@ -192,7 +231,7 @@ internal sealed class LitShader : IDisposable
 
         public void SetUv(Vector4 offsetAndScale)
         {
-            if (!IsLit || offsetAndScale == uv)
+            if (!IsLit || uvTransform < 0 || offsetAndScale == uv)
                 return;
             uv = offsetAndScale;
             Raylib.SetShaderValue(Shader, uvTransform, offsetAndScale, ShaderUniformDataType.Vec4);

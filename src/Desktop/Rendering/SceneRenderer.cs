@@ -17,23 +17,34 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader shader;
     private readonly UiFont font;
     private readonly FrameStats stats;
+    private readonly QuadBatch quads;
     private readonly GpuCache gpu;
     private readonly List<(float Distance, MeshRenderer Renderer)> transparent = [];
     private readonly InstanceBatches batches = new();
     private readonly Action<MeshRenderer> drawSingle;
     private static readonly Huebreak.Engine.Material White = new("white", EngineColor.White);
     private RMaterial litMaterial;
+    private RMaterial plainMaterial;
+    private RMaterial colorMaterial;
     private RMaterial flatMaterial;
     private RMaterial instancedMaterial;
+    private Vector3 lightDirection = -Vector3.UnitY;
+    private Vector3 lightColor;
+    private Vector3 ambientColor = Vector3.One;
 
-    public SceneRenderer(LitShader shader, UiFont font, GpuCache gpu, FrameStats stats)
+    public SceneRenderer(LitShader shader, UiFont font, GpuCache gpu, FrameStats stats, QuadBatch quads)
     {
+        this.quads = quads;
         this.gpu = gpu;
         this.shader = shader;
         this.font = font;
         this.stats = stats;
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = shader.Single;
+        plainMaterial = Raylib.LoadMaterialDefault();
+        plainMaterial.Shader = shader.Plain;
+        colorMaterial = Raylib.LoadMaterialDefault();
+        colorMaterial.Shader = shader.Color;
         flatMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = shader.Instanced;
@@ -57,6 +68,7 @@ internal sealed class SceneRenderer : IDisposable
         var rt = gpu.Target(target);
         // A camera drawn into a target not its own (a screen camera taken as a picture) takes that target's shape.
         var aspect = ReferenceEquals(camera.TargetTexture, target) ? camera.Aspect : (float)target.Width / target.Height;
+        quads.Flush();
         Raylib.BeginTextureMode(rt);
         DrawCamera(world, camera, aspect, Vector2.Zero, fitPortrait: false);
         Raylib.EndTextureMode();
@@ -117,8 +129,12 @@ internal sealed class SceneRenderer : IDisposable
     {
         // The lit materials' shaders belong to the LitShader; only the maps arrays are the materials' own.
         litMaterial.Shader = flatMaterial.Shader;
+        plainMaterial.Shader = flatMaterial.Shader;
+        colorMaterial.Shader = flatMaterial.Shader;
         instancedMaterial.Shader = flatMaterial.Shader;
         Raylib.UnloadMaterial(litMaterial);
+        Raylib.UnloadMaterial(plainMaterial);
+        Raylib.UnloadMaterial(colorMaterial);
         Raylib.UnloadMaterial(instancedMaterial);
         Raylib.UnloadMaterial(flatMaterial);
     }
@@ -153,7 +169,7 @@ internal sealed class SceneRenderer : IDisposable
         var forward = t.Forward;
         var up = t.Up;
         Frustum frustum;
-        Rlgl.DrawRenderBatchActive();
+        quads.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -182,12 +198,17 @@ internal sealed class SceneRenderer : IDisposable
         {
             var c = light.Color * light.Intensity;
             var a = light.AmbientColor;
-            shader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B), new Vector3(a.R, a.G, a.B));
+            lightDirection = Vector3.Normalize(light.Direction);
+            lightColor = new Vector3(c.R, c.G, c.B);
+            ambientColor = new Vector3(a.R, a.G, a.B);
         }
         else
         {
-            shader.SetLight(-Vector3.UnitY, Vector3.Zero, Vector3.One);
+            lightDirection = -Vector3.UnitY;
+            lightColor = Vector3.Zero;
+            ambientColor = Vector3.One;
         }
+        shader.SetLight(lightDirection, lightColor, ambientColor);
 
         DrawMeshes(world, camera, position, frustum);
         DrawSprites(world, camera, frustum, under: false);
@@ -195,7 +216,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawParticles(world, camera, t.Right, t.Up);
         DrawTexts(world, camera, t.Right, t.Up, forward);
 
-        Rlgl.DrawRenderBatchActive();
+        quads.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -225,11 +246,11 @@ internal sealed class SceneRenderer : IDisposable
         if (transparent.Count == 0)
             return;
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        Rlgl.DrawRenderBatchActive();
+        quads.Flush();
         Rlgl.DisableDepthMask();
         foreach (var (_, r) in transparent)
             DrawMesh(r, r.DrawMaterial ?? White);
-        Rlgl.DrawRenderBatchActive();
+        quads.Flush();
         Rlgl.EnableDepthMask();
     }
 
@@ -237,15 +258,48 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (gpu.Mesh(renderer.Mesh!) is not { } mesh)
             return;
-        ref var target = ref (material.Unlit || !shader.IsLit ? ref flatMaterial : ref litMaterial);
-        target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
-        target.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } texture
-            ? gpu.Texture(texture)
-            : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (!material.Unlit)
-            shader.SetUvTransform(new Vector4(material.TextureOffset, material.TextureScale.X, material.TextureScale.Y), forInstanced: false);
-        Raylib.DrawMesh(mesh, target, Axes.Model(renderer.Transform.LocalToWorldMatrix));
+        var model = renderer.Transform.LocalToWorldMatrix;
+        var color = material.Color;
+        RMaterial target;
+        if (material.Unlit || !shader.IsLit)
+        {
+            target = flatMaterial;
+            target.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } texture
+                ? gpu.Texture(texture)
+                : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        else if (material.MainTexture is { } texture)
+        {
+            target = litMaterial;
+            target.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.Texture(texture);
+            shader.SetUvTransform(new Vector4(material.TextureOffset, material.TextureScale.X, material.TextureScale.Y));
+        }
+        else if (gpu.FlatNormal(renderer.Mesh!) is { } normal)
+        {
+            // Every fragment of a flat surface gets the same light: work it out once here and fill with the colour alone.
+            target = colorMaterial;
+            color = LitColor(color, normal, model);
+        }
+        else
+        {
+            target = plainMaterial;
+        }
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        Raylib.DrawMesh(mesh, target, Axes.Model(model));
         stats.Count();
+    }
+
+    /// <summary>
+    /// What the lit shader computes for a surface facing <paramref name="normal"/> (mesh space) under
+    /// <paramref name="model"/>, from the same 8-bit colour it would be given.
+    /// </summary>
+    private EngineColor LitColor(EngineColor color, Vector3 normal, in Matrix4x4 model)
+    {
+        var n = Matrix4x4.Invert(model, out var inverse) ? Vector3.TransformNormal(normal, Matrix4x4.Transpose(inverse)) : normal;
+        var diffuse = n.LengthSquared() > 0f ? MathF.Max(Vector3.Dot(Vector3.Normalize(n), -lightDirection), 0f) : 0f;
+        var light = ambientColor + lightColor * diffuse;
+        var (r, g, b, a) = color.ToBytes();
+        return new EngineColor(r / 255f * light.X, g / 255f * light.Y, b / 255f * light.Z, a / 255f);
     }
 
     /// <summary>
@@ -284,7 +338,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (!any)
             return;
-        Flush();
+        quads.Flush();
         if (under)
             Rlgl.EnableDepthMask();
     }
@@ -316,7 +370,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         if (any)
-            Flush();
+            quads.Flush();
     }
 
     private void DrawParticles(World world, Camera camera, Vector3 right, Vector3 up)
@@ -338,7 +392,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         if (any)
-            Flush();
+            quads.Flush();
     }
 
     private unsafe void DrawTexts(World world, Camera camera, Vector3 right, Vector3 up, Vector3 forward)
@@ -353,7 +407,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             if (!any)
             {
-                Rlgl.DrawRenderBatchActive();
+                quads.Flush();
                 // Text is drawn y down and mirrored into place, which turns its quads around.
                 Rlgl.DisableBackfaceCulling();
                 any = true;
@@ -377,7 +431,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (!any)
             return;
-        Flush();
+        quads.Flush();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -417,11 +471,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, -p.Z);
     }
 
-    private void Flush()
-    {
-        Rlgl.DrawRenderBatchActive();
-        stats.Count();
-    }
 
     private static Vector4 Clamped(EngineColor c) => Vector4.Clamp(c.ToVector4(), Vector4.Zero, Vector4.One);
 

@@ -11,7 +11,7 @@ namespace Huebreak.Desktop;
 /// fills), text runs in the real font at the canvas's scale, buttons shrunk and tinted while pressed,
 /// canvas-group fades. Everything goes into one batch of quads and triangles.
 /// </summary>
-internal sealed class UiRenderer(UiFont font, GpuCache textures, FrameStats stats)
+internal sealed class UiRenderer(UiFont font, GpuCache textures, QuadBatch quads)
 {
     private const float RadialStepDegrees = 4f;
 
@@ -20,7 +20,7 @@ internal sealed class UiRenderer(UiFont font, GpuCache textures, FrameStats stat
         var list = world.Ui.DrawList;
         if (list.Count == 0)
             return;
-        Rlgl.DrawRenderBatchActive();
+        quads.Flush();
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < list.Count; i++)
         {
@@ -38,9 +38,8 @@ internal sealed class UiRenderer(UiFont font, GpuCache textures, FrameStats stat
                     break;
             }
         }
-        Rlgl.DrawRenderBatchActive();
+        quads.Flush();
         Rlgl.EnableBackfaceCulling();
-        stats.Count();
     }
 
     /// <summary>From the graphic's layout space (canvas units, y up) to window pixels (y down), with a pressed button's shrink.</summary>
@@ -152,7 +151,7 @@ internal sealed class UiRenderer(UiFont font, GpuCache textures, FrameStats stat
             if (color.A == 0)
                 continue;
             var topLeft = Vector2.Transform(run.Position, toScreen);
-            font.Draw(run.Text, topLeft, run.FontSize * pixelsPerUnit, color);
+            font.Draw(run.Text.Span, topLeft, run.FontSize * pixelsPerUnit, color);
         }
     }
 }

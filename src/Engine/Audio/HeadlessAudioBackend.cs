@@ -5,19 +5,29 @@ namespace Huebreak.Engine;
 /// <summary>
 /// Plays nothing; records the voices it was asked for, for tests to read. A voice counts as playing
 /// until stopped. It remembers the last <see cref="Remembered"/> voices: a long headless run would
-/// otherwise grow without end, and past that the oldest records are reused, so playing costs nothing.
+/// otherwise grow without end. The records are made up front and reused, oldest first, so playing
+/// costs no allocation: a window without an audio device plays through this backend all the time.
 /// </summary>
 public sealed class HeadlessAudioBackend : IAudioBackend
 {
     /// <summary>How many of the latest voices the record keeps.</summary>
     public const int Remembered = 1024;
 
-    private readonly List<PlayedVoice> ring = [];
+    /// <summary>What an unused record holds until its first voice.</summary>
+    private static readonly AudioClip NoClip = new("none", [], 44100);
+
+    private readonly PlayedVoice[] ring = new PlayedVoice[Remembered];
+    private int remembered;
     private readonly HashSet<int> uploaded = [];
     private readonly Record record;
     private int played;
 
-    public HeadlessAudioBackend() => record = new Record(this);
+    public HeadlessAudioBackend()
+    {
+        record = new Record(this);
+        for (var i = 0; i < ring.Length; i++)
+            ring[i] = new PlayedVoice(NoClip, 0f, 1f, false);
+    }
 
     /// <summary>The remembered voices, oldest first (every voice, until more than <see cref="Remembered"/> were started); a voice's handle is its number in the whole run, from 1.</summary>
     public IReadOnlyList<PlayedVoice> Voices => record;
@@ -33,19 +43,13 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     {
         Upload(clip);
         played++;
-        if (ring.Count < Remembered)
-        {
-            ring.Add(new PlayedVoice(clip, volume, pitch, loop));
-        }
-        else
-        {
-            var reused = ring[(played - 1) % Remembered];
-            reused.Clip = clip;
-            reused.Volume = volume;
-            reused.Pitch = pitch;
-            reused.Loop = loop;
-            reused.Stopped = false;
-        }
+        remembered = Math.Min(played, Remembered);
+        var voice = ring[(played - 1) % Remembered];
+        voice.Clip = clip;
+        voice.Volume = volume;
+        voice.Pitch = pitch;
+        voice.Loop = loop;
+        voice.Stopped = false;
         return played;
     }
 
@@ -67,13 +71,13 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     public bool IsPlaying(int voice) => Find(voice) is { Stopped: false };
 
     /// <summary>Remembered voices started and not stopped.</summary>
-    public int PlayingCount => ring.Count(v => !v.Stopped);
+    public int PlayingCount => record.Count(v => !v.Stopped);
 
-    private PlayedVoice? Find(int voice) => voice >= 1 && voice <= played && voice > played - ring.Count ? ring[(voice - 1) % Remembered] : null;
+    private PlayedVoice? Find(int voice) => voice >= 1 && voice <= played && voice > played - remembered ? ring[(voice - 1) % Remembered] : null;
 
     private sealed class Record(HeadlessAudioBackend owner) : IReadOnlyList<PlayedVoice>
     {
-        public int Count => owner.ring.Count;
+        public int Count => owner.remembered;
 
         public PlayedVoice this[int index]
         {

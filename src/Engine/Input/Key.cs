@@ -8,6 +8,7 @@ public enum Key
     Enter,
     C,
     S,
+    G,
     F11,
     F12,
 }

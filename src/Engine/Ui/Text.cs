@@ -14,7 +14,11 @@ public class Text : Graphic
     private readonly List<TextRun> runs = [];
     private readonly List<float> runOffsets = [];
     private readonly List<TextLine> lines = [];
-    private string value = "";
+    // The characters live in the string last given to Value, or, after SetValue, in a buffer the
+    // label keeps (then the string is made only when someone asks for it).
+    private string? value = "";
+    private char[] characters = [];
+    private int characterCount;
     private int fontSize = 40;
     private HorizontalAlignment horizontalAlignment;
     private VerticalAlignment verticalAlignment;
@@ -43,16 +47,36 @@ public class Text : Graphic
     /// <summary>The label's string; null reads as empty.</summary>
     public string Value
     {
-        get => value;
+        get => value ??= new string(characters, 0, characterCount);
         set
         {
             value ??= "";
-            if (string.Equals(this.value, value, StringComparison.Ordinal))
+            if (Content.Span.SequenceEqual(value))
                 return;
             this.value = value;
             shapeDirty = true;
         }
     }
+
+    /// <summary>
+    /// Sets the label's characters from <paramref name="text"/>, copied into a buffer the label keeps:
+    /// a label whose number changes often, formatted into a span, costs no allocation. Reading
+    /// <see cref="Value"/> afterwards makes its string once.
+    /// </summary>
+    public void SetValue(ReadOnlySpan<char> text)
+    {
+        if (Content.Span.SequenceEqual(text))
+            return;
+        if (characters.Length < text.Length)
+            characters = new char[Math.Max(text.Length, 2 * characters.Length)];
+        text.CopyTo(characters);
+        characterCount = text.Length;
+        value = null;
+        shapeDirty = true;
+    }
+
+    /// <summary>The label's characters, wherever they are kept.</summary>
+    private ReadOnlyMemory<char> Content => value is not null ? value.AsMemory() : characters.AsMemory(0, characterCount);
 
     /// <summary>The size of the label's characters, in canvas units; at least 1.</summary>
     public int FontSize
@@ -142,7 +166,7 @@ public class Text : Graphic
     }
 
     /// <summary>The characters shown, with lines broken by '\n' (mark-up removed in a rich-text label).</summary>
-    public virtual string DisplayedText => value;
+    public virtual string DisplayedText => Value;
 
     /// <summary>The colour to draw <paramref name="run"/> with: the label's <see cref="Graphic.DrawColor"/>, or the run's mark-up colour faded by the canvas groups.</summary>
     public Color RunDrawColor(in TextRun run) =>
@@ -152,7 +176,7 @@ public class Text : Graphic
 
     /// <summary>Splits <see cref="Value"/> into styled segments; a plain label is one segment in its own size and colour.</summary>
     private protected virtual void BuildSegments(List<TextSegment> into) =>
-        into.Add(new TextSegment(0, value.Length, fontSize, null, false));
+        into.Add(new TextSegment(0, Content.Length, fontSize, null, false));
 
     private void EnsureLaidOut()
     {
@@ -186,7 +210,7 @@ public class Text : Graphic
         lineFirstRun = 0;
         lineHasContent = false;
         runStart = -1;
-        var text = value;
+        var text = Content.Span;
         var lastSize = fontSize;
         for (var s = 0; s < segments.Count; s++)
         {
@@ -216,13 +240,13 @@ public class Text : Graphic
                 var wordStart = j;
                 while (j < end && text[j] != ' ' && text[j] != '\n')
                     j++;
-                var width = measurer.MeasureWidth(text.AsSpan(i, j - i), seg.FontSize);
+                var width = measurer.MeasureWidth(text.Slice(i, j - i), seg.FontSize);
                 if (wrap && lineHasContent && wordStart < j && lineWidth + width > maxWidth + 1e-3f)
                 {
                     CloseRun();
                     FinishLine(measurer, seg.FontSize);
                     i = wordStart;
-                    width = measurer.MeasureWidth(text.AsSpan(i, j - i), seg.FontSize);
+                    width = measurer.MeasureWidth(text.Slice(i, j - i), seg.FontSize);
                 }
                 Append(measurer, i, j, seg, width);
                 i = j;
@@ -243,8 +267,7 @@ public class Text : Graphic
         for (var r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
-            var piece = run.Start == 0 && run.Length == text.Length ? text : text.Substring(run.Start, run.Length);
-            runs[r] = run with { Text = piece };
+            runs[r] = run with { Text = Content.Slice(run.Start, run.Length) };
         }
     }
 
@@ -274,7 +297,7 @@ public class Text : Graphic
     {
         if (runStart < 0)
             return;
-        runs.Add(new TextRun("", runStart, runEnd - runStart, runSize, runColor, Vector2.Zero, runWidth, lines.Count));
+        runs.Add(new TextRun(ReadOnlyMemory<char>.Empty, runStart, runEnd - runStart, runSize, runColor, Vector2.Zero, runWidth, lines.Count));
         runOffsets.Add(runX);
         runStart = -1;
     }

@@ -23,8 +23,7 @@ public static class HeadlessPlay
     /// <summary>Builds a headless world over <paramref name="content"/> and plays <paramref name="levels"/> levels in it; no video ever loads there.</summary>
     public static IReadOnlyList<LevelRun> Run(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, int levels, int seed, bool careless, TextWriter output, ILog? log = null)
     {
-        var services = new PlatformServices { RewardedAds = new HeadlessRewardedAdSdk { Fills = false } };
-        var runtime = new HeadlessRuntime(content, assets, prefs, seed, log, services);
+        var runtime = new HeadlessRuntime(content, assets, prefs, seed, log);
         return Run(runtime.World, runtime.Input, levels, careless, output);
     }
 

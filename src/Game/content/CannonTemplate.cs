@@ -7,7 +7,8 @@ namespace Huebreak.Content;
 /// <summary>
 /// The cannon. Its second child is the model; the model's first child is the body, whose second
 /// child (the band) takes the cannon's colour, as do the model's other children (barrel and dome).
-/// The root carries the trigger and the body that meet the stages' colour gates.
+/// The root carries the trigger and the body that meet the stages' colour gates, and the colour
+/// symbol, which the cannon puts where the barrel's <see cref="SymbolAnchor"/> stands.
 /// </summary>
 internal static class CannonTemplate
 {
@@ -34,14 +35,28 @@ internal static class CannonTemplate
                 Part(world, "Wheel", body.Transform, look.Wheel, look.MetalMaterial, new Vector3(side, -0.17f, z), Rotations.AngleAxis(90f, Vector3.UnitZ));
         }
 
-        Part(world, "Barrel", model.Transform, look.CannonBarrel, look.TileMaterial, new Vector3(0f, 0f, 0.35f), Rotations.AngleAxis(90f, Vector3.UnitX));
+        var barrel = Part(world, "Barrel", model.Transform, look.CannonBarrel, look.TileMaterial, new Vector3(0f, 0f, 0.35f), Rotations.AngleAxis(90f, Vector3.UnitX));
         Part(world, "Dome", model.Transform, look.CannonDome, look.TileMaterial, new Vector3(0f, -0.12f, -0.15f), Quaternion.Identity);
 
-        root.AddComponent<Player>(p => p._ballTemplate = ball);
+        // The symbol lies on top of the barrel, ahead of the dome, upright as the camera behind sees
+        // it, and stretched along the barrel since that view flattens it.
+        var symbolSize = new Vector2(0.3f, 0.5f);
+        var anchor = world.CreateObject("Symbol Anchor", barrel.Transform);
+        anchor.Transform.Position = new Vector3(0f, Looks.BarrelRadius + 0.006f, 0.52f);
+        anchor.Transform.Rotation = Rotations.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        anchor.Transform.LocalScale = new Vector3(symbolSize, 1f);
+        anchor.AddComponent<SymbolAnchor>();
+        var symbol = SymbolRecipe.Add(world, root.Transform, anchor.Transform.Position, anchor.Transform.Rotation, symbolSize);
+
+        root.AddComponent<Player>(p =>
+        {
+            p._ballTemplate = ball;
+            p._symbol = symbol;
+        });
         return root;
     });
 
-    private static void Part(World world, string name, Transform parent, Mesh mesh, Material material, Vector3 position, Quaternion rotation)
+    private static GameObject Part(World world, string name, Transform parent, Mesh mesh, Material material, Vector3 position, Quaternion rotation)
     {
         var go = world.CreateObject(name, parent);
         go.Transform.LocalPosition = position;
@@ -51,5 +66,6 @@ internal static class CannonTemplate
             r.Mesh = mesh;
             r.SharedMaterial = material;
         });
+        return go;
     }
 }

@@ -21,14 +21,20 @@ internal sealed class Looks
     public Mesh Shard { get; } = MeshBuilder.Box(new Vector3(0.22f, 0.16f, 0.22f));
     public Mesh CannonChassis { get; } = MeshBuilder.Box(new Vector3(0.9f, 0.34f, 1.1f));
     public Mesh CannonBand { get; } = MeshBuilder.Box(new Vector3(0.96f, 0.1f, 1.16f));
-    public Mesh CannonBarrel { get; } = MeshBuilder.Cylinder(0.2f, 0.95f, 18);
+    public const float BarrelRadius = 0.2f;
+
+    public Mesh CannonBarrel { get; } = MeshBuilder.Cylinder(BarrelRadius, 0.95f, 18);
     public Mesh CannonDome { get; } = MeshBuilder.Sphere(0.34f, 16, 8);
     public Mesh Wheel { get; } = MeshBuilder.Cylinder(0.2f, 0.12f, 16);
+
+    /// <summary>The colour symbols' shapes, indexed by <see cref="Huebreak.Level.SymbolShape"/>.</summary>
+    public Mesh?[] SymbolMeshes { get; } = Content.SymbolMeshes.Build();
 
     public Material TileMaterial { get; } = new("Tile", new Color(1f, 1f, 1f));
     public Material PlatformMaterial { get; } = new("Platform", new Color(0.86f, 0.84f, 0.8f));
     public Material GroundMaterial { get; } = new("Ground", new Color(0.55f, 0.62f, 0.58f));
     public Material MetalMaterial { get; } = new("Metal", new Color(0.28f, 0.3f, 0.34f));
+    public Material SymbolMaterial { get; } = new("Symbol", new Color(0.07f, 0.07f, 0.09f));
 
     /// <summary>The gate's strip: chevrons pointing down the road to the stage, five across, in the gate's colour.</summary>
     public Material GateMaterial { get; } = new("Gate", new Color(1f, 1f, 1f), GateArrows()) { TextureScale = new Vector2(1f, 5f) };

@@ -3,6 +3,7 @@ using Huebreak.Engine;
 using Huebreak.Level;
 using Huebreak.Meta;
 using Huebreak.Objects;
+using Huebreak.Ui;
 
 namespace Huebreak.Content;
 
@@ -64,6 +65,7 @@ internal static class MainScene
         });
 
         PanelsRecipe.Build(world);
+        world.CreateObject("Symbols Key").AddComponent<SymbolsKey>();
         // Kept for the whole run from the first load on; the copy each later load brings removes itself.
         world.CreateObject("Ads Manager").AddComponent<customAdsManager>();
 

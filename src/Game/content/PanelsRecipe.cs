@@ -80,6 +80,7 @@ internal static class PanelsRecipe
         UiKit.Button(go, "Skin Button", "SKINS", 46, UiKit.Night, UiKit.Paper, new Vector2(0f, 0f), new Vector2(70f, 140f), new Vector2(300f, 130f), menu.OnClickSkin);
         UiKit.Button(go, "Cannon Button", "CANNONS", 46, UiKit.Night, UiKit.Paper, new Vector2(1f, 0f), new Vector2(-70f, 140f), new Vector2(300f, 130f), menu.CanonBtn);
         SoundButtonRecipe(go, new Vector2(1f, 1f), new Vector2(-40f, -40f));
+        SymbolsButtonRecipe(go, new Vector2(1f, 1f), new Vector2(-40f, -200f));
         return menu;
     }
 
@@ -250,6 +251,14 @@ internal static class PanelsRecipe
             images.Add(UiKit.Rect(row, $"Dot {i + 1}", new Vector2(0f, 0.5f), new Vector2(spacing * (i + 0.5f) - 26f, 0f), new Vector2(52f, 52f), UiKit.Gold, UiSprites.Dot));
         row.AddComponent<CentredRow>(r => r._spacing = spacing);
         return row.AddComponent<StageProgressUI>(s => s._images.AddRange(images));
+    }
+
+    private static void SymbolsButtonRecipe(GameObject parent, Vector2 anchor, Vector2 position)
+    {
+        var go = UiKit.Box(parent, "Symbols Button", anchor, position, new Vector2(130f, 130f));
+        var icon = go.AddComponent<Image>(i => i.Sprite = UiSprites.SymbolsOff);
+        go.AddComponent<Button>(b => b.TargetGraphic = icon);
+        go.AddComponent<SymbolsButton>(s => s._symbolsOnAndOffSprites = [UiSprites.SymbolsOn, UiSprites.SymbolsOff]);
     }
 
     private static void SoundButtonRecipe(GameObject parent, Vector2 anchor, Vector2 position)

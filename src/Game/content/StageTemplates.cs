@@ -21,6 +21,16 @@ internal static class StageTemplates
     public const float InnerRadius = 0.42f;
     public const float OuterRadius = 1.15f;
 
+    /// <summary>How far a symbol stands off the outer wall of its part: enough to stay clear of the wall's depth.</summary>
+    public const float SymbolLift = 0.012f;
+
+    /// <summary>A tile part's symbol, as a share of the tile's height, and at most this many units across.</summary>
+    private const float SymbolShare = 0.6f;
+    private const float MaxSymbolSize = 0.36f;
+
+    /// <summary>A part wider than this many degrees of ring carries more than one symbol, so the stretch facing the cannon always shows one near by.</summary>
+    private const float SymbolSpacing = 80f;
+
     /// <summary>One kind of stage: how many tiles, parts per tile, how tall a tile, how far from the stage before, how fast it may spin (turns per second).</summary>
     internal readonly record struct Design(string Name, int Tiles, int Parts, float TileHeight, float TotalSize, float MinSpin, float MaxSpin);
 
@@ -34,10 +44,11 @@ internal static class StageTemplates
         new("Stage Spire", 12, 4, 0.4f, 12f, 0.16f, 0.3f),
     ];
 
-    public static List<Template> Register(ContentRegistry content, Template breakEffect, StageAudio audio)
+    /// <summary>Registers a stage template for each of <paramref name="designs"/>, in order.</summary>
+    public static List<Template> Register(ContentRegistry content, IReadOnlyList<Design> designs, Template breakEffect, StageAudio audio)
     {
         var templates = new List<Template>();
-        foreach (var design in Designs)
+        foreach (var design in designs)
             templates.Add(Register(content, design, breakEffect, audio));
         return templates;
     }
@@ -45,6 +56,19 @@ internal static class StageTemplates
     /// <summary>Registers one stage template of design <paramref name="design"/>.</summary>
     public static Template Register(ContentRegistry content, Design design, Template breakEffect, StageAudio audio) =>
         content.AddTemplate(design.Name, world => Build(world, design, breakEffect, audio));
+
+    /// <summary>Symbols spread evenly along the outer wall of a part of <paramref name="arc"/> degrees, each facing straight out from the ring.</summary>
+    private static List<ColorSymbol> PartSymbols(World world, Transform part, float arc, float size)
+    {
+        var count = (int)MathF.Ceiling(arc / SymbolSpacing);
+        var symbols = new List<ColorSymbol>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var angle = (i - (count - 1) * 0.5f) * arc / count;
+            symbols.Add(SymbolRecipe.Add(world, part, MeshBuilder.Direction(angle) * (OuterRadius + SymbolLift), Rotations.AngleAxis(angle, Vector3.UnitY), new Vector2(size)));
+        }
+        return symbols;
+    }
 
     /// <summary>How far the road to a stage reaches back past its gate, and how wide it is.</summary>
     private static readonly Vector2 RoadSize = new(2.6f, ShootingDistance + 2.8f - OuterRadius);
@@ -92,6 +116,7 @@ internal static class StageTemplates
         anim.Enabled = false;
 
         var partMesh = Looks.PartMesh(d.Parts, d.TileHeight);
+        var symbolSize = MathF.Min(d.TileHeight * SymbolShare, MaxSymbolSize);
         var tiles = new List<StageTile>();
         for (var i = 0; i < d.Tiles; i++)
         {
@@ -114,7 +139,12 @@ internal static class StageTemplates
                     r.Mesh = partMesh;
                     r.SharedMaterial = look.TileMaterial;
                 });
-                parts.Add(partObject.AddComponent<StageTilePart>(p => p._renderer = renderer));
+                var symbols = PartSymbols(world, partObject.Transform, 360f / d.Parts, symbolSize);
+                parts.Add(partObject.AddComponent<StageTilePart>(p =>
+                {
+                    p._renderer = renderer;
+                    p._symbols = symbols;
+                }));
             }
             tiles.Add(tileObject.AddComponent<StageTile>(t =>
             {
@@ -157,7 +187,16 @@ internal static class StageTemplates
                 r.SharedMaterial = look.PlatformMaterial;
             });
         }
-        var colorBar = gate.AddComponent<ColorBar>(c => c._renderer = stripRenderer);
+        // Symbols lie on the strip, upright as the camera behind the cannon sees them, stretched along
+        // the road since that view flattens them.
+        var gateSymbols = new List<ColorSymbol>();
+        foreach (var x in new[] { -0.95f, 0f, 0.95f })
+            gateSymbols.Add(SymbolRecipe.Add(world, gate.Transform, new Vector3(x, GroundY + 0.036f, 0f), Rotations.LookRotation(Vector3.UnitY, Vector3.UnitZ), new Vector2(0.34f, 0.46f)));
+        var colorBar = gate.AddComponent<ColorBar>(c =>
+        {
+            c._renderer = stripRenderer;
+            c._symbols = gateSymbols;
+        });
 
         var stageNo = world.CreateObject("Stage Number", root.Transform);
         stageNo.Transform.LocalPosition = new Vector3(-(OuterRadius + 1.15f), 0.9f, -0.4f);

@@ -3,7 +3,7 @@ using Huebreak.Engine;
 
 namespace Huebreak.Content;
 
-/// <summary>The few pictures the screens need, drawn in code: white shapes that an image's colour tints, and the two sound icons.</summary>
+/// <summary>The few pictures the screens need, drawn in code: white shapes that an image's colour tints, the sound and symbols icons, and the loading curtain.</summary>
 internal static class UiSprites
 {
     private const int Size = 128;
@@ -21,6 +21,10 @@ internal static class UiSprites
 
     private static readonly Lazy<Sprite> soundOff = new(() => Draw("ui-sound-off", p => Icon(p, crossed: true)));
 
+    private static readonly Lazy<Sprite> symbolsOn = new(() => Draw("ui-symbols-on", p => SymbolsIcon(p, off: false)));
+
+    private static readonly Lazy<Sprite> symbolsOff = new(() => Draw("ui-symbols-off", p => SymbolsIcon(p, off: true)));
+
     public static Sprite Dot => dot.Value;
 
     public static Sprite Gem => gem.Value;
@@ -28,6 +32,33 @@ internal static class UiSprites
     public static Sprite SoundOn => soundOn.Value;
 
     public static Sprite SoundOff => soundOff.Value;
+
+    /// <summary>The four colour symbols in a square, bright while symbols are on.</summary>
+    public static Sprite SymbolsOn => symbolsOn.Value;
+
+    /// <summary>The four symbols dimmed and struck through, while symbols are off.</summary>
+    public static Sprite SymbolsOff => symbolsOff.Value;
+
+    // The same four shapes the tiles carry: circle top left, triangle top right, square bottom left,
+    // cross bottom right.
+    private static Color SymbolsIcon(Vector2 p, bool off)
+    {
+        if (p.Length() > 0.98f)
+            return Color.Clear;
+        if (off && MathF.Abs(p.X + p.Y) < 0.08f)
+            return Color.White;
+        var q = new Vector2(p.X - MathF.CopySign(0.3f, p.X), p.Y - MathF.CopySign(0.3f, p.Y));
+        var shape = (p.X < 0f, p.Y > 0f) switch
+        {
+            (true, true) => q.Length() < 0.19f,
+            (false, true) => q.Y > -0.17f && MathF.Abs(q.X) < (0.2f - q.Y) * 0.55f,
+            (true, false) => MathF.Abs(q.X) < 0.16f && MathF.Abs(q.Y) < 0.16f,
+            _ => (MathF.Abs(q.X) < 0.2f && MathF.Abs(q.Y) < 0.07f) || (MathF.Abs(q.Y) < 0.2f && MathF.Abs(q.X) < 0.07f),
+        };
+        if (!shape)
+            return Disc;
+        return off ? new Color(1f, 1f, 1f, 0.35f) : Color.White;
+    }
 
     /// <summary>The loading curtain's picture, portrait: a night sky over the faint rings of a tower seen from above.</summary>
     public static Sprite Curtain => curtain.Value;

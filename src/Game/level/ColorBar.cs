@@ -7,8 +7,9 @@ public sealed class ColorBar : Behaviour
 {
     internal MeshRenderer? _renderer;
     internal ColorType _color;
+    internal List<ColorSymbol> _symbols = [];
 
-    /// <summary>The gate's colour; writing it repaints the gate's own material.</summary>
+    /// <summary>The gate's colour; writing it repaints the gate's own material and its symbols, the shape it gives.</summary>
     public ColorType Color
     {
         get => _color;
@@ -16,6 +17,11 @@ public sealed class ColorBar : Behaviour
         {
             _color = value;
             _renderer.Paint(value);
+            foreach (var symbol in _symbols)
+            {
+                if (symbol.Exists())
+                    symbol.Color = value;
+            }
         }
     }
 }

@@ -17,6 +17,19 @@ public static class ColorTypeExtensions
             renderer.Material.Color = color.ToColor();
     }
 
+    /// <summary>
+    /// The symbol of <paramref name="color"/>: one fixed shape per colour for the whole game, whatever
+    /// the palette, so a player who cannot tell the hues apart learns the shapes once.
+    /// </summary>
+    public static SymbolShape Symbol(this ColorType color) => color switch
+    {
+        ColorType.Color1 => SymbolShape.Circle,
+        ColorType.Color2 => SymbolShape.Triangle,
+        ColorType.Color3 => SymbolShape.Square,
+        ColorType.Color4 => SymbolShape.Cross,
+        _ => SymbolShape.None,
+    };
+
     /// <summary>Every member of <see cref="ColorType"/> except <paramref name="color"/>, in declaration order.</summary>
     public static ColorType[] Others(this ColorType color) => Array.FindAll(All, c => c != color);
 }

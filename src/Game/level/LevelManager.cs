@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Huebreak.Engine;
 using Huebreak.Meta;
@@ -30,6 +29,20 @@ public sealed class LevelManager : Behaviour
     internal LevelCreator? _levelCreator;
     internal float _shootingDistance = 5f;
     internal readonly List<Stage> _stages = [];
+
+    // The level's handlers, made once: a method handed over as a delegate is a new object each time.
+    private readonly Action _onArrived;
+    private readonly Action _onStageCompleted;
+    private readonly Action _onStageFailed;
+    private readonly Action<StageTile> _onBreakTile;
+
+    public LevelManager()
+    {
+        _onArrived = OnArrived;
+        _onStageCompleted = OnStageCompleted;
+        _onStageFailed = OnStageFailed;
+        _onBreakTile = StageOnBreakTile;
+    }
 
     /// <summary>The level manager of the loaded scene.</summary>
     public static LevelManager? Instance { get; private set; }
@@ -118,15 +131,20 @@ public sealed class LevelManager : Behaviour
     protected override void OnDisable() => ResourceManager.PlayerSkinSelectionChanged -= ResourceManagerOnPlayerSkinSelectionChanged;
 
     /// <summary>The first-frame hook: sets the first stage's shots and raises it into place behind the menu.</summary>
-    protected override void Start() => StartRoutine(StartEnumerator());
+    protected override void Start()
+    {
+        var stage = _stages[CurrentStage];
+        Player.BallLeftCount = stage.TotalShootCount;
+        stage.Activate();
+    }
 
     /// <summary>Starts play on the current stage; the menu's play button calls it, then arms the cannon.</summary>
     public void StartTheGame()
     {
         var s = _stages[CurrentStage];
-        s.BreakTile += StageOnBreakTile;
-        s.Completed += OnStageCompleted;
-        s.Failed += OnStageFailed;
+        s.BreakTile += _onBreakTile;
+        s.Completed += _onStageCompleted;
+        s.Failed += _onStageFailed;
         CurrentState = State.Playing;
         GameManager.TOTAL_GAME_COUNT = SavedRanges.AddSaturated(GameManager.TOTAL_GAME_COUNT, 1);
         LevelStarted?.Invoke();
@@ -156,34 +174,31 @@ public sealed class LevelManager : Behaviour
         LevelContinued?.Invoke();
     }
 
-    private IEnumerator StartEnumerator()
-    {
-        var stage = _stages[CurrentStage];
-        Player.BallLeftCount = stage.TotalShootCount;
-        yield return stage.Activate();
-    }
-
     private void StageOnBreakTile(StageTile obj) => Score = SavedRanges.AddSaturated(Score, Level);
 
     private void OnStageFailed() => OverTheGame(false);
 
-    private void OnStageCompleted() => StartRoutine(OnStageCompletedEnumerator());
-
-    private IEnumerator OnStageCompletedEnumerator()
+    /// <summary>A cleared stage ends the level when it was the last; otherwise the cannon drives past it to the next one.</summary>
+    private void OnStageCompleted()
     {
         CurrentStage++;
         if (CurrentStage > TotalStage - 1)
         {
             OverTheGame(true);
-            yield break;
+            return;
         }
         var cleared = _stages[CurrentStage - 1];
+        Player.Move([cleared.Transform.Position, ShootingSpot(_stages[CurrentStage])], _onArrived);
+    }
+
+    /// <summary>The cannon stands before the next stage: it gets that stage's shots, and the stage rises into play.</summary>
+    private void OnArrived()
+    {
         var next = _stages[CurrentStage];
-        yield return Player.Move([cleared.Transform.Position, ShootingSpot(next)]);
         Player.BallLeftCount = next.TotalShootCount;
-        next.Completed += OnStageCompleted;
-        next.Failed += OnStageFailed;
-        yield return next.Activate();
+        next.Completed += _onStageCompleted;
+        next.Failed += _onStageFailed;
+        next.Activate();
     }
 
     private void OverTheGame(bool success)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Huebreak.Engine;
@@ -25,6 +24,12 @@ public sealed class Stage : Behaviour
 
     /// <summary>World units per second at which the stack follows its front tile down to height 0.</summary>
     private const float FollowSpeed = 2.1f;
+
+    /// <summary>Of the way up per second at which an activated stack rises into place.</summary>
+    private const float RiseSpeed = 3f;
+
+    private Vector3 _riseFrom;
+    private UnitStep _rise;
 
     internal readonly List<StageTile> _tiles = [];
     internal GameObject? _content;
@@ -110,18 +115,35 @@ public sealed class Stage : Behaviour
         }
     }
 
-    /// <summary>A stepped routine: shows the stack, raises it to height 0 and starts its spin. A stage is activated once.</summary>
-    public IEnumerator Activate()
+    /// <summary>
+    /// Shows the stack, raises it to height 0 at <see cref="RiseSpeed"/> of the way per second (the
+    /// first step now, one more each frame after) and then starts its spin. A stage is activated once.
+    /// </summary>
+    public void Activate()
     {
         if (CurrentState != State.None)
-            yield break;
+            return;
         CurrentState = State.Intro;
         var content = Content;
         content.SetActive(true);
-        var start = content.Transform.Position;
-        var end = new Vector3(start.X, 0f, start.Z);
-        yield return SimpleCoroutine.MoveTowardsEnumerator(0f, 1f,
-            v => content.Transform.Position = start + (end - start) * Math.Clamp(v, 0f, 1f), null, 3f);
+        _riseFrom = content.Transform.Position;
+        _rise.Start(RiseSpeed, World.Clock.FrameCount, Time.DeltaTime);
+        StepRise();
+    }
+
+    /// <summary>The late tick: the next step of the rise while the stage comes into play.</summary>
+    protected override void LateUpdate()
+    {
+        if (CurrentState == State.Intro && _rise.Step(World.Clock.FrameCount, Time.DeltaTime))
+            StepRise();
+    }
+
+    private void StepRise()
+    {
+        var end = new Vector3(_riseFrom.X, 0f, _riseFrom.Z);
+        Content.Transform.Position = _riseFrom + (end - _riseFrom) * _rise.Value;
+        if (_rise.Running)
+            return;
         if (_anim.Exists())
             _anim.Enabled = true;
         UpdateTileTxt();

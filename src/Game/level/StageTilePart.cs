@@ -7,8 +7,9 @@ public sealed class StageTilePart : Behaviour
 {
     internal MeshRenderer? _renderer;
     internal ColorType _color;
+    internal List<ColorSymbol> _symbols = [];
 
-    /// <summary>The part's colour; writing it repaints the part's own material.</summary>
+    /// <summary>The part's colour; writing it repaints the part's own material and its symbols.</summary>
     public ColorType Color
     {
         get => _color;
@@ -16,6 +17,11 @@ public sealed class StageTilePart : Behaviour
         {
             _color = value;
             _renderer.Paint(value);
+            foreach (var symbol in _symbols)
+            {
+                if (symbol.Exists())
+                    symbol.Color = value;
+            }
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Huebreak.Engine;
 using Huebreak.Foundation;
@@ -28,6 +27,34 @@ public sealed class Player : Behaviour
     internal PlayerSkin _playerSkin;
     internal ColorType _color;
     internal float _timeLeftToShoot;
+    internal ColorSymbol? _symbol;
+
+    /// <summary>Turns per second, as a fraction of the whole turn, when the cannon faces a new way.</summary>
+    private const float TurnSpeed = 3f;
+
+    private enum Leg
+    {
+        None,
+        Turn,
+        Drive,
+    }
+
+    /// <summary>Game seconds from the play action to the cannon being armed: it fires from the frame after next.</summary>
+    private const double ArmDelay = 0.0001;
+
+    private bool _arming;
+    private long _armAskedFrame;
+    private double _armAt;
+    private Vector3[] _path = new Vector3[2];
+    private int _pathLength;
+    private int _pathIndex;
+    private Leg _leg;
+    private UnitStep _step;
+    private Vector3 _legStart;
+    private Vector3 _legOffset;
+    private Quaternion _turnFrom;
+    private Quaternion _turnTo;
+    private Action? _arrived;
 
     /// <summary>The cannon of the scene; the last one created.</summary>
     public static Player? Instance { get; private set; }
@@ -51,7 +78,7 @@ public sealed class Player : Behaviour
         set => _playerSkin = value;
     }
 
-    /// <summary>The cannon's colour and the colour of the balls it fires; writing it repaints the model.</summary>
+    /// <summary>The cannon's colour and the colour of the balls it fires; writing it repaints the model and shows the colour's symbol on the barrel.</summary>
     public ColorType Color
     {
         get => _color;
@@ -65,7 +92,23 @@ public sealed class Player : Behaviour
                 container.GetChild(0).GetChild(1).GameObject.GetComponent<MeshRenderer>().Paint(value);
             for (var i = 1; i < container.ChildCount; i++)
                 container.GetChild(i).GameObject.GetComponent<MeshRenderer>().Paint(value);
+            ShowSymbol(container, value);
         }
+    }
+
+    /// <summary>Puts the symbol of <paramref name="color"/> where the worn model's <see cref="SymbolAnchor"/> stands; a model without one leaves it where it was.</summary>
+    private void ShowSymbol(Transform container, ColorType color)
+    {
+        if (!_symbol.Exists())
+            return;
+        if (container.GameObject.GetComponentInChildren<SymbolAnchor>() is { } anchor)
+        {
+            var placed = _symbol.Transform;
+            placed.Position = anchor.Transform.Position;
+            placed.Rotation = anchor.Transform.Rotation;
+            placed.LocalScale = anchor.Transform.LossyScale / Transform.LossyScale;
+        }
+        _symbol.Color = color;
     }
 
     /// <summary>The creation hook: publishes this cannon as <see cref="Instance"/>.</summary>
@@ -100,32 +143,94 @@ public sealed class Player : Behaviour
         BallLeftCount--;
     }
 
-    /// <summary>A stepped routine: for each point, turns to face it when needed, then drives there at 3 units per second.</summary>
-    public IEnumerator Move(IEnumerable<Vector3> pathPoints)
+    /// <summary>
+    /// Drives along <paramref name="path"/>: for each point, turns to face it when needed, then drives
+    /// there at <see cref="DriveSpeed"/> units per second. The first step is taken now, one more each
+    /// frame after; <paramref name="arrived"/> is called in the step that reaches the last point.
+    /// </summary>
+    public void Move(ReadOnlySpan<Vector3> path, Action? arrived = null)
     {
+        if (path.Length > _path.Length)
+            _path = new Vector3[path.Length];
+        path.CopyTo(_path);
+        _pathLength = path.Length;
+        _pathIndex = 0;
+        _arrived = arrived;
         IsMoving = true;
-        foreach (var p in pathPoints)
+        StartLeg();
+    }
+
+    /// <summary>The late tick: arms the cannon once its delay has passed, and takes the next step of a turn or a drive that is under way.</summary>
+    protected override void LateUpdate()
+    {
+        if (_arming && World.Clock.FrameCount > _armAskedFrame && World.Clock.Time >= _armAt)
         {
-            var s = Transform.Position;
-            var toPoint = p - s;
-            var direction = toPoint.LengthSquared() > 1e-12f ? Vector3.Normalize(toPoint) : Vector3.Zero;
+            _arming = false;
+            gameStart = true;
+        }
+        if (_leg == Leg.None || !_step.Step(World.Clock.FrameCount, Time.DeltaTime))
+            return;
+        ApplyStep();
+        if (_step.Running)
+            return;
+        if (_leg == Leg.Turn && StartDrive())
+            return;
+        _pathIndex++;
+        StartLeg();
+    }
+
+    /// <summary>Starts the way to the current point and follows on while a leg ends in its first step; the last point ends the move.</summary>
+    private void StartLeg()
+    {
+        for (; _pathIndex < _pathLength; _pathIndex++)
+        {
+            _legStart = Transform.Position;
+            _legOffset = _path[_pathIndex] - _legStart;
+            var direction = _legOffset.LengthSquared() > 1e-12f ? Vector3.Normalize(_legOffset) : Vector3.Zero;
             var angle = direction == Vector3.Zero ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(Transform.Forward, direction), -1f, 1f)) * Rotations.Rad2Deg;
             if (angle > 1f)
             {
-                var r0 = Transform.Rotation;
-                var r1 = Rotations.LookRotation(toPoint, Vector3.UnitY);
-                yield return SimpleCoroutine.MoveTowardsEnumerator(0f, 1f,
-                    n => Transform.Rotation = Quaternion.Lerp(r0, r1, Math.Clamp(n, 0f, 1f)), null, 3f);
+                _turnFrom = Transform.Rotation;
+                _turnTo = Rotations.LookRotation(_legOffset, Vector3.UnitY);
+                if (StartStep(Leg.Turn, TurnSpeed))
+                    return;
             }
-            var d = toPoint.Length();
-            yield return SimpleCoroutine.MoveTowardsEnumerator(0f, 1f,
-                n => Transform.Position = s + toPoint * Math.Clamp(n, 0f, 1f), null, DriveSpeed / d);
+            if (StartDrive())
+                return;
         }
+        _leg = Leg.None;
         IsMoving = false;
+        var arrived = _arrived;
+        _arrived = null;
+        arrived?.Invoke();
+    }
+
+    private bool StartDrive() => StartStep(Leg.Drive, DriveSpeed / _legOffset.Length());
+
+    /// <summary>Starts a turn or a drive with its first step; true while it goes on.</summary>
+    private bool StartStep(Leg leg, float speed)
+    {
+        _leg = leg;
+        _step.Start(speed, World.Clock.FrameCount, Time.DeltaTime);
+        ApplyStep();
+        return _step.Running;
+    }
+
+    private void ApplyStep()
+    {
+        if (_leg == Leg.Turn)
+            Transform.Rotation = Quaternion.Lerp(_turnFrom, _turnTo, _step.Value);
+        else
+            Transform.Position = _legStart + _legOffset * _step.Value;
     }
 
     /// <summary>Arms the cannon from the next frame on; the play action calls it.</summary>
-    public void CanFireBalls() => StartRoutine(CanFireBallCoroutine());
+    public void CanFireBalls()
+    {
+        _arming = true;
+        _armAskedFrame = World.Clock.FrameCount;
+        _armAt = World.Clock.Time + ArmDelay;
+    }
 
     /// <summary>Runs after a fixed step when the cannon starts to overlap a collider: a gate gives its colour.</summary>
     protected override void OnTriggerEnter(Collider other)
@@ -136,9 +241,4 @@ public sealed class Player : Behaviour
             Color = bar.Color;
     }
 
-    private IEnumerator CanFireBallCoroutine()
-    {
-        yield return new WaitForSeconds(0.0001f);
-        gameStart = true;
-    }
 }

@@ -14,6 +14,9 @@ public sealed class GamePlayPanel : ShowHidable
 
     private int shownScore = int.MinValue;
 
+    /// <summary>The score label's characters are formatted here, so a new score costs no allocation.</summary>
+    private char[] scoreChars = [];
+
     private static LevelManager LevelManager => LevelManager.Instance!;
 
     /// <summary>Fills the level and the stage dots, then shows the panel.</summary>
@@ -25,14 +28,19 @@ public sealed class GamePlayPanel : ShowHidable
         base.Show(animate, completed);
     }
 
-    /// <summary>Keeps the score and the stage dots current while the panel is up.</summary>
-    protected override void Update()
+    /// <summary>The late tick: keeps the score and the stage dots current while the panel is up (laid out in the same frame).</summary>
+    protected override void LateUpdate()
     {
         var score = LevelManager.Score;
-        // The label's string is rebuilt only when the score moves.
+        // The label's characters are rewritten only when the score moves.
         if (_scoreTxt is not null && score != shownScore)
         {
-            _scoreTxt.Value = string.Create(CultureInfo.InvariantCulture, $"{_scorePrefix}{score}");
+            // The prefix, then room for any int.
+            if (scoreChars.Length < _scorePrefix.Length + 11)
+                scoreChars = new char[_scorePrefix.Length + 11];
+            _scorePrefix.CopyTo(scoreChars);
+            score.TryFormat(scoreChars.AsSpan(_scorePrefix.Length), out var digits, default, CultureInfo.InvariantCulture);
+            _scoreTxt.SetValue(scoreChars.AsSpan(0, _scorePrefix.Length + digits));
             shownScore = score;
         }
         _stageProgressUI.CurrentStage = LevelManager.CurrentStage + 1;

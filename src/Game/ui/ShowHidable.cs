@@ -1,5 +1,4 @@
 using Huebreak.Engine;
-using Huebreak.Foundation;
 
 namespace Huebreak.Ui;
 
@@ -21,7 +20,12 @@ public class ShowHidable : Behaviour, IShowHideable
     internal readonly List<GameObject?> dependObjects = [];
 
     private ShowState currentShowState = ShowState.Hide;
-    private LateCall? pendingCompletion;
+    // The one show or hide waiting for its animation to end, as plain state polled once a frame: the
+    // state it waits for, which way it goes, the caller's completion and the frame it was asked in.
+    private int awaitedState;
+    private bool awaitingShow;
+    private Action? awaitedCompletion;
+    private long awaitAskedFrame = -1;
 
     public event Action<object, bool>? ShowStateChanged;
 
@@ -81,12 +85,7 @@ public class ShowHidable : Behaviour, IShowHideable
         if (animate && anim.Exists())
         {
             anim.Play(SHOW_HASH);
-            AwaitState(SHOW_HASH, () =>
-            {
-                CurrentShowState = ShowState.Show;
-                OnShowCompleted();
-                completed?.Invoke();
-            });
+            AwaitState(SHOW_HASH, show: true, completed);
             return;
         }
         CancelPendingCompletion();
@@ -127,12 +126,7 @@ public class ShowHidable : Behaviour, IShowHideable
         if (animate && anim.Exists())
         {
             anim.Play(HIDE_HASH);
-            AwaitState(HIDE_HASH, () =>
-            {
-                CurrentShowState = ShowState.Hide;
-                OnHideCompleted();
-                completed?.Invoke();
-            });
+            AwaitState(HIDE_HASH, show: false, completed);
             return;
         }
         CancelPendingCompletion();
@@ -144,27 +138,51 @@ public class ShowHidable : Behaviour, IShowHideable
     /// <summary>Runs when a hide has finished and the panel is inactive, before the caller's completion.</summary>
     protected virtual void OnHideCompleted() { }
 
-    // One completion waits at a time: a hide started during a show drops the show's completion
-    // instead of leaving a dead wait on the object.
-    private void AwaitState(int stateHash, Action completion)
+    /// <summary>
+    /// The frame tick: finishes a waiting show or hide once its animation has ended, tested in the
+    /// frames after it was asked. Sealed, so that no panel's own tick can stop its shows finishing;
+    /// a panel does its per-frame work in its late tick.
+    /// </summary>
+    protected sealed override void Update()
     {
+        if (awaitAskedFrame >= 0 && World.Clock.FrameCount > awaitAskedFrame && ReachedEnd(awaitedState))
+            FinishAwait();
+    }
+
+    // One completion waits at a time: a hide started during a show drops the show's completion
+    // instead of leaving a dead wait on the panel. An animation already at its end finishes at once.
+    private void AwaitState(int stateHash, bool show, Action? completed)
+    {
+        awaitedState = stateHash;
+        awaitingShow = show;
+        awaitedCompletion = completed;
+        awaitAskedFrame = World.Clock.FrameCount;
+        if (ReachedEnd(stateHash))
+            FinishAwait();
+    }
+
+    private void FinishAwait()
+    {
+        var completed = awaitedCompletion;
+        var show = awaitingShow;
         CancelPendingCompletion();
-        var call = LateCall.Create(GameObject);
-        pendingCompletion = call;
-        call.Call(() => ReachedEnd(stateHash), () =>
+        if (show)
         {
-            if (pendingCompletion == call)
-                pendingCompletion = null;
-            completion();
-        });
+            CurrentShowState = ShowState.Show;
+            OnShowCompleted();
+        }
+        else
+        {
+            CurrentShowState = ShowState.Hide;
+            OnHideCompleted();
+        }
+        completed?.Invoke();
     }
 
     private void CancelPendingCompletion()
     {
-        var call = pendingCompletion;
-        pendingCompletion = null;
-        if (call.Exists())
-            call.Cancel();
+        awaitAskedFrame = -1;
+        awaitedCompletion = null;
     }
 
     // A destroyed animator cannot finish a clip; the panel then completes rather than hang.

@@ -1,4 +1,3 @@
-using System.Collections;
 using Huebreak.Engine;
 using Huebreak.Level;
 
@@ -17,7 +16,16 @@ public sealed class UIManager : Behaviour
     internal GamePlayPanel _gamePlayPanel = null!;
     internal ShowHidable? _playerSkinSelectionPanel;
 
-    private Routine? pendingGameOver;
+    /// <summary>Seconds from a win to the level-complete panel, and from a loss to the game-over panel.</summary>
+    private const float WinPanelDelay = 0.25f;
+    private const float LossPanelDelay = 0.1f;
+
+    // The switch to the end panels waits as plain state: the frame it was asked in, the game time
+    // it is due at and the result; no routine is made at the end of every level.
+    private bool gameOverPending;
+    private bool gameOverSuccess;
+    private long gameOverAskedFrame;
+    private double gameOverDueAt;
 
     /// <summary>The manager of the current main scene; each load of the scene brings a new one.</summary>
     public static UIManager? Instance { get; private set; }
@@ -52,32 +60,36 @@ public sealed class UIManager : Behaviour
 
     private void LevelManagerOnLevelStarted() => ShowSettled(_gamePlayPanel);
 
-    private void LevelManagerOnLevelResulted(bool success) => pendingGameOver = StartRoutine(GameOver(success));
+    private void LevelManagerOnLevelResulted(bool success)
+    {
+        gameOverPending = true;
+        gameOverSuccess = success;
+        gameOverAskedFrame = World.Clock.FrameCount;
+        gameOverDueAt = World.Clock.Time + (success ? WinPanelDelay : LossPanelDelay);
+    }
+
+    /// <summary>The frame tick: brings up the end panel once its delay after the result has passed.</summary>
+    protected override void Update()
+    {
+        if (!gameOverPending || World.Clock.FrameCount <= gameOverAskedFrame || World.Clock.Time < gameOverDueAt)
+            return;
+        gameOverPending = false;
+        if (gameOverSuccess)
+        {
+            _levelCompletePanel.GameObject.SetActive(true);
+            return;
+        }
+        HideSettled(_gamePlayPanel);
+        ShowSettled(_gameOverPanel);
+    }
 
     private void LevelManagerOnLevelContinued()
     {
         // A continue that beats the pending switch to the game-over panel cancels it, or the
         // game-over panel would come up over a level that is being played again.
-        StopRoutine(pendingGameOver);
-        pendingGameOver = null;
+        gameOverPending = false;
         ShowSettled(_gamePlayPanel);
         HideSettled(_gameOverPanel);
-    }
-
-    private IEnumerator GameOver(bool success)
-    {
-        if (success)
-        {
-            yield return new WaitForSeconds(0.25f);
-            _levelCompletePanel.GameObject.SetActive(true);
-        }
-        else
-        {
-            yield return new WaitForSeconds(0.1f);
-            HideSettled(_gamePlayPanel);
-            ShowSettled(_gameOverPanel);
-        }
-        pendingGameOver = null;
     }
 
     // The level's events can catch a panel halfway: a loss soon after a continue finds the

@@ -53,6 +53,29 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void Characters_set_from_a_span_are_the_labels_own_copy_and_lay_out_like_a_string()
+    {
+        var ui = new UiFixture();
+        var label = Label<Text>(ui, "SCORE 5", width: 200);
+        label.Wrap = true;
+        var chars = "SCORE 1360".ToCharArray();
+        label.SetValue(chars);
+        var fromSpan = Describe(label);
+        // The caller reuses its buffer for the next number: the label must not follow it.
+        "SCORE 9999".CopyTo(chars);
+        Assert.Equal("SCORE 1360", label.Value);
+        Assert.Equal(fromSpan, Describe(label));
+
+        label.Value = "SCORE 1360";
+        Assert.Equal(fromSpan, Describe(label));
+        label.SetValue("SCORE 7");
+        Assert.Equal("SCORE 7", label.Value);
+        var fromString = Label<Text>(ui, "SCORE 7", width: 200);
+        fromString.Wrap = true;
+        Assert.Equal(Describe(fromString), Describe(label));
+    }
+
+    [Fact]
     public void A_line_is_as_tall_as_its_largest_run_and_smaller_runs_sit_on_its_bottom()
     {
         var ui = new UiFixture();

@@ -45,7 +45,7 @@ public class StageTests
 
         public void Activate()
         {
-            World.World.CreateObject("Host").AddComponent<Host>().Run(Stage.Activate());
+            Stage.Activate();
             Assert.True(World.Runtime.StepUntil(() => Stage.CurrentState == Stage.State.Breaking, 60));
         }
 

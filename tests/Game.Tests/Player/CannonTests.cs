@@ -75,7 +75,7 @@ public class CannonTests
         Assert.Equal(0, Balls(w));
 
         cannon.Active = true;
-        w.Runtime.AddHost().Run(cannon.Move([new Vector3(0f, 0f, 6f)]));
+        cannon.Move([new Vector3(0f, 0f, 6f)]);
         w.Runtime.Step(30);
         Assert.True(cannon.IsMoving);
         Assert.Equal(0, Balls(w));
@@ -102,7 +102,7 @@ public class CannonTests
         gate.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.3f, 2f, 2f));
         gate.AddComponent<ColorBar>().Color = ColorType.Color3;
 
-        w.Runtime.AddHost().Run(cannon.Move([new Vector3(6f, 0f, 0f)]));
+        cannon.Move([new Vector3(6f, 0f, 0f)]);
         Assert.True(w.Runtime.StepUntil(() => !cannon.IsMoving, 300));
 
         Assert.Equal(ColorType.Color3, cannon.Color);
