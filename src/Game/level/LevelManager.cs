@@ -36,6 +36,10 @@ public sealed class LevelManager : Behaviour
     private readonly Action _onStageFailed;
     private readonly Action<StageTile> _onBreakTile;
 
+    // The one stage whose events the level follows, and whether the cannon waits for it to stand.
+    private Stage? followed;
+    private bool armWhenStanding;
+
     public LevelManager()
     {
         _onArrived = OnArrived;
@@ -141,15 +145,23 @@ public sealed class LevelManager : Behaviour
     /// <summary>Starts play on the current stage; the menu's play button calls it, then arms the cannon.</summary>
     public void StartTheGame()
     {
-        var s = _stages[CurrentStage];
-        s.BreakTile += _onBreakTile;
-        s.Completed += _onStageCompleted;
-        s.Failed += _onStageFailed;
+        // Only the first stage's breaks add to the score; later stages are followed for their end only.
+        Follow(_stages[CurrentStage], scoring: true);
         CurrentState = State.Playing;
         GameManager.TOTAL_GAME_COUNT = SavedRanges.AddSaturated(GameManager.TOTAL_GAME_COUNT, 1);
         LevelStarted?.Invoke();
-        Player.Active = true;
+        ArmCannon();
     }
+
+    /// <summary>The frame tick: a cannon held back while its stage rose fires once the stage stands.</summary>
+    protected override void Update()
+    {
+        if (armWhenStanding && CurrentState == State.Playing && CurrentStage < TotalStage)
+            ArmCannon();
+    }
+
+    /// <summary>The destroy hook: lets go of the stage it followed.</summary>
+    protected override void OnDestroy() => Follow(null, scoring: false);
 
     /// <summary>
     /// Resumes a lost level once, on the stage where it was lost, with the shots that stage still
@@ -169,8 +181,8 @@ public sealed class LevelManager : Behaviour
             return;
         }
         Player.BallLeftCount = _stages[CurrentStage].ShootLeft;
-        Player.Active = true;
         CurrentState = State.Playing;
+        ArmCannon();
         LevelContinued?.Invoke();
     }
 
@@ -196,9 +208,37 @@ public sealed class LevelManager : Behaviour
     {
         var next = _stages[CurrentStage];
         Player.BallLeftCount = next.TotalShootCount;
-        next.Completed += _onStageCompleted;
-        next.Failed += _onStageFailed;
+        Follow(next, scoring: false);
         next.Activate();
+        if (CurrentState == State.Playing)
+            ArmCannon();
+    }
+
+    // A ball fired while the stage still rises meets tiles behind the front one, which take no
+    // hits, and would be lost with the shot it cost: the cannon holds fire until the stage stands.
+    private void ArmCannon()
+    {
+        var standing = _stages[CurrentStage].CurrentState == Stage.State.Breaking;
+        Player.Active = standing;
+        armWhenStanding = !standing;
+    }
+
+    /// <summary>The one place the level wires and unwires a stage's events.</summary>
+    private void Follow(Stage? stage, bool scoring)
+    {
+        if (followed is not null)
+        {
+            followed.BreakTile -= _onBreakTile;
+            followed.Completed -= _onStageCompleted;
+            followed.Failed -= _onStageFailed;
+        }
+        followed = stage;
+        if (stage is null)
+            return;
+        if (scoring)
+            stage.BreakTile += _onBreakTile;
+        stage.Completed += _onStageCompleted;
+        stage.Failed += _onStageFailed;
     }
 
     private void OverTheGame(bool success)
@@ -206,6 +246,7 @@ public sealed class LevelManager : Behaviour
         if (CurrentState == State.GameOver)
             return;
         Player.Active = false;
+        armWhenStanding = false;
         CurrentState = State.GameOver;
         if (success)
             CompletedLevel = Level;

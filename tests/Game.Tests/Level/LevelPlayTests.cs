@@ -197,6 +197,64 @@ public class LevelPlayTests
         Assert.Equal(0, w.World.ErrorCount);
     }
 
+    [Fact]
+    public void Through_a_gate_every_painted_part_of_the_cannon_takes_the_next_stages_colour()
+    {
+        using var w = GameWorld.WithMain(seed: 11, completedLevel: 4);
+        var level = w.Level;
+        var first = level.Stages[0].TargetColor;
+        var second = level.Stages[1].TargetColor;
+        Assert.NotEqual(first, second);
+        var painted = level.Player.GameObject.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.HasOwnMaterial && r.Material.Color == first.ToColor()).ToList();
+        Assert.True(painted.Count >= 3, $"only {painted.Count} parts of the cannon carry the stage colour");
+        AutoPlayer.Install(w.World, w.Runtime.Input, careless: false, reload: false);
+
+        Assert.True(w.Runtime.StepUntil(() => level.CurrentStage == 1 && !level.Player.IsMoving, LevelFrameBudget));
+
+        Assert.Equal(second, level.Player.Color);
+        Assert.All(painted, r => Assert.Equal(second.ToColor(), r.Material.Color));
+        Assert.DoesNotContain(level.Player.GameObject.GetComponentsInChildren<MeshRenderer>(true), r => r.HasOwnMaterial && r.Material.Color == first.ToColor());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_cannon_holds_fire_while_a_stage_rises_so_no_ball_is_lost_behind_the_front_tile(int stageIndex)
+    {
+        using var w = GameWorld.WithMain(seed: 11, completedLevel: 4);
+        var level = w.Level;
+        var stage = level.Stages[stageIndex];
+        var pixel = new System.Numerics.Vector2(w.World.ScreenSize.X / 2f, w.World.ScreenSize.Y * 0.3f);
+        if (stageIndex == 0)
+        {
+            // Play pressed while the first stage still rises behind the menu.
+            w.Runtime.Step();
+            level.StartTheGame();
+            level.Player.CanFireBalls();
+        }
+        else
+        {
+            var bot = AutoPlayer.Install(w.World, w.Runtime.Input, careless: false, reload: false);
+            Assert.True(w.Runtime.StepUntil(() => level.CurrentStage == stageIndex && !level.Player.IsMoving, LevelFrameBudget));
+            bot.Enabled = false;
+        }
+        Assert.Equal(Stage.State.Intro, stage.CurrentState);
+
+        w.Runtime.PressPointer(pixel);
+        var risingFrames = 0;
+        while (stage.CurrentState == Stage.State.Intro)
+        {
+            w.Runtime.Step();
+            Assert.Equal(stage.TotalShootCount, level.Player.BallLeftCount);
+            Assert.Equal(0, BallsInFlight(w.World));
+            risingFrames++;
+        }
+        Assert.True(risingFrames > 3);
+        w.Runtime.Step(2);
+        Assert.True(level.Player.BallLeftCount < stage.TotalShootCount, "the cannon never fired once the stage stood");
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
     private static int BallsInFlight(World world) =>
         world.FindObjectsOfType<Ball>().Count(b => b.GetComponent<Collider>() is { Enabled: true });
 
