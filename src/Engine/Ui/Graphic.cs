@@ -29,11 +29,22 @@ public abstract class Graphic : Behaviour
         get
         {
             var c = Color;
-            var button = GetComponent<Button>();
-            if (button is not null && button.TargetGraphic == this)
+            if (TintingButton() is { } button)
                 c *= button.CurrentTint;
             return c with { A = c.A * GroupAlpha };
         }
+    }
+
+    /// <summary>The button on this object or above it whose target this graphic is, if any.</summary>
+    private Button? TintingButton()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var button = t.GameObject.GetComponent<Button>();
+            if (button is not null && button.TargetGraphic == this)
+                return button;
+        }
+        return null;
     }
 
     internal void SetTreeState(Canvas canvas, float alpha, bool interactable, bool blocks)

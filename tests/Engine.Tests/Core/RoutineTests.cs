@@ -184,11 +184,47 @@ public class RoutineTests
             throw new InvalidOperationException("boom");
         }
 
+        var log = (MemoryLog)runtime.Log;
+        log.Info("level 3");
+        log.Warn("slow frame");
         var handle = host.StartRoutine(Failing());
         runtime.Step(2);
         Assert.True(handle.IsDone);
         Assert.Equal(1, runtime.World.ErrorCount);
-        Assert.Contains(((MemoryLog)runtime.Log).Errors, l => l.Contains("boom"));
+        Assert.Equal("error: InvalidOperationException in routine of Host on 'host': boom", Assert.Single(log.Errors));
+        Assert.Equal(["info: level 3", "warning: slow frame"], log.Lines.Take(2));
+    }
+
+    [Fact]
+    public void An_error_in_a_routine_reaches_the_error_stream_of_a_world_with_the_standard_log_and_is_counted()
+    {
+        var captured = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(captured);
+        try
+        {
+            var log = new CountingLog(new StderrLog());
+            var runtime = new HeadlessRuntime(new ContentRegistry(), new DataAssetLibrary(AppContext.BaseDirectory, TestAssetsJson.Default), log: log);
+            var host = runtime.World.CreateObject("host").AddComponent<Host>();
+            IEnumerator Failing()
+            {
+                yield return null;
+                throw new InvalidOperationException("boom");
+            }
+            host.StartRoutine(Failing());
+            runtime.Step(2);
+            log.Info("saved");
+            log.Warn("slow frame");
+            Assert.Equal(1, log.ErrorCount);
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+        var lines = captured.ToString().Split(Environment.NewLine);
+        Assert.Contains("huebreak: error: InvalidOperationException in routine of Host on 'host': boom", lines);
+        Assert.Contains("huebreak: saved", lines);
+        Assert.Contains("huebreak: warning: slow frame", lines);
     }
 
     [Fact]
@@ -197,6 +233,154 @@ public class RoutineTests
         var (_, host) = Make();
         host.GameObject.SetActive(false);
         Assert.Throws<InvalidOperationException>(() => host.StartRoutine(Enumerable.Empty<object>().GetEnumerator()));
+    }
+
+    private sealed class StartsInUpdate : Behaviour
+    {
+        public List<string> Log { get; } = [];
+
+        private bool started;
+
+        protected override void Update()
+        {
+            if (started)
+                return;
+            started = true;
+            StartRoutine(Body());
+        }
+
+        private IEnumerator Body()
+        {
+            Log.Add($"first@{World.Clock.FrameCount}");
+            yield return null;
+            Log.Add($"second@{World.Clock.FrameCount}");
+            yield return 42;
+            Log.Add($"third@{World.Clock.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_during_a_frame_waits_for_the_next_one_whatever_it_yields()
+    {
+        var runtime = TestWorld.Create();
+        var host = runtime.World.CreateObject("host").AddComponent<StartsInUpdate>();
+        runtime.Step(4);
+        Assert.Equal(["first@1", "second@2", "third@3"], host.Log);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0f, 0.1f, false)]
+    [InlineData(1f, 0f, true)]
+    public void A_zero_wait_ends_on_the_next_frame_even_with_the_clock_stopped(float timeScale, float seconds, bool resumes)
+    {
+        var (runtime, host) = Make();
+        runtime.World.Clock.TimeScale = timeScale;
+        var resumed = false;
+        IEnumerator Body()
+        {
+            yield return new WaitForSeconds(seconds);
+            resumed = true;
+        }
+
+        host.StartRoutine(Body());
+        runtime.Step(3);
+        Assert.Equal(resumes, resumed);
+    }
+
+    [Fact]
+    public void Every_routine_waiting_on_a_handle_resumes_when_it_ends_and_none_when_it_is_stopped_or_fails()
+    {
+        var (runtime, host) = Make();
+        var log = new List<string>();
+        var open = false;
+        IEnumerator Gate()
+        {
+            yield return new WaitWhile(() => !open);
+        }
+        IEnumerator Follower(string name, Routine gate)
+        {
+            yield return gate;
+            log.Add(name);
+        }
+
+        IEnumerator Failing()
+        {
+            yield return null;
+            throw new InvalidOperationException("broken gate");
+        }
+
+        var ending = host.StartRoutine(Gate());
+        host.StartRoutine(Follower("a", ending));
+        host.StartRoutine(Follower("b", ending));
+        var stopped = host.StartRoutine(Gate());
+        host.StartRoutine(Follower("c", stopped));
+        var failed = host.StartRoutine(Failing());
+        host.StartRoutine(Follower("d", failed));
+        runtime.Step(2);
+        Assert.True(failed.IsDone);
+        host.StopRoutine(stopped);
+        runtime.Step(2);
+        Assert.Empty(log);
+
+        open = true;
+        runtime.Step(2);
+        Assert.Equal(["a", "b"], log);
+        Assert.True(stopped.WasStopped);
+        Assert.False(ending.WasStopped);
+    }
+
+    [Fact]
+    public void Stopping_a_routine_stops_the_one_nested_in_it()
+    {
+        var (runtime, host) = Make();
+        var childSteps = 0;
+        var parentResumed = false;
+        IEnumerator Child()
+        {
+            while (true)
+            {
+                childSteps++;
+                yield return null;
+            }
+        }
+        IEnumerator Parent()
+        {
+            yield return Child();
+            parentResumed = true;
+        }
+
+        var parent = host.StartRoutine(Parent());
+        runtime.Step(2);
+        Assert.Equal(3, childSteps);
+        host.StopRoutine(parent);
+        runtime.Step(3);
+        Assert.Equal(3, childSteps);
+        Assert.False(parentResumed);
+    }
+
+    [Fact]
+    public void End_of_frame_waits_resume_once_each_frame_they_are_asked_for()
+    {
+        var (runtime, host) = Make();
+        var log = new List<string>();
+        IEnumerator Body()
+        {
+            yield return WaitForEndOfFrame.Instance;
+            log.Add($"end of frame {runtime.World.Clock.FrameCount}");
+            for (var i = 0; i < 3; i++)
+            {
+                yield return null;
+                log.Add($"frame {runtime.World.Clock.FrameCount}");
+            }
+            yield return WaitForEndOfFrame.Instance;
+            log.Add($"end of frame {runtime.World.Clock.FrameCount}");
+        }
+
+        host.StartRoutine(Body());
+        for (var f = 0; f < 6; f++)
+            runtime.World.RunFrame(1f / 60f, () => log.Add("draw"));
+        Assert.Equal(["draw", "end of frame 1", "frame 2", "draw", "frame 3", "draw", "frame 4", "draw", "end of frame 4", "draw", "draw"], log);
     }
 
     [Theory]
@@ -228,5 +412,29 @@ public class RoutineTests
         runtime.Step(3);
 
         Assert.Equal(["began", "let go"], log);
+    }
+
+    [Fact]
+    public void A_finally_that_fails_while_its_routine_is_stopped_is_reported()
+    {
+        var (runtime, host) = Make();
+        IEnumerator Body()
+        {
+            try
+            {
+                yield return null;
+            }
+            finally
+            {
+                throw new InvalidOperationException("could not let go");
+            }
+        }
+
+        var handle = host.StartRoutine(Body());
+        host.StopRoutine(handle);
+        runtime.Step();
+        Assert.True(handle.WasStopped);
+        Assert.Equal(1, runtime.World.ErrorCount);
+        Assert.Contains(((MemoryLog)runtime.Log).Errors, l => l.Contains("could not let go") && l.Contains(" routine of "));
     }
 }

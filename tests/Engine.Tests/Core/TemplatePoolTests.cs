@@ -126,4 +126,82 @@ public class TemplatePoolTests
         Assert.Equal(1, pool.RestingCount);
         Assert.Contains(pool.Take(Vector3.Zero, Quaternion.Identity), new[] { a, b });
     }
+
+    public enum Damage
+    {
+        DestroyedBehaviour,
+        StaleDestroyWhileResting,
+    }
+
+    /// <summary>A copy broken in play, or destroyed again through a stale handle while it rests, is never handed out; two takes give two live copies.</summary>
+    [Theory]
+    [InlineData(Damage.DestroyedBehaviour)]
+    [InlineData(Damage.StaleDestroyWhileResting)]
+    public void A_damaged_copy_is_never_taken_again(Damage damage)
+    {
+        var (runtime, pool) = Setup();
+        var world = runtime.World;
+        var first = pool.Take(Vector3.Zero, Quaternion.Identity);
+        runtime.Step();
+        if (damage == Damage.DestroyedBehaviour)
+            world.Destroy(first.GetComponent<Shot>());
+        runtime.Step();
+        world.Destroy(first);
+        runtime.Step();
+        if (damage == Damage.StaleDestroyWhileResting)
+        {
+            world.Destroy(first);
+            runtime.Step();
+        }
+
+        var a = pool.Take(Vector3.Zero, Quaternion.Identity);
+        var b = pool.Take(Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(a, b);
+        Assert.True(a.Exists() && b.Exists());
+        Assert.NotNull(a.GetComponent<Shot>());
+        Assert.NotNull(b.GetComponent<Shot>());
+        Assert.Equal(0, world.ErrorCount);
+    }
+
+    [Fact]
+    public void Taking_a_copy_as_a_component_its_root_lacks_names_the_template()
+    {
+        var (_, pool) = Setup();
+        var error = Assert.Throws<InvalidOperationException>(() => pool.Take<Camera>(Vector3.Zero, Quaternion.Identity));
+        Assert.Contains("'Shot'", error.Message);
+        Assert.Contains(nameof(Camera), error.Message);
+    }
+
+    public enum Lookup
+    {
+        SecondTemplate,
+        SecondScene,
+        MissingTemplate,
+        MissingScene,
+    }
+
+    /// <summary>Templates and scenes are found by name: a name is registered once, and a missing one is named with how to add it.</summary>
+    [Theory]
+    [InlineData(Lookup.SecondTemplate, "'Shot' is already registered")]
+    [InlineData(Lookup.SecondScene, "'Empty' is already registered")]
+    [InlineData(Lookup.MissingTemplate, "'Ghost'; register it with AddTemplate")]
+    [InlineData(Lookup.MissingScene, "'Ghost'; register it with AddScene")]
+    public void A_name_is_registered_once_and_a_missing_one_says_how_to_add_it(Lookup lookup, string message)
+    {
+        var (runtime, _) = Setup();
+        var content = runtime.World.Content;
+        content.AddScene("Empty", _ => { });
+        Action act = lookup switch
+        {
+            Lookup.SecondTemplate => () => content.AddTemplate("Shot", w => w.CreateObject("Other")),
+            Lookup.SecondScene => () => content.AddScene("Empty", _ => { }),
+            Lookup.MissingTemplate => () => content.Template("Ghost"),
+            _ => () => runtime.LoadScene("Ghost"),
+        };
+        var error = Assert.ThrowsAny<Exception>(act);
+        Assert.IsType(lookup is Lookup.SecondTemplate or Lookup.SecondScene ? typeof(InvalidOperationException) : typeof(KeyNotFoundException), error);
+        Assert.Contains(message, error.Message);
+        Assert.True(content.HasTemplate("Shot") && content.HasScene("Empty"));
+        Assert.False(content.HasTemplate("Ghost") || content.HasScene("Ghost"));
+    }
 }

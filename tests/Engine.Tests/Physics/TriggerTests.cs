@@ -132,26 +132,137 @@ public sealed class TriggerTests
         Assert.Equal(2, log.Others.Count);
     }
 
+    public enum Sweep
+    {
+        Kept,
+        Reset,
+        ResetOfAnotherObject,
+        ResetWithTheMoverRegisteredFirst,
+    }
+
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 0)]
-    public void A_teleport_sweeps_through_what_lies_between_unless_the_sweep_is_reset(bool reset, int expectedEnters)
+    [InlineData(Sweep.Kept, 1)]
+    [InlineData(Sweep.Reset, 0)]
+    [InlineData(Sweep.ResetOfAnotherObject, 1)]
+    [InlineData(Sweep.ResetWithTheMoverRegisteredFirst, 0)]
+    public void A_teleport_sweeps_through_what_lies_between_unless_the_sweep_is_reset(Sweep sweep, int expectedEnters)
     {
         var w = new HeadlessWorld();
-        var wall = w.Create("Wall", new Vector3(0, 0, 5));
-        wall.AddComponent<BoxCollider>();
-        var log = wall.AddComponent<TriggerLog>();
+        GameObject? wall = null;
+        TriggerLog? log = null;
+        void MakeWall()
+        {
+            wall = w.Create("Wall", new Vector3(0, 0, 5));
+            wall.AddComponent<BoxCollider>();
+            log = wall.AddComponent<TriggerLog>();
+        }
+        if (sweep != Sweep.ResetWithTheMoverRegisteredFirst)
+            MakeWall();
         var holder = w.Create("Cannon");
         holder.AddComponent<Rigidbody>();
         w.Create("Barrel", default, holder.Transform).AddComponent<SphereCollider>(s => s.Radius = 0.1f);
+        if (sweep == Sweep.ResetWithTheMoverRegisteredFirst)
+            MakeWall();
         w.Step(3);
 
         holder.Transform.Position = new Vector3(0, 0, 10);
-        if (reset)
+        if (sweep is Sweep.Reset or Sweep.ResetWithTheMoverRegisteredFirst)
             w.World.Physics.ResetSweep(holder);
+        if (sweep == Sweep.ResetOfAnotherObject)
+            w.World.Physics.ResetSweep(wall!);
         w.Step(3);
 
-        Assert.Equal(expectedEnters, log.Others.Count);
+        Assert.Equal(expectedEnters, log!.Others.Count);
+        Assert.Throws<ArgumentNullException>(() => w.World.Physics.ResetSweep(null!));
+    }
+
+    [Fact]
+    public void Colliders_on_one_body_never_meet_each_other()
+    {
+        var w = new HeadlessWorld();
+        var body = w.Create("Body");
+        body.AddComponent<Rigidbody>();
+        var left = w.Create("Left", default, body.Transform);
+        left.AddComponent<SphereCollider>();
+        var leftLog = left.AddComponent<TriggerLog>();
+        var right = w.Create("Right", new Vector3(0.5f, 0, 0), body.Transform);
+        right.AddComponent<BoxCollider>();
+        var rightLog = right.AddComponent<TriggerLog>();
+        var other = w.Create("Other", new Vector3(0.25f, 0, 0));
+        other.AddComponent<Rigidbody>();
+        other.AddComponent<SphereCollider>(s => s.Radius = 0.1f);
+
+        w.Step(3);
+
+        Assert.Equal(["Other"], leftLog.Others.Select(c => c.Name));
+        Assert.Equal(["Other"], rightLog.Others.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void A_lasting_contact_is_reported_once_while_other_colliders_come_and_go()
+    {
+        var w = new HeadlessWorld();
+        var first = w.Create("First");
+        first.AddComponent<BoxCollider>(b => b.Size = new Vector3(6, 6, 6));
+        var firstLog = first.AddComponent<TriggerLog>();
+        var second = w.Create("Second", new Vector3(0, 0, 3.5f));
+        second.AddComponent<BoxCollider>(b => b.Size = new Vector3(1, 1, 1));
+        var secondLog = second.AddComponent<TriggerLog>();
+        var ball = w.Create("Ball");
+        ball.AddComponent<Rigidbody>();
+        ball.AddComponent<SphereCollider>(s => s.Radius = 0.2f);
+        w.Step(3);
+        Assert.Single(firstLog.Others);
+
+        // Still inside the first box, the ball reaches into the second one.
+        ball.Transform.Position = new Vector3(0, 0, 2.9f);
+        w.Step(3);
+        Assert.Single(firstLog.Others);
+        Assert.Single(secondLog.Others);
+
+        // The second box goes and comes back: the lasting contact with the first box stays one contact.
+        second.SetActive(false);
+        w.Step(2);
+        second.SetActive(true);
+        w.Step(3);
+        Assert.Single(firstLog.Others);
+        Assert.Equal(2, secondLog.Others.Count);
+        Assert.Equal(2, w.World.Physics.ContactCount);
+    }
+
+    [Fact]
+    public void A_contact_stays_one_contact_when_the_physics_world_reorders_its_colliders()
+    {
+        var w = new HeadlessWorld();
+        var spare = w.Create("Spare", new Vector3(50, 0, 0));
+        spare.AddComponent<BoxCollider>();
+        var box = w.Create("Box");
+        box.AddComponent<BoxCollider>();
+        var log = box.AddComponent<TriggerLog>();
+        var ball = w.Create("Ball");
+        ball.AddComponent<Rigidbody>();
+        ball.AddComponent<SphereCollider>();
+        w.Step(3);
+
+        // Taking out the first collider moves the last one into its place, ahead of the box.
+        w.World.Destroy(spare);
+        w.Step(3);
+        Assert.Same(ball, w.World.Physics.Colliders[0].GameObject);
+        Assert.Single(log.Others);
+        Assert.Equal(1, w.World.Physics.ContactCount);
+    }
+
+    [Fact]
+    public void A_destroyed_collider_has_no_body_any_more()
+    {
+        var w = new HeadlessWorld();
+        var ball = w.Create("Ball");
+        var body = ball.AddComponent<Rigidbody>();
+        var collider = ball.AddComponent<SphereCollider>();
+        Assert.Same(body, collider.AttachedRigidbody);
+        w.World.Destroy(ball);
+        w.Step();
+        Assert.Null(collider.AttachedRigidbody);
     }
 
     [Fact]
@@ -245,7 +356,7 @@ public sealed class TriggerTests
             if (shape == Shape.Sphere)
                 target.Transform.LocalScale = Vector3.One * random.Range(0.5f, 2f);
             probe.Transform.Position = new Vector3(random.Range(-2.5f, 2.5f), random.Range(-2.5f, 2.5f), random.Range(-2.5f, 2.5f));
-            var gap = Distance(target.Transform, collider, probe.Transform.Position) - sphere.Radius;
+            var gap = Volumes.Distance(target.Transform, collider, probe.Transform.Position) - sphere.Radius;
             if (MathF.Abs(gap) < 1e-3f)
                 continue;
             collider.Prepare();
@@ -254,31 +365,6 @@ public sealed class TriggerTests
                 disagreements++;
         }
         Assert.Equal(0, disagreements);
-    }
-
-    private static float Distance(Transform t, Collider collider, Vector3 point)
-    {
-        var scale = t.LossyScale;
-        var local = Vector3.Transform(point - t.Position, Quaternion.Inverse(t.Rotation));
-        switch (collider)
-        {
-            case SphereCollider s:
-                return MathF.Max(local.Length() - s.Radius * scale.X, 0f);
-            case BoxCollider b:
-                {
-                    var half = b.Size * 0.5f * scale;
-                    var outside = Vector3.Max(Vector3.Abs(local) - half, Vector3.Zero);
-                    return outside.Length();
-                }
-            case CylinderCollider c:
-                {
-                    var radius = c.Radius * MathF.Max(scale.X, scale.Z);
-                    var radial = MathF.Max(new Vector2(local.X, local.Z).Length() - radius, 0f);
-                    var axial = MathF.Max(MathF.Abs(local.Y) - c.Height * 0.5f * scale.Y, 0f);
-                    return new Vector2(radial, axial).Length();
-                }
-        }
-        throw new ArgumentOutOfRangeException(nameof(collider));
     }
 
     private sealed class TriggerLog : Behaviour

@@ -42,18 +42,47 @@ public class GridLayoutTests
         Assert.Equal(3, grid.ColumnCount);
     }
 
-    [Fact]
-    public void A_flexible_grid_fits_as_many_columns_as_its_width_holds()
+    [Theory]
+    [InlineData(650f, 0f, 0f, 3)]
+    [InlineData(640f, 0f, 0f, 2)]
+    [InlineData(650f, 10f, 10f, 2)]
+    [InlineData(100f, 0f, 0f, 1)]
+    public void A_flexible_grid_fits_as_many_columns_as_its_width_inside_the_padding_holds(float width, float left, float right, int columns)
     {
         var ui = new UiFixture();
-        var content = ui.Element("content", null, 0, 0, 650, 800);
+        var content = ui.Element("content", null, 0, 0, width, 800);
         var grid = content.AddComponent<GridLayoutGroup>(g =>
         {
             g.CellSize = new Vector2(200, 100);
             g.Spacing = new Vector2(25, 0);
+            g.Padding = new RectOffset(Left: left, Right: right, Top: 0, Bottom: 0);
         });
-        Assert.Equal(3, grid.ColumnCount);
-        content.RectTransform.SizeDelta = new Vector2(640, 800);
-        Assert.Equal(2, grid.ColumnCount);
+        Assert.Equal(columns, grid.ColumnCount);
+    }
+
+    [Fact]
+    public void A_flexible_grid_of_cells_without_width_is_one_column()
+    {
+        var ui = new UiFixture();
+        var grid = ui.Element("content", null, 0, 0, 650, 800).AddComponent<GridLayoutGroup>(g => g.CellSize = new Vector2(0, 100));
+        Assert.Equal(1, grid.ColumnCount);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-2)]
+    public void A_fixed_count_needs_at_least_one_column(int count)
+    {
+        var ui = new UiFixture();
+        var grid = ui.Element("content", null, 0, 0, 650, 800).AddComponent<GridLayoutGroup>();
+        Assert.Throws<ArgumentOutOfRangeException>(() => grid.ConstraintCount = count);
+        Assert.Equal(2, grid.ConstraintCount);
+    }
+
+    [Fact]
+    public void Padding_adds_up_per_side_pair()
+    {
+        var padding = new RectOffset(Left: 1, Right: 2, Top: 4, Bottom: 8);
+        Assert.Equal((3f, 12f), (padding.Horizontal, padding.Vertical));
     }
 }

@@ -160,5 +160,93 @@ public class PointerRoutingTests
         ui.Runtime.Click(ui.Pixel(100, 100));
         Assert.Equal(["b", "b"], clicks);
         Assert.Equal(2, ui.World.ErrorCount);
+        var errors = ((MemoryLog)ui.Runtime.Log).Errors.ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, l => Assert.Contains("boom", l));
+    }
+
+    [Fact]
+    public void A_held_button_shows_it_is_pressed_on_its_own_graphic_until_released_or_switched_off()
+    {
+        var ui = new UiFixture();
+        var clicks = new List<string>();
+        var button = ui.ButtonAt("b", null, 0, 0, 500, 500, clicks);
+        var image = button.GetComponent<Image>()!;
+        image.Color = new Color(1f, 0.5f, 0.5f);
+        ui.Runtime.Step();
+        Assert.Equal((Color.White, 1f), (button.CurrentTint, button.CurrentScale));
+        Assert.Equal(image.Color, image.DrawColor);
+        Assert.Null(ui.World.Ui.PressedObject);
+
+        ui.Runtime.PressPointer(ui.Pixel(100, 100));
+        ui.Runtime.Step();
+        Assert.Equal((button.PressedTint, button.PressedScale), (button.CurrentTint, button.CurrentScale));
+        Assert.Equal(image.Color * button.PressedTint, image.DrawColor);
+        Assert.Same(button.GameObject, ui.World.Ui.PressedObject);
+
+        button.Enabled = false;
+        Assert.False(button.IsPressed);
+        Assert.Equal(1f, button.CurrentScale);
+        ui.World.Destroy(button.GameObject);
+        ui.Runtime.Step();
+        Assert.Null(ui.World.Ui.PressedObject);
+    }
+
+    [Fact]
+    public void A_button_tints_the_graphic_it_is_given_even_below_it_and_leaves_the_others_alone()
+    {
+        var ui = new UiFixture();
+        var clicks = new List<string>();
+        var button = ui.ButtonAt("b", null, 0, 0, 500, 500, clicks);
+        var own = button.GetComponent<Image>()!;
+        var face = ui.Element("face", button.Transform, 0, 0, 500, 500).AddComponent<Image>(i => i.RaycastTarget = false);
+        var caption = ui.Element("caption", button.Transform, 0, 0, 500, 100).AddComponent<Text>(t => t.RaycastTarget = false);
+        button.TargetGraphic = face;
+        Assert.Same(face, button.TargetGraphic);
+
+        ui.Runtime.PressPointer(ui.Pixel(50, 50));
+        ui.Runtime.Step();
+        Assert.True(button.IsPressed);
+        Assert.Equal(button.PressedTint, face.DrawColor);
+        Assert.Equal(Color.White, own.DrawColor);
+        Assert.Equal(Color.White, caption.DrawColor);
+
+        ui.Runtime.ReleasePointer();
+        ui.Runtime.Step();
+        button.Interactable = false;
+        Assert.Equal(button.DisabledTint, face.DrawColor);
+
+        // With its target gone the button falls back to the graphic on its own object.
+        ui.World.Destroy(face.GameObject);
+        ui.Runtime.Step();
+        Assert.Same(own, button.TargetGraphic);
+        Assert.Equal(button.DisabledTint, own.DrawColor);
+    }
+
+    [Fact]
+    public void A_canvas_group_left_as_made_changes_nothing_and_clamps_its_alpha()
+    {
+        var ui = new UiFixture();
+        var clicks = new List<string>();
+        var panel = ui.Element("panel", null, 0, 0, 1080, 1920);
+        var group = panel.AddComponent<CanvasGroup>();
+        var button = ui.ButtonAt("b", panel.Transform, 0, 0, 500, 500, clicks);
+        ui.Runtime.Click(ui.Pixel(100, 100));
+        Assert.Equal(["b"], clicks);
+        var image = button.GetComponent<Image>()!;
+        Assert.True(image.InteractableInTree);
+        Assert.Equal(1f, image.GroupAlpha);
+
+        // A half-faded group that still takes input keeps its subtree interactable.
+        group.Alpha = 0.5f;
+        ui.Runtime.Step();
+        Assert.True(image.InteractableInTree);
+        Assert.Equal(0.5f, image.DrawColor.A);
+
+        foreach (var (written, read) in new[] { (-1f, 0f), (2f, 1f), (float.NaN, 0f), (0.25f, 0.25f) })
+        {
+            group.Alpha = written;
+            Assert.Equal(read, group.Alpha);
+        }
     }
 }

@@ -95,6 +95,7 @@ public class RectLayoutTests
     [InlineData(540f, 960f, 0.5f, 0f, 0f, 1080f, 1920f)]
     [InlineData(1920f, 1080f, 0.5625f, -1166.667f, 0f, 3413.333f, 1920f)]
     [InlineData(1080f, 2400f, 1f, 0f, -240f, 1080f, 2400f)]
+    [InlineData(540f, 1200f, 0.5f, 0f, -240f, 1080f, 2400f)]
     public void The_canvas_scales_so_the_whole_reference_area_stays_visible_and_centred(
         float screenWidth, float screenHeight, float scale, float x, float y, float width, float height)
     {
@@ -152,5 +153,207 @@ public class RectLayoutTests
         Near(new UiRect(100, 60, 40, 40), rt.Rect);
         Near(new Vector2(-180, -70), rt.AnchoredPosition);
         Near(new Vector2(120, 80), new Vector2(rt.Position.X, rt.Position.Y));
+    }
+
+    [Fact]
+    public void A_resized_window_is_seen_by_the_next_read_of_a_rect_without_a_frame_between()
+    {
+        var ui = new UiFixture(1080, 1920);
+        var panel = ui.World.CreateObject<RectTransform>("panel", ui.Canvas.Transform).RectTransform;
+        panel.Stretch();
+        Near(new UiRect(0, 0, 1080, 1920), panel.Rect);
+
+        ui.World.ScreenSize = new Vector2(1080, 2400);
+
+        Near(new UiRect(0, -240, 1080, 2400), panel.Rect);
+        Assert.True(panel.ContainsCanvasPoint(new Vector2(540, -200)));
+    }
+
+    [Fact]
+    public void Hit_tests_and_mapped_points_follow_a_move_made_since_the_last_read()
+    {
+        var ui = new UiFixture();
+        var rt = ui.Element("box", null, 0, 0, 100, 100).RectTransform;
+        Assert.True(rt.ContainsCanvasPoint(new Vector2(50, 50)));
+
+        rt.AnchoredPosition = new Vector2(500, 500);
+        Assert.False(rt.ContainsCanvasPoint(new Vector2(50, 50)));
+        Assert.True(rt.TryFromCanvas(new Vector2(550, 550), out var local));
+        Near(new Vector2(550, 550), local);
+
+        rt.LocalScale = new Vector3(2, 2, 1);
+        // Doubled about its bottom-left pivot, the box now reaches (700, 700).
+        Near(new Vector2(700, 700), rt.ToCanvas(new Vector2(600, 600)));
+        Near(new Vector2(700, 700), Vector2.Transform(new Vector2(600, 600), rt.LayoutToCanvas));
+        Assert.True(rt.ContainsCanvasPoint(new Vector2(690, 690)));
+        Assert.True(rt.TryFromCanvas(new Vector2(700, 700), out local));
+        Near(new Vector2(600, 600), local);
+    }
+
+    [Fact]
+    public void An_element_scaled_to_nothing_is_hit_nowhere()
+    {
+        var ui = new UiFixture();
+        var rt = ui.Element("box", null, 0, 0, 100, 100).RectTransform;
+        rt.LocalScale = new Vector3(0, 1, 1);
+        Assert.False(rt.TryFromCanvas(new Vector2(0, 50), out var local));
+        Assert.Equal(default, local);
+        Assert.False(rt.ContainsCanvasPoint(new Vector2(0, 50)));
+    }
+
+    [Fact]
+    public void World_corners_need_room_for_four()
+    {
+        var ui = new UiFixture();
+        var rt = ui.Element("box", null, 0, 0, 100, 100).RectTransform;
+        var error = Assert.Throws<ArgumentException>(() => rt.GetWorldCorners(new Vector3[3]));
+        Assert.Contains("at least 4", error.Message);
+    }
+
+    public enum RectValue
+    {
+        AnchorMin,
+        AnchorMax,
+        Pivot,
+        SizeDelta,
+        AnchoredPosition,
+    }
+
+    [Theory]
+    [InlineData(RectValue.AnchorMin, float.NaN, 0f)]
+    [InlineData(RectValue.AnchorMax, 0f, float.NaN)]
+    [InlineData(RectValue.Pivot, float.PositiveInfinity, 0.5f)]
+    [InlineData(RectValue.SizeDelta, 10f, float.NegativeInfinity)]
+    [InlineData(RectValue.AnchoredPosition, float.NaN, float.NaN)]
+    [InlineData(RectValue.AnchoredPosition, 0f, float.PositiveInfinity)]
+    public void Rect_values_must_be_finite_and_a_bad_one_changes_nothing(RectValue which, float x, float y)
+    {
+        var ui = new UiFixture();
+        var rt = ui.Element("box", null, 10, 20, 100, 100).RectTransform;
+        var before = rt.Rect;
+        var value = new Vector2(x, y);
+        Action set = which switch
+        {
+            RectValue.AnchorMin => () => rt.AnchorMin = value,
+            RectValue.AnchorMax => () => rt.AnchorMax = value,
+            RectValue.Pivot => () => rt.Pivot = value,
+            RectValue.SizeDelta => () => rt.SizeDelta = value,
+            _ => () => rt.AnchoredPosition = value,
+        };
+        var error = Assert.Throws<ArgumentOutOfRangeException>(set);
+        Assert.Contains("'box'", error.Message);
+        Assert.Equal(before, rt.Rect);
+    }
+
+    public enum Placed
+    {
+        RootCanvas,
+        FreeRect,
+        CanvasInsideAnElement,
+    }
+
+    /// <summary>A root canvas always covers the window; anything else placed through its local position (its pivot's offset from the parent's pivot) keeps that place.</summary>
+    [Theory]
+    [InlineData(Placed.RootCanvas, 0f, 0f)]
+    [InlineData(Placed.FreeRect, 30f, 40f)]
+    [InlineData(Placed.CanvasInsideAnElement, -70f, -60f)]
+    public void Placing_through_the_local_position_moves_everything_but_a_root_canvas(Placed what, float anchoredX, float anchoredY)
+    {
+        var ui = new UiFixture();
+        RectTransform rt = what switch
+        {
+            Placed.RootCanvas => ui.Canvas.RectTransform,
+            Placed.FreeRect => ui.World.CreateObject<RectTransform>("free").RectTransform,
+            _ => ui.Element("inner", ui.Element("holder", null, 0, 0, 200, 200).Transform, 0, 0, 50, 50).RectTransform,
+        };
+        if (what == Placed.CanvasInsideAnElement)
+        {
+            rt.SetAnchors(new Vector2(0.5f));
+            rt.Pivot = new Vector2(0.5f);
+            rt.AnchoredPosition = Vector2.Zero;
+            rt.GameObject.AddComponent<Canvas>();
+        }
+        var windowRect = ui.Canvas.RectTransform.Rect;
+
+        rt.LocalPosition = new Vector3(30, 40, 0);
+
+        Near(new Vector2(anchoredX, anchoredY), rt.AnchoredPosition);
+        if (what == Placed.RootCanvas)
+            Near(windowRect, rt.Rect);
+        if (what == Placed.CanvasInsideAnElement)
+            Near(new UiRect(30 - 25, 40 - 25, 50, 50), rt.Rect);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(100f, 50f, true)]
+    [InlineData(100f, 0f, true)]
+    [InlineData(-0.01f, 25f, false)]
+    [InlineData(100.01f, 25f, false)]
+    [InlineData(50f, -0.01f, false)]
+    [InlineData(50f, 50.01f, false)]
+    public void A_rect_holds_the_points_on_its_edges_and_inside(float x, float y, bool inside)
+    {
+        var rect = UiRect.FromMinMax(new Vector2(0, 0), new Vector2(100, 50));
+        Assert.Equal(inside, rect.Contains(new Vector2(x, y)));
+        // The same rectangle written from its far corner back holds nothing at all.
+        Assert.False(new UiRect(100, 50, -100, -50).Contains(new Vector2(x, y)));
+        // A rectangle flattened to a line still holds the points on it.
+        Assert.Equal(inside && x == 0f, new UiRect(0, 0, 0, 50).Contains(new Vector2(x, y)));
+        Assert.Equal(inside && y == 0f, new UiRect(0, 0, 100, 0).Contains(new Vector2(x, y)));
+    }
+
+    [Fact]
+    public void A_rect_reads_its_corners_size_and_centre()
+    {
+        var rect = UiRect.FromMinMax(new Vector2(10, 20), new Vector2(110, 70));
+        Assert.Equal(new UiRect(10, 20, 100, 50), rect);
+        Assert.Equal(new Vector2(110, 70), rect.Max);
+        Assert.Equal(new Vector2(60, 45), rect.Center);
+        Assert.Equal("(x 10, y 20, w 100, h 50)", rect.ToString());
+        Assert.Equal("(x 1.25, y 0, w 0.5, h 3)", new UiRect(1.25f, 0, 0.5f, 3).ToString());
+    }
+
+    [Fact]
+    public void A_rect_is_marked_changed_only_when_its_own_rectangle_or_turn_changes()
+    {
+        var ui = new UiFixture();
+        // The pivot at the bottom-left corner stays put while the size changes.
+        var rt = ui.Element("box", null, 100, 100, 50, 50).RectTransform;
+        var other = ui.Element("other", null, 0, 0, 10, 10).RectTransform;
+        _ = rt.Rect;
+        var place = rt.LocalPosition;
+        rt.HasChanged = false;
+
+        other.SizeDelta = new Vector2(20, 20);
+        _ = rt.Rect;
+        Assert.False(rt.HasChanged);
+
+        rt.SizeDelta = new Vector2(80, 50);
+        _ = rt.Rect;
+        Assert.True(rt.HasChanged);
+        Assert.Equal(place, rt.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(50f, 0f)]
+    [InlineData(0f, 50f)]
+    [InlineData(-30f, 20f)]
+    public void Moving_an_element_along_either_axis_moves_its_local_and_world_position_with_it(float dx, float dy)
+    {
+        var ui = new UiFixture();
+        var parent = ui.Element("parent", null, 100, 50, 400, 200);
+        var rt = ui.Element("child", parent.Transform, 10, 20, 40, 40).RectTransform;
+        ui.Runtime.Step();
+        Near(new Vector2(10, 20), new Vector2(rt.LocalPosition.X, rt.LocalPosition.Y));
+
+        rt.AnchoredPosition += new Vector2(dx, dy);
+
+        // The transform follows the layout once it is laid out again: by the next frame, or on reading the rect.
+        Near(new UiRect(110 + dx, 70 + dy, 40, 40), rt.Rect);
+        Near(new Vector2(10 + dx, 20 + dy), new Vector2(rt.LocalPosition.X, rt.LocalPosition.Y));
+        Near(new Vector2(110 + dx, 70 + dy), new Vector2(rt.Position.X, rt.Position.Y));
+        ui.Runtime.Step();
+        Near(new Vector2(10 + dx, 20 + dy), new Vector2(rt.LocalPosition.X, rt.LocalPosition.Y));
     }
 }
