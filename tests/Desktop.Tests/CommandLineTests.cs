@@ -20,6 +20,10 @@ public sealed class CommandLineTests
     [InlineData("--careless", "--frames", "10")]
     [InlineData("--ads", "sometimes")]
     [InlineData("--ads")]
+    [InlineData("--levels", "3")]
+    [InlineData("--screenshot", "/no/such/folder/shot.png", "--frames", "10")]
+    [InlineData("--screenshot", "/tmp", "--frames", "10")]
+    [InlineData("--screenshot", "/proc/shot.png", "--frames", "10")]
     [InlineData("--monkey", "--frames", "10")]
     [InlineData("--headless", "--monkey")]
     [InlineData("--headless", "--monkey", "--bot", "--frames", "10")]
@@ -35,7 +39,25 @@ public sealed class CommandLineTests
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.StartsWith("huebreak: ", lines[0]);
+        // The option parser's own wording ("Unrecognized command or argument") is put in the game's.
+        Assert.True(char.IsLower(lines[0]["huebreak: ".Length]) || lines[0]["huebreak: ".Length] == '-', lines[0]);
         Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void Version_prints_the_builds_version_and_exits_with_0()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var options = CommandLine.Parse(["--version"], output, error, out var exitCode);
+
+        Assert.Null(options);
+        Assert.Equal(0, exitCode);
+        var version = typeof(CommandLine).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion;
+        Assert.Equal(version, output.ToString().Trim());
+        Assert.Equal("", error.ToString());
     }
 
     [Fact]
@@ -44,7 +66,7 @@ public sealed class CommandLineTests
         string[] args =
         [
             "--data-dir", "saves", "--width", "720", "--height", "1280", "--fullscreen", "--mute", "--symbols", "--seed", "-7",
-            "--frames", "30", "--screenshot", "out/shot.png", "--bot", "--levels", "3", "--careless", "--uncapped", "--ads", "close", "--scene", "Main",
+            "--frames", "30", "--screenshot", "shot.png", "--bot", "--levels", "3", "--careless", "--uncapped", "--ads", "close", "--scene", "Main", "--verbose",
         ];
 
         var options = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null, out var exitCode);
@@ -61,13 +83,14 @@ public sealed class CommandLineTests
                 Symbols = true,
                 Seed = -7,
                 Frames = 30,
-                Screenshot = "out/shot.png",
+                Screenshot = "shot.png",
                 Bot = true,
                 Levels = 3,
                 Careless = true,
                 Uncapped = true,
                 Ads = AdsMode.Close,
                 Scene = "Main",
+                Verbose = true,
             },
             options);
     }

@@ -18,11 +18,15 @@ internal static class DesktopProcess
     public static Result RunChecks(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null) =>
         RunProgram(args, needsDisplay, adjust, ChecksPath);
 
-    /// <summary>Runs the game (<paramref name="executable"/>, else the built one) with <paramref name="args"/>; kills it when it outlives the timeout.</summary>
-    public static Result Run(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null, string? executable = null) =>
-        RunProgram(args, needsDisplay, adjust, executable ?? ExecutablePath);
+    /// <summary>
+    /// Runs the game (<paramref name="executable"/>, else the built one) with <paramref name="args"/>;
+    /// kills it when it outlives the timeout. <paramref name="whileRunning"/>, when given, runs on the
+    /// test's thread with the started game's process.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null, string? executable = null, Action<Process>? whileRunning = null) =>
+        RunProgram(args, needsDisplay, adjust, executable ?? ExecutablePath, whileRunning);
 
-    private static Result RunProgram(IEnumerable<string> args, bool needsDisplay, Action<ProcessStartInfo>? adjust, string program)
+    private static Result RunProgram(IEnumerable<string> args, bool needsDisplay, Action<ProcessStartInfo>? adjust, string program, Action<Process>? whileRunning = null)
     {
         var info = new ProcessStartInfo
         {
@@ -51,6 +55,7 @@ internal static class DesktopProcess
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(process);
         if (!process.WaitForExit(Timeout))
         {
             process.Kill(entireProcessTree: true);

@@ -85,7 +85,35 @@ public sealed class ExecutableTests
         var result = DesktopProcess.Run(["--headless", "--frames", "1", "--scene", scene, "--data-dir", data.Path], needsDisplay: false);
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains(scene, Assert.Single(result.ErrorLines));
+        var line = Assert.Single(result.ErrorLines);
+        Assert.Contains(scene, line);
+        // An unknown scene's examples are the game's own scenes.
+        if (line.Contains("no scene named", StringComparison.Ordinal))
+            Assert.Contains("Main", line);
         Assert.False(Directory.Exists(Path.Combine(AppContext.BaseDirectory, "src")));
+    }
+
+    [Fact]
+    public void The_autoplayer_headless_stops_at_the_frames_asked_for()
+    {
+        using var data = new TempFolder();
+
+        var result = DesktopProcess.Run(["--headless", "--bot", "--frames", "300", "--data-dir", data.Path, "--verbose"], needsDisplay: false);
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        Assert.EndsWith("frames 300", result.StandardOutput.Trim());
+        Assert.Contains("stopped after 300 frames", result.StandardError);
+    }
+
+    [Fact]
+    public void A_players_run_keeps_to_the_games_own_lines()
+    {
+        using var data = new TempFolder();
+
+        var result = DesktopProcess.Run(["--headless", "--bot", "--levels", "1", "--data-dir", data.Path], needsDisplay: false);
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        Assert.All(result.ErrorLines, l => Assert.StartsWith("huebreak: ", l));
+        Assert.DoesNotContain(result.ErrorLines, l => l.Contains("starting", StringComparison.Ordinal) || l.Contains("stopped after", StringComparison.Ordinal) || l.Contains("data folder", StringComparison.Ordinal));
     }
 }

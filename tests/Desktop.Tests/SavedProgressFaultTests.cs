@@ -216,7 +216,8 @@ public sealed class SavedProgressFaultTests
         @case.Arrange(folders);
         using var held = @case.HeldByAnotherCopy ? DataFolderLock.TryAcquire(folders.Data) : null;
 
-        var run = DesktopProcess.Run(["--headless", "--bot", "--levels", "1", "--data-dir", folders.Data], needsDisplay: false, adjust: info =>
+        // --verbose: a run that meets no fault still names its data folder, in a line to look for.
+        var run = DesktopProcess.Run(["--headless", "--bot", "--levels", "1", "--data-dir", folders.Data, "--verbose"], needsDisplay: false, adjust: info =>
         {
             if (@case.Unprivileged)
                 UnprivilegedUser.Adjust(info, temp.Path);

@@ -5,9 +5,9 @@ namespace Huebreak.Desktop;
 /// <summary>The ad network a run gets for its <see cref="AdsMode"/>.</summary>
 internal static class AdNetworks
 {
-    /// <summary>In a window: the simulated network, or for <see cref="AdsMode.Off"/> one that never loads.</summary>
-    public static IRewardedAdSdk ForWindow(AdsMode mode, ILog log, IAudioBackend audio) =>
-        mode == AdsMode.Off ? new HeadlessRewardedAdSdk { Fills = false } : new SimulatedAdNetwork(mode, log, audio);
+    /// <summary>In a window: the simulated network (saying what it does when <paramref name="verbose"/>), or for <see cref="AdsMode.Off"/> one that never loads.</summary>
+    public static IRewardedAdSdk ForWindow(AdsMode mode, ILog log, IAudioBackend audio, bool verbose) =>
+        mode == AdsMode.Off ? new HeadlessRewardedAdSdk { Fills = false } : new SimulatedAdNetwork(mode, log, audio, verbose);
 
     /// <summary>
     /// Headless there is no screen to show a video on and nobody to wait for: a video loads at once

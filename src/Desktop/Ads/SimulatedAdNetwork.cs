@@ -8,7 +8,8 @@ namespace Huebreak.Desktop;
 /// and raises every notification on a worker. A shown video covers the whole window
 /// (<see cref="SampleAdOverlay"/>) and plays a jingle; the game underneath does not run meanwhile.
 /// </summary>
-internal sealed class SimulatedAdNetwork(AdsMode mode, ILog log, IAudioBackend audio) : IRewardedAdSdk
+/// <remarks>With <paramref name="verbose"/> false it keeps the console to errors, as a player's run does.</remarks>
+internal sealed class SimulatedAdNetwork(AdsMode mode, ILog log, IAudioBackend audio, bool verbose) : IRewardedAdSdk
 {
     public static readonly TimeSpan StartDelay = TimeSpan.FromMilliseconds(300);
     public static readonly TimeSpan LoadDelay = TimeSpan.FromMilliseconds(600);
@@ -20,6 +21,13 @@ internal sealed class SimulatedAdNetwork(AdsMode mode, ILog log, IAudioBackend a
     public AdsMode Mode { get; } = mode;
 
     public ILog Log { get; } = log;
+
+    /// <summary>Says what the network does, one line per event, when the run is verbose.</summary>
+    public void Say(string message)
+    {
+        if (verbose)
+            Log.Info("sample ad network: " + message);
+    }
 
     /// <summary>The video on screen, or null; main thread only.</summary>
     public SampleAdVideo? Video { get; private set; }
@@ -54,7 +62,7 @@ internal sealed class SimulatedAdNetwork(AdsMode mode, ILog log, IAudioBackend a
         Video = null;
         audio.Stop(jingleVoice);
         var earned = video.Earned;
-        Log.Info(earned ? "sample video watched to the end: reward earned" : "sample video closed before its end: no reward");
+        Say(earned ? "sample video watched to the end: reward earned" : "sample video closed before its end: no reward");
         Later(TimeSpan.Zero, () => video.Ad.RaiseEnd(earned));
     }
 
@@ -67,7 +75,7 @@ internal sealed class SimulatedAdNetwork(AdsMode mode, ILog log, IAudioBackend a
         var jingle = SampleAdJingle.Clip;
         audio.Upload(jingle);
         jingleVoice = audio.Play(jingle, JingleVolume, 1f, loop: true);
-        Log.Info($"sample ad network: showing the sample video for '{ad.AdUnitId}'");
+        Say($"showing the sample video for '{ad.AdUnitId}'");
         return true;
     }
 

@@ -21,7 +21,7 @@ internal sealed class SimulatedRewardedAd(SimulatedAdNetwork network, string adU
         network.Later(SimulatedAdNetwork.LoadDelay, () =>
         {
             if (network.Mode == AdsMode.Fail)
-                network.Log.Info($"sample ad network: no video to fill '{AdUnitId}' (--ads fail)");
+                network.Say($"no video to fill '{AdUnitId}' (--ads fail)");
             else
                 loaded = true;
         });
@@ -31,7 +31,7 @@ internal sealed class SimulatedRewardedAd(SimulatedAdNetwork network, string adU
     {
         if (!loaded)
         {
-            network.Log.Info($"sample ad network: no video has loaded for '{AdUnitId}', nothing to show");
+            network.Say($"no video has loaded for '{AdUnitId}', nothing to show");
             return;
         }
         if (network.Show(this))

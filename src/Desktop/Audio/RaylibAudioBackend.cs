@@ -15,6 +15,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<int, Voice> voices = [];
     private readonly List<int> ended = [];
     private int nextVoice;
+    private bool paused;
 
     public void Upload(AudioClip clip)
     {
@@ -59,9 +60,26 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Sound));
 
-    /// <summary>Once a frame: restarts looping voices that ran out and forgets finished one-shots.</summary>
+    /// <summary>Holds every voice where it is while the game is paused, and lets them go on after.</summary>
+    public void SetPaused(bool pause)
+    {
+        if (pause == paused)
+            return;
+        paused = pause;
+        foreach (var v in voices.Values)
+        {
+            if (pause)
+                Raylib.PauseSound(v.Sound);
+            else
+                Raylib.ResumeSound(v.Sound);
+        }
+    }
+
+    /// <summary>Once a frame: restarts looping voices that ran out and forgets finished one-shots; nothing while paused.</summary>
     public void Update()
     {
+        if (paused)
+            return;
         foreach (var (id, v) in voices)
         {
             if (Raylib.IsSoundPlaying(v.Sound))

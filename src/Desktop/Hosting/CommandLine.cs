@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Reflection;
 
 namespace Huebreak.Desktop;
 
@@ -42,6 +43,7 @@ public static class CommandLine
         };
         var monkey = new Option<bool>("--monkey") { Description = "With --headless and --frames: random presses, taps, keys and window sizes (from --seed); prints the frames, errors and live objects, exit 1 on any error" };
         var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main)", HelpName = "NAME" };
+        var verbose = new Option<bool>("--verbose") { Description = "Say on standard error what the run does: data folder, sound, frames drawn" };
 
         RequireNonEmpty(dataDir);
         RequireNonEmpty(screenshot);
@@ -49,7 +51,7 @@ public static class CommandLine
 
         var root = new RootCommand("Huebreak: hold to fire coloured balls at a spinning tower; break each tile on its colour.")
         {
-            dataDir, width, height, fullscreen, mute, symbols, seed, frames, screenshot, headless, bot, levels, careless, uncapped, ads, monkey, scene,
+            dataDir, width, height, fullscreen, mute, symbols, seed, frames, screenshot, headless, bot, levels, careless, uncapped, ads, monkey, scene, verbose,
         };
         root.Validators.Add(r =>
         {
@@ -57,6 +59,10 @@ public static class CommandLine
                 r.AddError("--screenshot needs a window; leave out --headless");
             else if (r.GetValue(careless) && !r.GetValue(bot))
                 r.AddError("--careless is a way for the autoplayer to play; add --bot");
+            else if (r.GetResult(levels) is not null && !r.GetValue(bot))
+                r.AddError("--levels counts the autoplayer's levels; add --bot");
+            else if (r.GetValue(screenshot) is { } file && !string.IsNullOrWhiteSpace(file) && ScreenshotFolderFault(file) is { } fault)
+                r.AddError(fault);
             else if (r.GetValue(monkey) && (!r.GetValue(headless) || r.GetValue(frames) is null || r.GetValue(bot)))
                 r.AddError("--monkey runs headless for a number of frames without the autoplayer; use --headless --monkey --frames N");
             else if (r.GetValue(headless) && r.GetValue(frames) is null && !r.GetValue(bot))
@@ -66,11 +72,18 @@ public static class CommandLine
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            error.WriteLine($"huebreak: {result.Errors[0].Message.TrimEnd('.')} (see --help)");
+            error.WriteLine($"huebreak: {InOurWords(result.Errors[0].Message)} (see --help)");
             exitCode = UsageError;
             return null;
         }
-        // The root command has no action of its own: an action here is the help or the version, and the run is over once it has printed.
+        // The version is this assembly's, whoever started the process (a test host has its own).
+        if (root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null))
+        {
+            output.WriteLine(Version);
+            exitCode = 0;
+            return null;
+        }
+        // The root command has no action of its own: an action here is the help, and the run is over once it has printed.
         if (result.Action is not null)
         {
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
@@ -96,7 +109,49 @@ public static class CommandLine
             Ads = result.GetValue(ads),
             Monkey = result.GetValue(monkey),
             Scene = result.GetValue(scene),
+            Verbose = result.GetValue(verbose),
         };
+    }
+
+    /// <summary>The build's version, as the assembly carries it.</summary>
+    public static string Version =>
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(CommandLine).Assembly.GetName().Version?.ToString()
+        ?? "unknown";
+
+    /// <summary>Why a screenshot could not be written to <paramref name="file"/>'s folder, or null when it can; checked before the run, not after it.</summary>
+    internal static string? ScreenshotFolderFault(string file)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
+        if (!Directory.Exists(folder))
+            return $"--screenshot: the folder {folder} does not exist; create it or pass another path";
+        if (Directory.Exists(file))
+            return $"--screenshot: {Path.GetFullPath(file)} is a folder; pass a file name such as shot.png";
+        var probe = Path.Combine(folder, $".huebreak-write-check-{Environment.ProcessId}");
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--screenshot: cannot write in {folder} ({e.Message}); pass a path in a writable folder";
+        }
+    }
+
+    // The option parser's own messages, in the voice of the game's others.
+    private static string InOurWords(string message)
+    {
+        const string unknown = "Unrecognized command or argument ";
+        const string missing = "Required argument missing for option: ";
+        message = message.TrimEnd('.');
+        if (message.StartsWith(unknown, StringComparison.Ordinal))
+            return $"unknown option or argument {message[unknown.Length..]}";
+        if (message.StartsWith(missing, StringComparison.Ordinal))
+            return $"{message[missing.Length..].Trim('\'')} needs a value";
+        return message.Length > 0 ? char.ToLowerInvariant(message[0]) + message[1..] : message;
     }
 
     private static Option<int> IntOption(string name, string description, string helpName, int min, int max, int defaultValue) =>

@@ -39,7 +39,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         var scene = Options.Scene ?? FirstScene(content);
         if (!content.HasScene(scene))
         {
-            Console.Error.WriteLine($"huebreak: no scene named '{scene}'; pass --scene with a registered scene, such as Splash or Main (see --help)");
+            Console.Error.WriteLine($"huebreak: no scene named '{scene}'; pass --scene with one of the game's scenes, such as Splash or Main (see --help)");
             return CommandLine.UsageError;
         }
         // Headless pictures are blank: the studio would overwrite the shipped icons with empty ones.
@@ -61,7 +61,9 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             return 1;
         }
 
-        log.Info($"starting {(Options.Headless ? "headless" : "in a window")}, scene {scene}, seed {Options.Seed}, ads {Options.AdsInEffect.ToString().ToLowerInvariant()}");
+        // A player's run keeps the console to the game's own lines; scripted runs (--frames) and --verbose say more.
+        if (Options.SaysWhatItDoes)
+            log.Info($"starting {(Options.Headless ? "headless" : "in a window")}, scene {scene}, seed {Options.Seed}, ads {Options.AdsInEffect.ToString().ToLowerInvariant()}");
         var folder = DataFolder.Resolve(Options.DataDir, Environment.GetEnvironmentVariable);
         DataFolderLock? folderLock;
         try
@@ -95,7 +97,8 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             }
             if (folderLock.IsHeld)
                 prefs.RemoveLeftoverTemporaries();
-            log.Info($"data folder {folder}");
+            if (Options.SaysWhatItDoes)
+                log.Info($"data folder {folder}");
             try
             {
                 return Options.Headless
@@ -121,7 +124,10 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         if (Options.Bot)
         {
             var botInput = new ScriptedInput();
-            HeadlessPlay.Run(MakeWorld(content, assets, prefs, log, botInput, HeadlessServices()), botInput, Options.Levels ?? int.MaxValue, Options.Careless, Console.Out);
+            var botWorld = MakeWorld(content, assets, prefs, log, botInput, HeadlessServices());
+            HeadlessPlay.Run(botWorld, botInput, Options.Levels ?? int.MaxValue, Options.Careless, Console.Out, Options.Frames ?? long.MaxValue);
+            if (Options.SaysWhatItDoes)
+                log.Info($"stopped after {botWorld.Clock.FrameCount} frames");
             return 0;
         }
         var frames = Options.Frames ?? int.MaxValue;
@@ -141,7 +147,8 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             world.RunFrame(HeadlessDelta);
             ran++;
         }
-        log.Info($"stopped after {ran} frames");
+        if (Options.SaysWhatItDoes)
+            log.Info($"stopped after {ran} frames");
         return 0;
     }
 
@@ -164,14 +171,15 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         }
     }
 
-    /// <summary>The window's world; with --bot the autoplayer holds the pointer and plays level after level.</summary>
+    /// <summary>The window's world; with --bot the autoplayer holds the pointer and plays level after level, or its --levels and then hands the pointer back.</summary>
     private World MakeWindowWorld(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, IInputSource input, PlatformServices services)
     {
         if (!Options.Bot)
             return MakeWorld(content, assets, prefs, log, input, services);
         var botInput = new AutoPlayerInput(input);
         var world = MakeWorld(content, assets, prefs, log, botInput, services);
-        AutoPlayer.Install(world, botInput.Bot, Options.Careless, levels: Options.Levels);
+        var bot = AutoPlayer.Install(world, botInput.Bot, Options.Careless, levels: Options.Levels);
+        botInput.HandBack = () => bot.Done;
         return world;
     }
 

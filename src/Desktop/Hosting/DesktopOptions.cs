@@ -55,4 +55,10 @@ public sealed record DesktopOptions
 
     /// <summary>The scene to start with; null picks "Splash", else "Main", else the desktop check scene.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>Say what the run does (data folder, sound, frames drawn) on standard error; runs with --frames do so too.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Whether the host says how the run starts and ends: with --verbose, or in a scripted run (--frames); a player's run keeps to the game's own lines.</summary>
+    public bool SaysWhatItDoes => Verbose || Frames is not null;
 }

@@ -22,7 +22,8 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         // The glyphs are drawn on a worker while the window opens; the upload waits for the window.
         var fontRaster = UiFont.BeginRaster();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The game says in its own words what the player needs to know (no audio device, say).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(options.Width, options.Height, "Huebreak");
         try
         {
@@ -51,12 +52,13 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         World? world = null;
         var capture = new DesktopCapture(sceneRenderer, () => world!, log);
         IAudioBackend sound = audio is null ? new HeadlessAudioBackend() : audio;
-        var ads = AdNetworks.ForWindow(options.AdsInEffect, log, sound);
+        var ads = AdNetworks.ForWindow(options.AdsInEffect, log, sound, options.SaysWhatItDoes);
         var services = new PlatformServices
         {
             Capture = capture,
             UrlOpener = new DesktopUrlOpener(log),
             Audio = sound,
+            SoundHeard = audio is not null,
             Haptics = new DesktopHaptics(shake, () => world?.Clock.UnscaledTime ?? 0d),
             RewardedAds = ads,
             WallClock = new SystemWallClock(),
@@ -76,9 +78,11 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
     {
         if (options.Mute)
         {
-            log.Info("sound off (--mute)");
+            if (options.SaysWhatItDoes)
+                log.Info("sound off (--mute)");
             return null;
         }
+        AlsaErrors.Silence();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
             return new RaylibAudioBackend();
@@ -144,10 +148,18 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
                 DrawAd(delta);
             else
                 world.RunFrame(delta, draw);
+            audio?.SetPaused(world.Clock.Paused);
             audio?.Update();
             frames++;
         }
-        log.Info($"stopped after {frames} frames; the last one took {stats.DrawCallsLastFrame} draw calls");
+        // Closed before the frame budget was spent: the frame on the screen now is the last one.
+        if (frames < lastFrame && options.Screenshot is not null)
+        {
+            isLast = true;
+            Draw();
+        }
+        if (options.SaysWhatItDoes)
+            log.Info($"stopped after {frames} frames; the last one took {stats.DrawCallsLastFrame} draw calls");
     }
 
     private void ToggleFullscreen()

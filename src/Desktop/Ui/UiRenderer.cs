@@ -15,6 +15,9 @@ internal sealed class UiRenderer(UiFont font, GpuCache textures, QuadBatch quads
 {
     private const float RadialStepDegrees = 4f;
 
+    // Buttons stand on a drop edge 10 units deep; the focus frame takes it in.
+    private const float FocusEdgeDrop = 10f;
+
     public void Draw(World world)
     {
         var list = world.Ui.DrawList;
@@ -39,7 +42,36 @@ internal sealed class UiRenderer(UiFont font, GpuCache textures, QuadBatch quads
             }
         }
         quads.Flush();
+        if (world.Ui.Focus.Focused is { } focused)
+        {
+            DrawFocusRing(focused);
+            Rlgl.DrawRenderBatchActive();
+        }
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A light frame a little outside the focused button, so a keyboard player sees what Enter presses.</summary>
+    private static void DrawFocusRing(Button button)
+    {
+        if (button.TargetGraphic?.Canvas is not { } canvas)
+            return;
+        var rt = button.GameObject.RectTransform;
+        var rect = rt.Rect;
+        var scale = canvas.ScaleFactor;
+        const float gap = 16f;
+        Span<Vector2> corners =
+        [
+            canvas.CanvasToScreen(rt.ToCanvas(new Vector2(rect.XMin - gap, rect.YMin - gap - FocusEdgeDrop))),
+            canvas.CanvasToScreen(rt.ToCanvas(new Vector2(rect.XMin - gap, rect.YMax + gap))),
+            canvas.CanvasToScreen(rt.ToCanvas(new Vector2(rect.XMax + gap, rect.YMax + gap))),
+            canvas.CanvasToScreen(rt.ToCanvas(new Vector2(rect.XMax + gap, rect.YMin - gap - FocusEdgeDrop))),
+        ];
+        var thickness = MathF.Max(2f, 9f * scale);
+        var colour = new RColor(255, 255, 255, 235);
+        for (var i = 0; i < 4; i++)
+            Raylib.DrawLineEx(corners[i], corners[(i + 1) % 4], thickness, colour);
+        for (var i = 0; i < 4; i++)
+            Raylib.DrawCircleV(corners[i], thickness * 0.5f, colour);
     }
 
     /// <summary>From the graphic's layout space (canvas units, y up) to window pixels (y down), with a pressed button's shrink.</summary>

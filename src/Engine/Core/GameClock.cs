@@ -36,6 +36,16 @@ public sealed class GameClock
         }
     }
 
+    /// <summary>
+    /// Stops game time while true, whatever <see cref="TimeScale"/> says, and leaves the time scale
+    /// alone: a pause and a slowed or stopped time scale are separate switches, and game time runs only
+    /// when neither holds it. Unscaled time and routines waiting a frame still run.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>What a frame's delta is multiplied by now: 0 while paused, else <see cref="TimeScale"/>.</summary>
+    public float EffectiveTimeScale => Paused ? 0f : timeScale;
+
     /// <summary>The frame rate the host aims for; 60 unless the game asks otherwise.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

@@ -263,7 +263,7 @@ public sealed class World
         clock.FrameCount++;
         clock.UnscaledDeltaTime = deltaSeconds;
         clock.UnscaledTime += deltaSeconds;
-        var delta = deltaSeconds * clock.TimeScale;
+        var delta = deltaSeconds * clock.EffectiveTimeScale;
         clock.DeltaTime = delta;
         clock.Time += delta;
 

@@ -6,7 +6,13 @@ namespace Huebreak.Engine;
 public struct InputSnapshot
 {
     public bool PointerHeld;
+
+    /// <summary>True when only a key (Space, a gamepad button) holds the pointer: it fires, but presses no button under the mouse.</summary>
+    public bool PointerHeldByKey;
     public Vector2 PointerPosition;
+
+    /// <summary>True while the window is not the one the player is using (another window has the focus, or it is minimised).</summary>
+    public bool FocusLost;
 
     /// <summary>One bit per <see cref="Key"/> that is held down.</summary>
     public int KeysHeld;

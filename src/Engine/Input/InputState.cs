@@ -20,6 +20,12 @@ public sealed class InputState
     /// <summary>Pointer position in window pixels, origin at the top left.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>True while only a key holds the pointer (<see cref="InputSnapshot.PointerHeldByKey"/>).</summary>
+    public bool PointerHeldByKey { get; private set; }
+
+    /// <summary>True while the player is away from the window: another window has the focus, or it is minimised.</summary>
+    public bool FocusLost { get; private set; }
+
     /// <summary>True in the frame <paramref name="key"/> went down.</summary>
     public bool KeyDown(Key key) => keysDown[(int)key];
 
@@ -32,6 +38,8 @@ public sealed class InputState
         PointerUp = !snapshot.PointerHeld && PointerHeld;
         PointerHeld = snapshot.PointerHeld;
         PointerPosition = snapshot.PointerPosition;
+        FocusLost = snapshot.FocusLost;
+        PointerHeldByKey = snapshot.PointerHeld && snapshot.PointerHeldByKey;
         for (var i = 0; i < keysDown.Length; i++)
         {
             var held = (snapshot.KeysHeld & (1 << i)) != 0;

@@ -11,4 +11,12 @@ public enum Key
     G,
     F11,
     F12,
+    Tab,
+    Up,
+    Down,
+    Left,
+    Right,
+
+    /// <summary>Either shift key; held with Tab it moves the focus backwards.</summary>
+    Shift,
 }

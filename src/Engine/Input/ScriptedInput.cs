@@ -9,9 +9,11 @@ public sealed class ScriptedInput : IInputSource
 
     public bool PointerHeld => state.PointerHeld;
 
-    public void Press(Vector2? position = null)
+    /// <summary>Holds the pointer, at <paramref name="position"/> when given; <paramref name="byKey"/> plays a key holding it (Space), which fires but presses no button under the mouse.</summary>
+    public void Press(Vector2? position = null, bool byKey = false)
     {
         state.PointerHeld = true;
+        state.PointerHeldByKey = byKey;
         if (position is { } p)
             state.PointerPosition = p;
     }
@@ -21,6 +23,9 @@ public sealed class ScriptedInput : IInputSource
     public void MoveTo(Vector2 position) => state.PointerPosition = position;
 
     public void SetKey(Key key, bool held) => state.SetKey(key, held);
+
+    /// <summary>Plays the player leaving the window (true) or coming back to it (false).</summary>
+    public void SetFocusLost(bool lost) => state.FocusLost = lost;
 
     public InputSnapshot Read() => state;
 }

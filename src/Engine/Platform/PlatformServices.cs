@@ -12,6 +12,9 @@ public sealed class PlatformServices
     /// <summary>Plays sounds; the headless twin only records them.</summary>
     public IAudioBackend Audio { get; init; } = new HeadlessAudioBackend();
 
+    /// <summary>False when the host plays no sound whatever the game asks (muted on its command line, or no audio device), so the game shows sound as off.</summary>
+    public bool SoundHeard { get; init; } = true;
+
     /// <summary>The vibrator; headless unless the host gives its own.</summary>
     public IHaptics Haptics { get; init; } = new HeadlessHaptics();
 

@@ -19,6 +19,12 @@ public sealed class Button : Behaviour, IPointerClickHandler
     /// <summary>True while the pointer is held after a press on this button.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The screen's main button: the keyboard's Enter and Space press it while nothing else has the focus, and the focus starts on it.</summary>
+    public bool IsDefault { get; set; }
+
+    /// <summary>The screen's way back (close, later, no): Escape presses it while it can be reached.</summary>
+    public bool IsCancel { get; set; }
+
     public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
 
     public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);

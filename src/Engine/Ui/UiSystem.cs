@@ -18,8 +18,12 @@ public sealed class UiSystem(World world)
     private int enableCounter;
     private GameObject? pressedHandler;
     private Vector2 pressPosition;
+    private UiFocus? focus;
 
     internal World World { get; } = world;
+
+    /// <summary>The keyboard and gamepad focus over the top screen's buttons.</summary>
+    public UiFocus Focus => focus ??= new UiFocus(this);
 
     /// <summary>Bumped by every change that can move a rectangle; a rect transform is current when it has seen the latest value.</summary>
     internal int Stamp { get; private set; }
@@ -105,10 +109,13 @@ public sealed class UiSystem(World world)
             Layout();
         var hit = Raycast(input.PointerPosition);
         IsPointerOverUi = hit is not null;
-        if (input.PointerDown)
+        // A pointer held by a key (Space, a gamepad button) fires in the game; the focus, not the
+        // mouse's resting place, decides which button such a key presses.
+        if (input.PointerDown && !input.PointerHeldByKey)
             Press(hit, input.PointerPosition);
         else if (input.PointerUp)
             Release(hit, input.PointerPosition);
+        Focus.Route(input);
     }
 
     /// <summary>Runs after the late ticks: lays out what changed and rebuilds <see cref="DrawList"/>, without allocating in a steady frame.</summary>
@@ -122,6 +129,7 @@ public sealed class UiSystem(World world)
             var canvas = sortedCanvases[i];
             Walk(canvas.RectTransform, canvas, 1f, true, true);
         }
+        Focus.Refresh();
     }
 
     private void SortCanvases()
@@ -203,7 +211,7 @@ public sealed class UiSystem(World world)
     }
 
     // Apart from Release, whose every call would otherwise allocate the handlers' closure over the event.
-    private void Click(GameObject pressed, PointerEventData data)
+    internal void Click(GameObject pressed, PointerEventData data)
     {
         handlerScratch.Clear();
         var components = pressed.Components;

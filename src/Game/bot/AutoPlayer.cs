@@ -49,6 +49,9 @@ public sealed class AutoPlayer : Behaviour
 
     public bool Careless => _careless;
 
+    /// <summary>True once it has played the levels it was asked for; it presses nothing that counts after that.</summary>
+    public bool Done => _levels is { } levels && levelsEnded >= levels;
+
     /// <summary>Puts an autoplayer that survives scene loads into <paramref name="world"/>, pressing on <paramref name="input"/>.</summary>
     /// <remarks>With <paramref name="levels"/> it stops pressing after that many levels have ended and leaves the last end panel up.</remarks>
     public static AutoPlayer Install(World world, ScriptedInput input, bool careless, bool reload = true, int? levels = null)

@@ -29,16 +29,28 @@ public static class HeadlessPlay
 
     /// <summary>
     /// Plays <paramref name="levels"/> levels in <paramref name="world"/>, whose input must be
-    /// <paramref name="input"/>. A level lasts until the autoplayer has moved on from it, so a
-    /// continue it took belongs to the same level; a frame that falls while a video covers the
-    /// screen does not run.
+    /// <paramref name="input"/>, stopping after <paramref name="maxFrames"/> frames in all when it
+    /// comes first (a level cut short is reported unfinished). A level lasts until the autoplayer
+    /// has moved on from it, so a continue it took belongs to the same level; a frame that falls
+    /// while a video covers the screen does not run.
     /// </summary>
-    public static IReadOnlyList<LevelRun> Run(World world, ScriptedInput input, int levels, bool careless, TextWriter output)
+    public static IReadOnlyList<LevelRun> Run(World world, ScriptedInput input, int levels, bool careless, TextWriter output, long maxFrames = long.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentOutOfRangeException.ThrowIfNegative(levels);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxFrames);
         var runs = new List<LevelRun>();
+        var framesLeft = maxFrames;
+        bool Step()
+        {
+            if (framesLeft == 0)
+                return false;
+            framesLeft--;
+            if (!world.Services.RewardedAds.IsShowing)
+                world.RunFrame(Delta);
+            return true;
+        }
         var bot = AutoPlayer.Install(world, input, careless);
         bool? result = null;
         void OnResult(bool success) => result = success;
@@ -56,10 +68,8 @@ public static class HeadlessPlay
                 var sinceEnd = 0;
                 // Played until the autoplayer moves on; a level that never ends, or ends and is
                 // never left, is given up within its budget.
-                while (LevelManager.Instance == level && frames < MaxFramesPerLevel && sinceEnd < MaxFramesToNextLevel)
+                while (LevelManager.Instance == level && frames < MaxFramesPerLevel && sinceEnd < MaxFramesToNextLevel && Step())
                 {
-                    if (!world.Services.RewardedAds.IsShowing)
-                        world.RunFrame(Delta);
                     if (result is null)
                     {
                         frames++;
@@ -70,16 +80,22 @@ public static class HeadlessPlay
                         sinceEnd++;
                     }
                 }
-                var run = new LevelRun(level.Level, level.TotalStage,
-                    result switch { true => LevelOutcome.Won, false => LevelOutcome.Lost, null => LevelOutcome.Stuck },
-                    level.Score, frames, level.ContinueCount > 0);
+                var outcome = result switch
+                {
+                    true => LevelOutcome.Won,
+                    false => LevelOutcome.Lost,
+                    null => framesLeft == 0 ? LevelOutcome.Unfinished : LevelOutcome.Stuck,
+                };
+                var run = new LevelRun(level.Level, level.TotalStage, outcome, level.Score, frames, level.ContinueCount > 0);
                 runs.Add(run);
                 output.WriteLine(Line(run));
+                if (framesLeft == 0)
+                    break;
                 // A level that never ended, or whose end panel was never left, leaves no button to press: load the same level again.
                 if (LevelManager.Instance == level && runs.Count < levels)
                 {
                     GameManager.LoadGame(new LoadGameData(GameType.Continue, 0));
-                    world.RunFrame(Delta);
+                    Step();
                 }
             }
         }
@@ -89,7 +105,7 @@ public static class HeadlessPlay
             LevelManager.LevelContinued -= OnContinued;
             world.DestroyImmediate(bot.GameObject);
         }
-        output.WriteLine(Total(runs));
+        output.WriteLine(Total(runs, maxFrames - framesLeft));
         return runs;
     }
 
@@ -97,8 +113,8 @@ public static class HeadlessPlay
         "level {0}: stages {1}, {2}{3}, score {4}, frames {5}", run.Level, run.Stages, run.Outcome.ToString().ToLowerInvariant(),
         run.Continued ? ", continued" : "", run.Score, run.Frames);
 
-    private static string Total(IReadOnlyList<LevelRun> runs) => string.Format(CultureInfo.InvariantCulture,
+    private static string Total(IReadOnlyList<LevelRun> runs, long frames) => string.Format(CultureInfo.InvariantCulture,
         "total: {0} levels, {1} won, {2} lost, {3} stuck, score {4}, frames {5}",
         runs.Count, runs.Count(r => r.Outcome == LevelOutcome.Won), runs.Count(r => r.Outcome == LevelOutcome.Lost),
-        runs.Count(r => r.Outcome == LevelOutcome.Stuck), runs.Count > 0 ? runs[^1].Score : 0, runs.Sum(r => r.Frames));
+        runs.Count(r => r.Outcome == LevelOutcome.Stuck), runs.Count > 0 ? runs[^1].Score : 0, frames);
 }

@@ -15,7 +15,9 @@ public sealed class Monkey
     /// <summary>Frames between two counts of the live objects.</summary>
     public const int CountEvery = 60;
 
-    private static readonly Key[] Keys = Enum.GetValues<Key>();
+    // Every key but the screenshot key: a capture a frame would pile files up in the data folder
+    // and measure the disk, not the game.
+    private static readonly Key[] Keys = Array.FindAll(Enum.GetValues<Key>(), k => k != Key.C);
 
     private readonly World world;
     private readonly ScriptedInput input;

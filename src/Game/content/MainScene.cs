@@ -14,8 +14,15 @@ namespace Huebreak.Content;
 /// </summary>
 internal static class MainScene
 {
-    /// <summary>The camera's place behind and above the cannon, in the cannon's axes.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 2.7f, -4.6f);
+    /// <summary>The point the camera follows, in the cannon's axes: above the cannon, so the view is centred between the cannon and a tower's top.</summary>
+    public static readonly Vector3 CameraAim = new(0f, 2.25f, 0f);
+
+    /// <summary>The camera's place behind and above <see cref="CameraAim"/>, in the cannon's axes.</summary>
+    /// <remarks>With the aim this keeps the cannon in the lower part of the view and the top of the
+    /// tallest tower (12 tiles) below the play panel's top band, at any window shape.</remarks>
+    public static readonly Vector3 CameraOffset = new(0f, 1.5f, -6.25f);
+
+    private const float GroundStretch = 5f;
 
     public static void Register(ContentRegistry content, IReadOnlyList<Template> stageTemplates, Template cannon) =>
         content.AddScene(GameManager.MainScene, world => Build(world, stageTemplates, cannon));
@@ -34,13 +41,17 @@ internal static class MainScene
             l.AmbientColor = new Color(0.7f, 0.7f, 0.72f);
         });
 
+        // One plane of the shared ground mesh, stretched to 2000 units (twice the camera's far
+        // distance) and kept under the camera: its edges never come into view, however wide the window.
         var ground = world.CreateObject("Ground");
         ground.Transform.LocalPosition = new Vector3(0f, StageTemplates.GroundY, 0f);
+        ground.Transform.LocalScale = new Vector3(GroundStretch, 1f, GroundStretch);
         ground.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = look.Ground;
             r.SharedMaterial = look.GroundMaterial;
         });
+        ground.AddComponent<GroundFollower>();
 
         var startPoint = world.CreateObject("Start Point");
 
@@ -52,6 +63,9 @@ internal static class MainScene
 
         var cannon = world.Instantiate<Player>(cannonTemplate, new Vector3(0f, 0f, -StageTemplates.ShootingDistance), Quaternion.Identity);
 
+        var aim = world.CreateObject("Camera Aim", cannon.Transform);
+        aim.Transform.LocalPosition = CameraAim;
+
         var camera = world.CreateObject("Main Camera");
         camera.AddComponent<Camera>(c =>
         {
@@ -60,7 +74,7 @@ internal static class MainScene
         });
         camera.AddComponent<CameraFollower>(f =>
         {
-            f._target = cannon.Transform;
+            f._target = aim.Transform;
             f._baseOffset = CameraOffset;
         });
 

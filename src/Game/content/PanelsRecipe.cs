@@ -35,6 +35,7 @@ internal static class PanelsRecipe
         var play = BuildGamePlay(canvas);
         var gameOver = BuildGameOver(canvas);
         var complete = BuildLevelComplete(canvas);
+        BuildPause(canvas);
         var sounds = world.CreateObject("UI Sounds", canvas.Transform);
         sounds.AddComponent<AudioSource>();
         sounds.AddComponent<customAudioManager>(a =>
@@ -74,9 +75,10 @@ internal static class PanelsRecipe
             p._bestScoreTxt = best;
             p._bestScorePrefix = "BEST ";
         });
-        var hint = UiKit.Rect(go, "Hint", UiKit.Bottom, new Vector2(0f, 660f), new Vector2(860f, 76f), UiKit.Band).GameObject;
+        // Under the corner buttons, at the foot of the screen: clear of the cannon, which stands above PLAY.
+        var hint = UiKit.Rect(go, "Hint", UiKit.Bottom, new Vector2(0f, 36f), new Vector2(860f, 76f), UiKit.Band).GameObject;
         UiKit.Label(hint, "Caption", "Hold to fire. Hit only your own colour.", 42, UiKit.Paper, UiKit.Centre, Vector2.Zero, new Vector2(860f, 76f));
-        UiKit.Button(go, "Play Button", "PLAY", 96, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 430f), new Vector2(620f, 190f), menu.OnClickPlay);
+        UiKit.Button(go, "Play Button", "PLAY", 96, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 430f), new Vector2(620f, 190f), menu.OnClickPlay).IsDefault = true;
         UiKit.Button(go, "Skin Button", "SKINS", 46, UiKit.Night, UiKit.Paper, new Vector2(0f, 0f), new Vector2(70f, 140f), new Vector2(300f, 130f), menu.OnClickSkin);
         UiKit.Button(go, "Cannon Button", "CANNONS", 46, UiKit.Night, UiKit.Paper, new Vector2(1f, 0f), new Vector2(-70f, 140f), new Vector2(300f, 130f), menu.CanonBtn);
         SoundButtonRecipe(go, new Vector2(1f, 1f), new Vector2(-40f, -40f));
@@ -114,8 +116,10 @@ internal static class PanelsRecipe
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
         var level = UiKit.Label(go, "Level", "Level 1", 64, UiKit.Muted, UiKit.Centre, new Vector2(0f, 690f), new Vector2(1000f, 80f));
-        var score = UiKit.Label(go, "Score", "SCORE : 0", 104, UiKit.Paper, UiKit.Centre, new Vector2(0f, 560f), new Vector2(1040f, 130f));
-        var dots = StageDotsRecipe(go, UiKit.Centre, new Vector2(0f, 440f));
+        var score = UiKit.Label(go, "Score", "SCORE 0", 104, UiKit.Paper, UiKit.Centre, new Vector2(0f, 560f), new Vector2(1040f, 130f));
+        var dots = StageDotsRecipe(go, UiKit.Centre, new Vector2(0f, 455f));
+        // The dots alone do not say what they count.
+        var stage = UiKit.Label(go, "Stage", "STAGE 1 OF 1", 40, UiKit.Muted, UiKit.Centre, new Vector2(0f, 395f), new Vector2(1000f, 56f));
 
         GameOverPanel? panel = null;
         var offer = UiKit.Box(go, "Continue Offer", UiKit.Centre, new Vector2(0f, 80f), new Vector2(760f, 420f));
@@ -128,7 +132,7 @@ internal static class PanelsRecipe
             i.FillMethod = FillMethod.Horizontal;
             i.RaycastTarget = false;
         });
-        UiKit.Button(offer, "Continue Button", "CONTINUE", 68, UiKit.Mint, UiKit.Ink, UiKit.Top, new Vector2(0f, -210f), new Vector2(620f, 170f), () => panel!.ContinueBtnClick());
+        UiKit.Button(offer, "Continue Button", "CONTINUE", 68, UiKit.Mint, UiKit.Ink, UiKit.Top, new Vector2(0f, -210f), new Vector2(620f, 170f), () => panel!.ContinueBtnClick()).IsDefault = true;
         UiKit.Label(offer, "Video Hint", "watch a video", 38, UiKit.Muted, UiKit.Top, new Vector2(0f, -400f), new Vector2(700f, 50f));
         var bar = offer.AddComponent<TimeOutProgressBar>(b =>
         {
@@ -137,12 +141,15 @@ internal static class PanelsRecipe
         });
 
         var restart = UiKit.Button(go, "Restart Button", "RESTART", 72, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -560f), new Vector2(620f, 170f), () => panel!.OnClickRestart());
+        // The continue, above it, is the main button while it is offered; then the restart is.
+        restart.IsDefault = true;
         panel = go.AddComponent<GameOverPanel>(p =>
         {
             p.anim = anim;
             p._lvlTxt = level;
             p._scoreTxt = score;
             p._stageProgressUI = dots;
+            p._stageTxt = stage;
             p._continueProgressBar = bar;
             p._restartBtn = restart.GameObject;
         });
@@ -161,7 +168,7 @@ internal static class PanelsRecipe
         var gems = UiKit.Label(gemRow, "Amount", "1", 84, UiKit.Paper, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(240f, 110f));
 
         LevelCompletePanel? panel = null;
-        UiKit.Button(go, "Next Level Button", "NEXT LEVEL", 72, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -330f), new Vector2(620f, 170f), () => panel!.NextLevel());
+        UiKit.Button(go, "Next Level Button", "NEXT LEVEL", 72, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -330f), new Vector2(620f, 170f), () => panel!.NextLevel()).IsDefault = true;
         var doubler = UiKit.Button(go, "Double Button", "x2 GEMS", 60, UiKit.Mint, UiKit.Ink, UiKit.Centre, new Vector2(0f, -560f), new Vector2(520f, 140f), () => panel!.ClickDouble());
         panel = go.AddComponent<LevelCompletePanel>(p =>
         {
@@ -171,6 +178,31 @@ internal static class PanelsRecipe
             p._x2Collect = doubler.GameObject;
         });
         return panel;
+    }
+
+    /// <summary>The pause screen and, on the canvas, the controller that opens it during play.</summary>
+    private static void BuildPause(GameObject canvas)
+    {
+        var go = UiKit.Fill(canvas, "Pause Panel", active: false);
+        var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        // Game time stands still while paused; the screen's own fades run on the real clock.
+        anim.UseUnscaledTime = true;
+        UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
+        UiKit.Label(go, "Title", "PAUSED", 110, UiKit.Gold, UiKit.Centre, new Vector2(0f, 480f), new Vector2(1000f, 150f));
+        PausePanel? panel = null;
+        var resume = UiKit.Button(go, "Resume Button", "RESUME", 80, UiKit.Mint, UiKit.Ink, UiKit.Centre, new Vector2(0f, 180f), new Vector2(620f, 180f), () => panel!.OnClickResume());
+        resume.IsDefault = true;
+        resume.IsCancel = true;
+        UiKit.Button(go, "Restart Button", "RESTART", 64, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -70f), new Vector2(620f, 150f), () => panel!.OnClickRestart());
+        UiKit.Button(go, "Quit Button", "QUIT", 64, UiKit.Sky, UiKit.Paper, UiKit.Centre, new Vector2(0f, -290f), new Vector2(620f, 150f), () => panel!.OnClickQuit());
+        UiKit.Label(go, "Keys", "Esc resumes", 40, UiKit.Muted, UiKit.Centre, new Vector2(0f, -470f), new Vector2(1000f, 60f));
+        var controller = canvas.AddComponent<PauseController>();
+        panel = go.AddComponent<PausePanel>(p =>
+        {
+            p.anim = anim;
+            p._controller = controller;
+        });
+        controller._pausePanel = panel;
     }
 
     /// <summary>The shared panels, under their own canvas that survives scene loads; a later load's copy removes itself.</summary>
@@ -197,11 +229,18 @@ internal static class PanelsRecipe
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
         var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, 40f), new Vector2(900f, 760f), UiKit.Card).GameObject;
         UiKit.Label(card, "Title", "ENJOYING THE GAME?", 64, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 90f));
-        UiKit.Label(card, "Body", "A new best score! If you like playing, a rating helps a lot.", 44, UiKit.Paper, UiKit.Top, new Vector2(0f, -170f), new Vector2(780f, 170f));
+        var body = UiKit.Label(card, "Body", RatingPopUp.PlainWords, 44, UiKit.Paper, UiKit.Top, new Vector2(0f, -170f), new Vector2(780f, 170f));
         RatingPopUp? popUp = null;
         UiKit.Button(card, "Rate Button", "RATE", 64, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 230f), new Vector2(560f, 150f), () => popUp!.OnClickRate());
-        UiKit.Button(card, "Later Button", "LATER", 52, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(560f, 120f), () => popUp!.OnClickLater());
-        popUp = go.AddComponent<RatingPopUp>(p => p.anim = anim);
+        // Later is the main button as well as the way back: a key pressed in haste never opens a browser.
+        var later = UiKit.Button(card, "Later Button", "LATER", 52, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(560f, 120f), () => popUp!.OnClickLater());
+        later.IsDefault = true;
+        later.IsCancel = true;
+        popUp = go.AddComponent<RatingPopUp>(p =>
+        {
+            p.anim = anim;
+            p._bodyTxt = body;
+        });
         return popUp;
     }
 
@@ -210,12 +249,13 @@ internal static class PanelsRecipe
         var go = UiKit.Fill(canvas, "Consent Panel", active: showAtStart);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
-        var card = UiKit.Rect(go, "Card", UiKit.Centre, Vector2.Zero, new Vector2(920f, 980f), UiKit.Card).GameObject;
+        // Tall enough to cover the menu's PLAY button beneath it.
+        var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, -30f), new Vector2(920f, 1080f), UiKit.Card).GameObject;
         UiKit.Label(card, "Title", "YOUR PRIVACY", 68, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 90f));
         UiKit.Label(card, "Body", "The game can show a video in return for a continue or extra gems. Do you agree to see videos chosen for you?", 42, UiKit.Paper, UiKit.Top, new Vector2(0f, -170f), new Vector2(800f, 300f));
         ConsentPanel? panel = null;
-        UiKit.Button(card, "Yes Button", "YES", 64, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(-190f, 250f), new Vector2(340f, 150f), () => panel!.OnClickYes());
-        UiKit.Button(card, "No Button", "NO", 64, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(190f, 250f), new Vector2(340f, 150f), () => panel!.OnClickNo());
+        UiKit.Button(card, "Yes Button", "YES", 64, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(-190f, 250f), new Vector2(340f, 150f), () => panel!.OnClickYes()).IsDefault = true;
+        UiKit.Button(card, "No Button", "NO", 64, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(190f, 250f), new Vector2(340f, 150f), () => panel!.OnClickNo()).IsCancel = true;
         var privacy = UiKit.Button(card, "Privacy Button", "PRIVACY POLICY", 40, new Color(1f, 1f, 1f, 0.12f), UiKit.Muted, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(520f, 100f), () => panel!.OnClickPrivacy(), edge: false);
         panel = go.AddComponent<ConsentPanel>(p =>
         {

@@ -207,6 +207,7 @@ internal static class StageTemplates
             t.FontSize = 40;
             t.Color = new Color(1f, 1f, 1f);
         });
+        stageNo.AddComponent<PlayTimeLabel>();
         // A slow float, one swing in about five seconds.
         stageNo.AddComponent<RepeatMovement>(m =>
         {
@@ -223,6 +224,18 @@ internal static class StageTemplates
             t.FontSize = 48;
             t.Color = new Color(1f, 1f, 1f);
         });
+        counter.AddComponent<PlayTimeLabel>();
+        // The bare count of tiles still to break says what it counts in a word beneath it.
+        var caption = world.CreateObject("Shots Left Caption", counter.Transform);
+        caption.Transform.LocalPosition = new Vector3(0.3f, -0.42f, 0f);
+        caption.AddComponent<TextMesh3D>(t =>
+        {
+            t.Text = "to break";
+            t.CharacterSize = 0.06f;
+            t.FontSize = 40;
+            t.Color = new Color(1f, 1f, 1f);
+        });
+        caption.AddComponent<PlayTimeLabel>(l => l._explains = counterText);
 
         root.AddComponent<Stage>(s =>
         {

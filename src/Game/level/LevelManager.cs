@@ -84,6 +84,9 @@ public sealed class LevelManager : Behaviour
     /// <summary>The score is at or above the stored best.</summary>
     public bool BestScoreArchived => Score >= GameManager.BEST_SCORE;
 
+    /// <summary>The best score as it stood before this level ended, so a panel can tell a new best from an equal one.</summary>
+    public int PreviousBestScore { get; private set; }
+
     /// <summary>A continue is still available in this level.</summary>
     public bool AbleToContinue => ContinueCount < MAX_CONTINUE_COUNT;
 
@@ -250,6 +253,7 @@ public sealed class LevelManager : Behaviour
         CurrentState = State.GameOver;
         if (success)
             CompletedLevel = Level;
+        PreviousBestScore = GameManager.BEST_SCORE;
         if (GameManager.BEST_SCORE < Score)
             GameManager.BEST_SCORE = Score;
         LevelResulted?.Invoke(success);

@@ -11,6 +11,7 @@ public sealed class GameSettings : IDataAsset
     public const string DAILY_REWARD_SETTING = "_dailyRewardSetting";
     public const string PRIVATE_POLICY_SETTING = "_privatePolicySetting";
     public const string ADS_SETTINGS = "_adsSettings";
+    public const string DESKTOP_STORE_URL = "_desktopStoreUrl";
 
     [JsonInclude]
     internal string _iosAppId = "";
@@ -24,6 +25,9 @@ public sealed class GameSettings : IDataAsset
     [JsonInclude]
     internal PrivatePolicySetting _privatePolicySetting = new();
 
+    [JsonInclude]
+    internal string _desktopStoreUrl = "";
+
     /// <summary>The data asset loaded by name; a missing or malformed file throws <see cref="DataAssetException"/>.</summary>
     public static GameSettings Default => World.Current.Assets.Load<GameSettings>(DEFAULT_NAME);
 
@@ -34,6 +38,9 @@ public sealed class GameSettings : IDataAsset
     public AdsSettings AdsSettings => _adsSettings;
 
     public PrivatePolicySetting PrivatePolicySetting => _privatePolicySetting;
+
+    /// <summary>The page a desktop player is sent to when they choose to rate the game (the phone builds open their store's page).</summary>
+    public string DesktopStoreUrl => _desktopStoreUrl;
 
     public void Validate(string file)
     {
@@ -53,6 +60,8 @@ public sealed class GameSettings : IDataAsset
         // The address goes to the system's URL opener, which takes only web addresses.
         if ((policy.enable || policy.url.Length > 0) && !IsWebAddress(policy.url))
             throw new DataAssetException(file, $"{PRIVATE_POLICY_SETTING}.url", $"'{policy.url}' is not an absolute http or https address");
+        if (!IsWebAddress(_desktopStoreUrl))
+            throw new DataAssetException(file, DESKTOP_STORE_URL, $"'{_desktopStoreUrl}' is not an absolute http or https address");
     }
 
     private static void ValidateAds(string file, string platform, PlatformAdsSetting ads)

@@ -17,6 +17,9 @@ public sealed class Ball : Behaviour
 
     public Vector3 Velocity { get; set; }
 
+    /// <summary>The cannon that fired the ball, which gets its shot back when the ball ends its flight unjudged.</summary>
+    internal Player? Shooter { get; set; }
+
     /// <summary>The ball's colour; writing it repaints the ball's renderers.</summary>
     public ColorType Color
     {
@@ -38,6 +41,7 @@ public sealed class Ball : Behaviour
     /// <summary>Called by the stage for a hit on its target colour: the ball is consumed.</summary>
     public void HitSuccess()
     {
+        Shooter = null;
         DisableColliders();
         World.Destroy(GameObject);
     }
@@ -45,9 +49,18 @@ public sealed class Ball : Behaviour
     /// <summary>Called by the stage for a hit on a wrong colour: the ball flies back with a small swerve and strikes nothing more.</summary>
     public void HitFail()
     {
+        Shooter = null;
         DisableColliders();
         var a = Random.Range(-20, 20);
         Velocity = Vector3.Transform(-Velocity, Rotations.AngleAxis(a, Vector3.UnitY));
+    }
+
+    /// <summary>The disable hook, when the ball's flight ends: a ball no stage judged returns its shot.</summary>
+    protected override void OnDisable()
+    {
+        if (Shooter.Exists())
+            Shooter.ReturnShot();
+        Shooter = null;
     }
 
     private void DisableColliders()

@@ -16,6 +16,10 @@ public sealed class Player : Behaviour
     /// <summary>Seconds between two shots while the pointer is held.</summary>
     public const float FireInterval = 0.15f;
 
+    // Nine frames of 1/60 s add up to a hair more or less than 0.15 s in single precision; a countdown
+    // within a tenth of a millisecond of zero has run out.
+    private const float FireTolerance = 1e-4f;
+
     /// <summary>Distance units per second of a fired ball.</summary>
     public const float BallSpeed = 15f;
 
@@ -114,17 +118,24 @@ public sealed class Player : Behaviour
     /// <summary>The creation hook: publishes this cannon as <see cref="Instance"/>.</summary>
     protected override void Awake() => Instance = this;
 
-    /// <summary>The frame tick: counts down and fires while the pointer is held; a release makes the next press fire at once.</summary>
+    /// <summary>
+    /// The frame tick: counts down and fires while the pointer is held; a release makes the next
+    /// press fire at once. While game time stands still (a pause) the cannon waits.
+    /// </summary>
     protected override void Update()
     {
-        if (!Active)
+        if (!Active || Time.DeltaTime <= 0f)
             return;
         if (Input.PointerHeld && gameStart)
         {
+            // A countdown at rest (a fresh press) fires now and starts a full interval; a running one
+            // carries the time it overshot into the next, so the shots keep the interval on average at
+            // any frame rate instead of losing a part of a frame at each shot.
+            var fresh = _timeLeftToShoot <= 0f;
             _timeLeftToShoot -= Time.DeltaTime;
-            if (_timeLeftToShoot <= 0f)
+            if (_timeLeftToShoot <= FireTolerance)
             {
-                _timeLeftToShoot = FireInterval;
+                _timeLeftToShoot = fresh ? FireInterval : MathF.Max(0f, _timeLeftToShoot + FireInterval);
                 Fire();
             }
         }
@@ -140,8 +151,16 @@ public sealed class Player : Behaviour
         var ball = World.Pool(_ballTemplate).Take<Ball>(Transform.Position, Quaternion.Identity);
         ball.Color = _color;
         ball.Velocity = Transform.Forward * BallSpeed;
+        ball.Shooter = this;
         BallLeftCount--;
     }
+
+    /// <summary>
+    /// Gives back the shot of a ball that ended its flight without meeting the front tile (it flew
+    /// under a front tile still coming down, or through tiles behind it, which take no hits): the
+    /// cannon has exactly one ball per tile, so a lost shot would leave the stage unfinishable.
+    /// </summary>
+    internal void ReturnShot() => BallLeftCount++;
 
     /// <summary>
     /// Drives along <paramref name="path"/>: for each point, turns to face it when needed, then drives

@@ -17,6 +17,7 @@ public sealed class GameOverPanel : ShowHidable
     internal Text _scoreTxt = null!;
     internal Text _lvlTxt = null!;
     internal StageProgressUI _stageProgressUI = null!;
+    internal Text? _stageTxt;
 
     private static GameOverPanel? instance;
 
@@ -33,14 +34,17 @@ public sealed class GameOverPanel : ShowHidable
         ShowRestart(level);
         _stageProgressUI.TotalStage = level.TotalStage;
         _stageProgressUI.CurrentStage = level.CurrentStage + 1;
-        _scoreTxt.Value = "SCORE : " + level.Score.ToString(CultureInfo.InvariantCulture);
+        _scoreTxt.Value = "SCORE " + level.Score.ToString(CultureInfo.InvariantCulture);
+        if (_stageTxt is not null)
+            _stageTxt.Value = string.Create(CultureInfo.InvariantCulture, $"STAGE {Math.Min(level.CurrentStage + 1, level.TotalStage)} OF {level.TotalStage}");
         _lvlTxt.Value = string.Create(CultureInfo.InvariantCulture, $"Level {level.Level}");
         var offerRating = level.Score >= GameManager.BEST_SCORE && RatingPopUp.Available;
+        var newBest = level.Score > level.PreviousBestScore;
         base.Show(animate, completed);
         // The panel is inactive until the base show has switched it on, and only an active panel
         // can run the wait.
         if (offerRating)
-            StartRoutine(ShowRatingLater());
+            StartRoutine(ShowRatingLater(newBest));
     }
 
     /// <summary>Nothing to do when the show has finished.</summary>
@@ -55,17 +59,17 @@ public sealed class GameOverPanel : ShowHidable
     /// <summary>Continues the lost level at once; the rewarded video calls it when its reward was earned.</summary>
     public void OnClickContinue() => LevelManager.Instance!.ContinueTheGame();
 
-    private IEnumerator ShowRatingLater()
+    private IEnumerator ShowRatingLater(bool newBest)
     {
         yield return new WaitForSeconds(1f);
-        ShowRating();
+        ShowRating(newBest);
     }
 
-    private static void ShowRating()
+    private static void ShowRating(bool newBest)
     {
         var popUp = SharedUIManager.RatingPopUp;
         if (popUp is not null && !popUp.Showing)
-            popUp.Show(true);
+            popUp.ShowAfterScore(newBest);
     }
 
     private void ShowRestart(LevelManager level)

@@ -29,7 +29,7 @@ public sealed class LevelCompletePanel : Behaviour
         instance = this;
         var level = LevelManager.Instance!;
         _levelText.Value = string.Create(CultureInfo.InvariantCulture, $"LEVEL {level.Level}") + "\nCOMPLETED";
-        _scoreText.Value = string.Create(CultureInfo.InvariantCulture, $"{level.Score}<br><size=45>BEST : {GameManager.BEST_SCORE}</font>");
+        _scoreText.Value = string.Create(CultureInfo.InvariantCulture, $"{level.Score}<br><size=45>BEST {GameManager.BEST_SCORE}</font>");
         _gemAmountText.Value = level.Level.ToString(CultureInfo.InvariantCulture);
         AddGems(level.Level);
     }

@@ -21,14 +21,18 @@ public sealed class RatingButton : Behaviour, IPointerClickHandler
         set => PrefManager.SetInt(RatedKey, value ? 1 : 0);
     }
 
-    /// <summary>Opens the store page for this platform and marks the game rated, whether or not the page opened.</summary>
+    /// <summary>
+    /// Opens the store page for this platform (on a desktop, the page the settings name) and marks
+    /// the game rated once the platform reported the page opened; a page that did not open leaves
+    /// the offer for later.
+    /// </summary>
     public static void OpenUrl()
     {
-        var link = Vibration.IsAndroid()
-            ? AndroidStoreLink + Uri.EscapeDataString(PackageIdentifier)
-            : IosStoreLink + Uri.EscapeDataString(GameSettings.Default.IosAppId);
-        UrlRequest.Open(link);
-        Rated = true;
+        var link = Vibration.IsAndroid() ? AndroidStoreLink + Uri.EscapeDataString(PackageIdentifier)
+            : OperatingSystem.IsIOS() ? IosStoreLink + Uri.EscapeDataString(GameSettings.Default.IosAppId)
+            : GameSettings.Default.DesktopStoreUrl;
+        if (UrlRequest.Open(link))
+            Rated = true;
     }
 
     /// <summary>A click on the button opens the store page.</summary>

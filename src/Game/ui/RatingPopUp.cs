@@ -1,3 +1,4 @@
+using Huebreak.Engine;
 using Huebreak.Meta;
 
 namespace Huebreak.Ui;
@@ -10,6 +11,11 @@ public sealed class RatingPopUp : ShowHidable
 
     internal const string NextMinCountKey = "Rating_NEXT_MIN_COUNT";
 
+    internal const string NewBestWords = "A new best score! If you like playing, a rating helps a lot.";
+    internal const string PlainWords = "Thanks for playing! If you like the game, a rating helps a lot.";
+
+    internal Text? _bodyTxt;
+
     /// <summary>Whether the pop-up may be offered now: never once rated, else when more games were started than the stored minimum.</summary>
     public static bool Available => !RatingButton.Rated && NEXT_MIN_COUNT < GameManager.TOTAL_GAME_COUNT;
 
@@ -19,7 +25,15 @@ public sealed class RatingPopUp : ShowHidable
         set => PrefManager.SetInt(NextMinCountKey, value);
     }
 
-    /// <summary>Rate button: opens the store page (which marks the game rated for good) and closes the pop-up.</summary>
+    /// <summary>Shows the pop-up, saying a new best only when the score beat the one before (an equal score is not new).</summary>
+    public void ShowAfterScore(bool newBest)
+    {
+        if (_bodyTxt is not null)
+            _bodyTxt.Value = newBest ? NewBestWords : PlainWords;
+        Show(true);
+    }
+
+    /// <summary>Rate button: opens the store page (which marks the game rated for good once it opened) and closes the pop-up.</summary>
     public void OnClickRate()
     {
         RatingButton.OpenUrl();

@@ -36,9 +36,11 @@ public sealed class TimeOutProgressBar : Behaviour
     /// <summary>Restarts the countdown from its full length each time the bar comes on.</summary>
     protected override void OnEnable() => CurrentTimeOut = _maxTimeOut;
 
-    /// <summary>Runs the countdown down by the frame's game time.</summary>
+    /// <summary>Runs the countdown down by the frame's game time, except while another panel (a pop-up) covers the bar.</summary>
     protected override void Update()
     {
+        if (Covered())
+            return;
         CurrentTimeOut = MathF.Max(0f, CurrentTimeOut - Time.DeltaTime);
         _progressImage.FillAmount = CurrentTimeOut / _maxTimeOut;
         if (_progressImage.FillAmount <= 0f)
@@ -46,5 +48,15 @@ public sealed class TimeOutProgressBar : Behaviour
             TimeOut?.Invoke(this);
             GameObject.SetActive(false);
         }
+    }
+
+    // What a press on the bar's middle would reach: a graphic of the bar's own panel, or of one drawn over it.
+    private bool Covered()
+    {
+        if (_progressImage.Canvas is not { } canvas)
+            return false;
+        var rect = _progressImage.RectTransform;
+        var hit = World.Ui.Raycast(canvas.CanvasToScreen(rect.ToCanvas(rect.Rect.Center)));
+        return hit is not null && hit.GetComponentInParent<ShowHidable>() is { } over && over != GetComponentInParent<ShowHidable>();
     }
 }

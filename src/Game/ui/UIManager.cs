@@ -76,6 +76,8 @@ public sealed class UIManager : Behaviour
         gameOverPending = false;
         if (gameOverSuccess)
         {
+            // The win's own screen says level, score and best; the play panel's would show through it.
+            HideSettled(_gamePlayPanel);
             _levelCompletePanel.GameObject.SetActive(true);
             return;
         }

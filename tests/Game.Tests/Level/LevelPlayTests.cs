@@ -255,6 +255,36 @@ public class LevelPlayTests
         Assert.Equal(0, w.World.ErrorCount);
     }
 
+    [Fact]
+    public void A_ball_that_ends_its_flight_without_meeting_the_front_tile_gives_its_shot_back()
+    {
+        using var w = GameWorld.WithMain(seed: 11);
+        w.StartWhenReady();
+        var level = w.Level;
+        var stage = level.Stages[0];
+        var shots = level.Player.BallLeftCount;
+        Assert.Equal(stage.Tiles.Count, shots);
+
+        // Turned away from the tower, the shot meets nothing and comes back when the ball is gone.
+        var facing = level.Player.Transform.Rotation;
+        level.Player.Transform.Rotation = facing * Rotations.Euler(0f, 180f, 0f);
+        level.Player.Fire();
+        Assert.Equal(shots - 1, level.Player.BallLeftCount);
+        Assert.True(w.Runtime.StepUntil(() => BallsInFlight(w.World) == 0, 300));
+        Assert.Equal(shots, level.Player.BallLeftCount);
+
+        // A ball the front tile takes is spent for good: one shot a tile, whatever flew in between.
+        level.Player.Transform.Rotation = facing;
+        var tiles = stage.Tiles.Count;
+        var bot = AutoPlayer.Install(w.World, w.Runtime.Input, careless: false, reload: false);
+        Assert.True(w.Runtime.StepUntil(() => stage.Tiles.Count <= tiles - 2, 900));
+        bot.Enabled = false;
+        w.Runtime.ReleasePointer();
+        Assert.True(w.Runtime.StepUntil(() => BallsInFlight(w.World) == 0 && w.World.FindObjectsOfType<Ball>().Count == 0, 300));
+        Assert.Equal(stage.Tiles.Count, level.Player.BallLeftCount);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
     private static int BallsInFlight(World world) =>
         world.FindObjectsOfType<Ball>().Count(b => b.GetComponent<Collider>() is { Enabled: true });
 

@@ -115,6 +115,7 @@ public class SavedProgressTests
     [InlineData("""{"_iosAppId": "12", "_dailyRewardSetting": {"enable": true, "rewards": []}}""", "_dailyRewardSetting.rewards")]
     [InlineData("""{"_iosAppId": "12", "_adsSettings": {"android": {"enable": true, "rewardedAdUnitId": ""}}}""", "_adsSettings.android.rewardedAdUnitId")]
     [InlineData("""{"_iosAppId": "12", "_appId": "x"}""", "$._appId")]
+    [InlineData("""{"_iosAppId": "12", "_desktopStoreUrl": "ftp://huebreak.example/rate"}""", "_desktopStoreUrl")]
     public void A_bad_game_settings_file_names_its_field(string json, string field)
     {
         using var folder = new TempFolder();

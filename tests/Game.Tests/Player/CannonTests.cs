@@ -25,15 +25,45 @@ public class CannonTests
 
     private static int Balls(GameWorld w) => w.World.FindObjectsOfType<Ball>().Count;
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void Holding_fires_in_the_press_frame_then_every_fifteen_hundredths_of_a_second_at_any_frame_rate(int framesPerSecond)
+    {
+        using var w = GameWorld.Empty();
+        var cannon = Armed(w);
+        cannon.BallLeftCount = 1000;
+        var delta = 1f / framesPerSecond;
+        var shotFrames = new List<int>();
+
+        w.Runtime.PressPointer();
+        for (var frame = 0; frame < 10 * framesPerSecond; frame++)
+        {
+            var before = cannon.BallLeftCount;
+            w.Runtime.Step(1, delta);
+            if (cannon.BallLeftCount < before)
+                shotFrames.Add(frame);
+        }
+
+        // Seven in the first second (at 0, 0.15, ... 0.9 s), and ten seconds later still one per
+        // 0.15 s: the time a frame overshoots a shot is carried, never lost.
+        Assert.Equal(0, shotFrames[0]);
+        Assert.Equal(7, shotFrames.Count(f => f < framesPerSecond));
+        Assert.Equal(67, shotFrames.Count);
+        for (var i = 0; i < shotFrames.Count; i++)
+            Assert.InRange(shotFrames[i] * delta, i * Player.FireInterval - 1e-3f, i * Player.FireInterval + delta);
+    }
+
     [Fact]
-    public void Holding_fires_in_the_press_frame_then_every_fifteen_hundredths_of_a_second()
+    public void At_sixty_frames_a_second_a_shot_leaves_every_ninth_frame_and_a_release_fires_the_next_press_at_once()
     {
         using var w = GameWorld.Empty();
         var cannon = Armed(w);
         var shotFrames = new List<int>();
 
         w.Runtime.PressPointer();
-        for (var frame = 0; frame <= 60; frame++)
+        for (var frame = 0; frame < 60; frame++)
         {
             var before = cannon.BallLeftCount;
             w.Runtime.Step();
@@ -41,22 +71,32 @@ public class CannonTests
                 shotFrames.Add(frame);
         }
 
-        // A second of holding: the first shot in the press frame, then one as each 0.15 s runs out.
-        Assert.Equal(7, shotFrames.Count);
-        Assert.Equal(0, shotFrames[0]);
-        Assert.All(shotFrames.Zip(shotFrames.Skip(1), (a, b) => (b - a) * HeadlessRuntime.DefaultDelta),
-            gap => Assert.InRange(gap, Player.FireInterval - 1e-4f, Player.FireInterval + HeadlessRuntime.DefaultDelta));
+        Assert.Equal([0, 9, 18, 27, 36, 45, 54], shotFrames);
         Assert.Equal(3, cannon.BallLeftCount);
         var ball = w.World.FindObjectsOfType<Ball>()[0];
         Assert.Equal(ColorType.Color2, ball.Color);
         Assert.Equal(Player.BallSpeed, ball.Velocity.Length(), 3);
 
-        // A release makes the next press fire at once.
         w.Runtime.ReleasePointer();
         w.Runtime.Step();
         w.Runtime.PressPointer();
         w.Runtime.Step();
         Assert.Equal(2, cannon.BallLeftCount);
+    }
+
+    [Fact]
+    public void While_game_time_is_paused_a_held_pointer_fires_nothing()
+    {
+        using var w = GameWorld.Empty();
+        var cannon = Armed(w);
+        w.World.Clock.Paused = true;
+        w.Runtime.PressPointer();
+        w.Runtime.Step(30);
+        Assert.Equal(10, cannon.BallLeftCount);
+
+        w.World.Clock.Paused = false;
+        w.Runtime.Step();
+        Assert.Equal(9, cannon.BallLeftCount);
     }
 
     [Fact]
@@ -83,8 +123,8 @@ public class CannonTests
 
         Assert.True(w.Runtime.StepUntil(() => !cannon.IsMoving, 200));
         Assert.Equal(new Vector3(0f, 0f, 6f), cannon.Transform.Position);
-        w.Runtime.Step(2);
-        Assert.Equal(1, Balls(w));
+        // The countdown ran on during the drive: the next shot is due within one interval.
+        Assert.True(w.Runtime.StepUntil(() => Balls(w) == 1, 10));
 
         cannon.BallLeftCount = 0;
         w.Runtime.Step(30);

@@ -46,7 +46,7 @@ public class MainPanelTrafficTests
         Assert.Equal(ShowState.ShowAnimation, ui.GameOverPanel.CurrentShowState);
 
         var over = ui.GameOverPanel;
-        Assert.Equal("SCORE : " + w.Level.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), GameWorld.Child(over, "Score").GetComponent<Text>()!.Value);
+        Assert.Equal("SCORE " + w.Level.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), GameWorld.Child(over, "Score").GetComponent<Text>()!.Value);
         Assert.Equal("Level 1", GameWorld.Child(over, "Level").GetComponent<Text>()!.Value);
         var dots = GameWorld.Child(over, "Stage Dots").GetComponent<StageProgressUI>()!;
         Assert.Equal(w.Level.TotalStage, dots.TotalStage);
@@ -110,12 +110,13 @@ public class MainPanelTrafficTests
         w.Runtime.Step(14);
         Assert.False(complete.ActiveSelf);
         Assert.True(w.Runtime.StepUntil(() => complete.ActiveSelf, 3));
-        Assert.Equal(ShowState.Show, ui.GamePlayPanel.CurrentShowState);
+        // The play panel's level, score and dots would show through the win's own screen.
+        Assert.Equal(ShowState.HideAnimation, ui.GamePlayPanel.CurrentShowState);
 
         var score = w.Level.Score;
         Assert.True(score > 3);
         Assert.Equal("LEVEL 1\nCOMPLETED", GameWorld.Child(complete.GetComponent<LevelCompletePanel>()!, "Level").GetComponent<Text>()!.Value);
-        Assert.Equal($"{score}<br><size=45>BEST : {score}</font>", GameWorld.Child(complete.GetComponent<LevelCompletePanel>()!, "Score").GetComponent<RichText>()!.Value);
+        Assert.Equal($"{score}<br><size=45>BEST {score}</font>", GameWorld.Child(complete.GetComponent<LevelCompletePanel>()!, "Score").GetComponent<RichText>()!.Value);
         Assert.Equal("1", GameWorld.Child(complete.GetComponent<LevelCompletePanel>()!, "Gems/Amount").GetComponent<Text>()!.Value);
         Assert.Equal(1, w.Prefs.GetInt("gemAmount", 0));
 
@@ -229,10 +230,22 @@ public class MainPanelTrafficTests
         if (!offered)
             return;
 
+        // A new best only when the score beat the stored one; a 0 against a best of 0 is not.
+        var words = GameWorld.Child(rating, "Card/Body").GetComponent<Text>()!.Value;
+        Assert.Equal(w.Level.Score > storedBest ? RatingPopUp.NewBestWords : RatingPopUp.PlainWords, words);
+
+        // The continue's countdown waits while the pop-up covers its panel, and runs on after.
+        var countdown = GameWorld.Child(ui.GameOverPanel, "Continue Offer").GetComponent<TimeOutProgressBar>()!;
+        w.Runtime.Step(20);
+        var left = countdown.CurrentTimeOut;
         w.Runtime.Step(30);
+        Assert.Equal(left, countdown.CurrentTimeOut);
+
         w.Tap(rating, "Card/Later Button");
         Assert.Equal(6 + 50, w.Prefs.GetInt("Rating_NEXT_MIN_COUNT", 0));
         Assert.True(w.Runtime.StepUntil(() => !rating.Showing, 30));
+        w.Runtime.Step(5);
+        Assert.True(countdown.CurrentTimeOut < left);
     }
 
     [Fact]
@@ -265,7 +278,8 @@ public class MainPanelTrafficTests
         Assert.Equal(LevelManager.State.None, w.Level.CurrentState);
 
         w.Tap(consent, "Card/Privacy Button");
-        Assert.Equal(GameSettings.Default.PrivatePolicySetting.url, Assert.Single(w.Urls.Opened).ToString());
+        // The card covers the menu's play button, so the tap on it above may have landed on the privacy button too.
+        Assert.Equal(GameSettings.Default.PrivatePolicySetting.url, w.Urls.Opened[^1].ToString());
         w.Tap(consent, "Card/Yes Button");
         Assert.True(w.Runtime.StepUntil(() => !consent.Showing, 30));
         w.Tap(ui.MenuPanel, "Play Button");

@@ -65,7 +65,8 @@ public class PopUpAndButtonTests
         var popUp = ShownRatingPopUp(runtime);
         popUp.OnClickRate();
         var link = Assert.Single(urls.Opened);
-        Assert.Equal("https://apps.apple.com/app/id" + GameSettings.Default.IosAppId, link.ToString());
+        // A desktop build sends the player to the page its settings name, not to a phone's store.
+        Assert.Equal(GameSettings.Default.DesktopStoreUrl, link.ToString());
         Assert.Equal(1, runtime.World.Prefs.GetInt("Rated", 0));
         Assert.False(popUp.Showing);
         GameManager.TOTAL_GAME_COUNT = 100000;
@@ -89,12 +90,13 @@ public class PopUpAndButtonTests
     }
 
     [Fact]
-    public void A_store_page_that_cannot_be_opened_still_counts_as_rated()
+    public void A_store_page_that_did_not_open_does_not_count_as_rated()
     {
         var runtime = TestRuntime.Create(services: new PlatformServices { UrlOpener = new RefusingOpener() });
         runtime.Step();
         RatingButton.OpenUrl();
-        Assert.True(RatingButton.Rated);
+        Assert.False(RatingButton.Rated);
+        Assert.Equal(0, runtime.World.Prefs.GetInt("Rated", 0));
     }
 
     private sealed class RefusingOpener : IUrlOpener
@@ -156,5 +158,24 @@ public class PopUpAndButtonTests
         {
             AudioManager.SoundStateChanged -= events.Add;
         }
+    }
+
+    [Fact]
+    public void Where_the_host_plays_no_sound_the_sound_button_shows_off_and_changes_nothing()
+    {
+        var runtime = TestRuntime.Create(services: new PlatformServices { SoundHeard = false });
+        var on = new Sprite("on", 8, 8);
+        var off = new Sprite("off", 8, 8);
+        var go = runtime.World.CreateObject<RectTransform>("Sound");
+        var image = go.AddComponent<Image>();
+        var press = go.AddComponent<Button>();
+        var button = go.AddComponent<SoundButton>(s => s._soundEnableAndDisableSprites = [on, off]);
+
+        Assert.True(AudioManager.IsSoundEnable);
+        Assert.Same(off, image.Sprite);
+        Assert.False(press.Interactable);
+        button.OnPointerClick(null!);
+        Assert.True(AudioManager.IsSoundEnable);
+        Assert.Same(off, image.Sprite);
     }
 }

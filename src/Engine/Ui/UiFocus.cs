@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Huebreak.Engine;
+
+/// <summary>
+/// Keyboard and gamepad focus over the buttons of the top screen. A button belongs to it when a
+/// pointer press on its middle would reach it now (active, interactable, not under a backdrop or a
+/// fading panel), so a pop-up over a panel takes the focus without any screen saying so. Tab and
+/// the arrows move the focus in reading order, Enter and Space press the focused button (else the
+/// screen's main one, <see cref="Button.IsDefault"/>), Escape presses the screen's way back
+/// (<see cref="Button.IsCancel"/>). A key press is one click, heard by every click handler on the
+/// button's object, as a pointer click is.
+/// </summary>
+public sealed class UiFocus
+{
+    private readonly UiSystem ui;
+    private readonly List<Button> buttons = [];
+    private Button? focused;
+
+    internal UiFocus(UiSystem ui) => this.ui = ui;
+
+    /// <summary>The buttons the focus moves between, in reading order (top to bottom, then left to right), as of the last layout.</summary>
+    public IReadOnlyList<Button> Buttons => buttons;
+
+    /// <summary>The button Enter and Space press; starts on the screen's main button, null when the top screen has no button.</summary>
+    public Button? Focused => focused.Exists() && buttons.Contains(focused) ? focused : null;
+
+    /// <summary>True in a frame in which Escape pressed a button; the game's own use of Escape (a pause) leaves such a frame alone.</summary>
+    public bool BackTaken { get; private set; }
+
+    /// <summary>Runs during pointer routing: moves the focus and presses buttons for this frame's keys.</summary>
+    internal void Route(InputState input)
+    {
+        BackTaken = false;
+        var next = input.KeyDown(Key.Down) || input.KeyDown(Key.Right) || (input.KeyDown(Key.Tab) && !input.KeyHeld(Key.Shift));
+        var previous = input.KeyDown(Key.Up) || input.KeyDown(Key.Left) || (input.KeyDown(Key.Tab) && input.KeyHeld(Key.Shift));
+        var accept = input.KeyDown(Key.Enter) || input.KeyDown(Key.Space);
+        var back = input.KeyDown(Key.Escape);
+        if (!next && !previous && !accept && !back)
+            return;
+        if (buttons.Count == 0)
+            return;
+        if (next != previous)
+            Move(next ? 1 : -1);
+        if (accept && Focused is { } target)
+            Press(target);
+        if (back && Cancel() is { } cancel)
+        {
+            BackTaken = true;
+            Press(cancel);
+        }
+    }
+
+    /// <summary>Runs after each layout: finds the reachable buttons again and keeps the focus on one of them.</summary>
+    internal void Refresh()
+    {
+        buttons.Clear();
+        var drawList = ui.DrawList;
+        for (var i = 0; i < drawList.Count; i++)
+        {
+            var g = drawList[i];
+            if (UiSystem.FindHandlerObject(g.GameObject)?.GetComponent<Button>() is not { } button || button.TargetGraphic != g)
+                continue;
+            if (!button.IsActiveAndEnabled || !button.IsInteractable || !Reachable(button, g))
+                continue;
+            InsertInReadingOrder(button);
+        }
+        if (!focused.Exists() || !buttons.Contains(focused))
+            focused = Main();
+    }
+
+    private bool Reachable(Button button, Graphic face)
+    {
+        if (!face.RaycastTarget || face.Canvas is not { } canvas)
+            return false;
+        var hit = ui.Raycast(Centre(button, canvas));
+        return hit is not null && UiSystem.FindHandlerObject(hit.GameObject) == button.GameObject;
+    }
+
+    private static Vector2 Centre(Button button, Canvas canvas)
+    {
+        var rect = button.GameObject.RectTransform;
+        return canvas.CanvasToScreen(rect.ToCanvas(rect.Rect.Center));
+    }
+
+    private void InsertInReadingOrder(Button button)
+    {
+        var canvas = button.TargetGraphic!.Canvas!;
+        var at = buttons.Count;
+        var p = Centre(button, canvas);
+        while (at > 0 && Before(p, Centre(buttons[at - 1], buttons[at - 1].TargetGraphic!.Canvas!)))
+            at--;
+        buttons.Insert(at, button);
+    }
+
+    // Window pixels, y down; buttons less than a pixel apart in height read as one row.
+    private static bool Before(Vector2 a, Vector2 b) => a.Y < b.Y - 1f || (MathF.Abs(a.Y - b.Y) <= 1f && a.X < b.X);
+
+    private Button? Main()
+    {
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (buttons[i].IsDefault)
+                return buttons[i];
+        }
+        return null;
+    }
+
+    private Button? Cancel()
+    {
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (buttons[i].IsCancel)
+                return buttons[i];
+        }
+        return null;
+    }
+
+    private void Move(int step)
+    {
+        var at = Focused is { } current ? buttons.IndexOf(current) : step > 0 ? -1 : 0;
+        focused = buttons[(at + step + buttons.Count) % buttons.Count];
+    }
+
+    private void Press(Button button)
+    {
+        var go = button.GameObject;
+        var centre = Centre(button, button.TargetGraphic!.Canvas!);
+        ui.Click(go, new PointerEventData(centre, centre, go, go));
+    }
+}

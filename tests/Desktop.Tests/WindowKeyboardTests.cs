@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Numerics;
+using Huebreak.Engine;
+using Huebreak.Meta;
+using Huebreak.Ui;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Huebreak.Desktop.Tests;
+
+/// <summary>The real window played from the keyboard alone, the keys typed by xdotool as a hand would.</summary>
+[Collection(KeyboardCollection.Name)]
+public sealed class WindowKeyboardTests
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    // Long enough for the keys on a loaded machine; the run ends paused or on an end panel, which hold still.
+    private const int Frames = 900;
+
+    [KeyboardFact]
+    public void Enter_answers_the_first_question_and_starts_the_level_and_escape_shows_the_pause_screen()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        var shot = temp.File("pause.png");
+
+        var result = Play(data, shot, window =>
+        {
+            // Enter answers the consent question, then presses PLAY, which counts a started game.
+            PressUntilSaved(window, "Return", data, "\"TOTAL_GAME_COUNT\":1");
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            Press(window, "Escape");
+        });
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        Assert.Contains("\"TOTAL_GAME_COUNT\":1", File.ReadAllText(Path.Combine(data, "prefs.json")));
+        var resume = Landmark("Pause Panel", "Resume Button");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var c = Raylib.GetImageColor(image, (int)resume.X, (int)resume.Y);
+            Assert.True(c.G > 170 && c.R < 130 && c.B is > 80 and < 180, $"no green resume button at {resume} on the pause screen: {c}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [KeyboardFact]
+    public void Space_held_fires_until_the_level_ends()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        // Not a first launch: the consent question stays away.
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"ints\":{\"TOTAL_GAME_COUNT\":3},\"floats\":{},\"strings\":{}}");
+        var shot = temp.File("end.png");
+
+        var result = Play(data, shot, window =>
+        {
+            PressUntilSaved(window, "Return", data, "\"TOTAL_GAME_COUNT\":4");
+            Press(window, "space", TimeSpan.FromSeconds(3));
+        });
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        // Blind shots end a level one way or the other: its end panel (lost or won) has a gold main button.
+        var restart = Landmark("Game Over Panel", "Restart Button");
+        var next = Landmark("Level Complete Panel", "Next Level Button");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Color At(Vector2 p) => Raylib.GetImageColor(image, (int)p.X, (int)p.Y);
+            static bool IsGold(Color c) => c.R > 200 && c.G > 150 && c.B < 120;
+            Assert.True(IsGold(At(restart)) || IsGold(At(next)), $"no end panel after holding Space: {At(restart)} at {restart}, {At(next)} at {next}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Runs the game for <see cref="Frames"/> frames while <paramref name="keys"/> types on its window (found by the game's process).</summary>
+    private static DesktopProcess.Result Play(string data, string shot, Action<string> keys) =>
+        DesktopProcess.Run(
+            ["--data-dir", data, "--mute", "--width", $"{Width}", "--height", $"{Height}", "--frames", $"{Frames}", "--screenshot", shot],
+            whileRunning: game =>
+            {
+                // Other tests' windows may share the display: find this game's own.
+                var window = Xdotool("search", "--sync", "--pid", $"{game.Id}", "--name", "Huebreak").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+                keys(window);
+            });
+
+    /// <summary>A key held for <paramref name="hold"/> (0.15 s by default: a press and release within one frame is lost by the window library).</summary>
+    private static void Press(string window, string key, TimeSpan? hold = null)
+    {
+        Xdotool("keydown", "--window", window, key);
+        Thread.Sleep(hold ?? TimeSpan.FromSeconds(0.15));
+        Xdotool("keyup", "--window", window, key);
+    }
+
+    /// <summary>
+    /// Presses <paramref name="key"/> once a second until the saves hold <paramref name="saved"/>: the
+    /// first frames of a busy machine are slow, and a key pressed before its screen is up is lost.
+    /// </summary>
+    private static void PressUntilSaved(string window, string key, string data, string saved)
+    {
+        var prefs = Path.Combine(data, "prefs.json");
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            if (File.Exists(prefs) && File.ReadAllText(prefs).Contains(saved, StringComparison.Ordinal))
+                return;
+            Press(window, key);
+        }
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo(KeyboardFactAttribute.Xdotool!) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), $"xdotool {string.Join(' ', args)} did not finish");
+        return output;
+    }
+
+    /// <summary>A point on a button's face left of its caption, asked of the "Main" scene built headless at the window's size.</summary>
+    private static Vector2 Landmark(string panel, string button)
+    {
+        GameManager.LoadGameData = default;
+        var runtime = HeadlessScene.Load(GameContent.Create(), GameManager.MainScene, Width, Height, Path.Combine(AppContext.BaseDirectory, "assets"));
+        runtime.Step();
+        var target = UIManager.Instance!.Transform.Find(panel)!.Find(button)!.GameObject;
+        var canvas = target.GetComponentInParent<Canvas>()!;
+        var pixel = ButtonPixel.Centre(target) - new Vector2(target.RectTransform.Rect.Width * 0.4f * canvas.ScaleFactor, 0f);
+        for (var i = runtime.World.Roots.Count - 1; i >= 0; i--)
+            runtime.World.DestroyImmediate(runtime.World.Roots[i]);
+        return pixel;
+    }
+}

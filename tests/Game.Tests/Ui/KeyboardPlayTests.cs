@@ -1,0 +1,149 @@
+using Huebreak.Engine;
+using Huebreak.Level;
+using Huebreak.Objects;
+using Huebreak.Ui;
+
+namespace Huebreak.Game.Tests.Ui;
+
+/// <summary>The real scene played from the keyboard alone: focus, main buttons, the way back, the pause.</summary>
+public class KeyboardPlayTests
+{
+    private static void Tap(GameWorld w, Key key)
+    {
+        w.Runtime.Input.SetKey(key, true);
+        w.Runtime.Step();
+        w.Runtime.Input.SetKey(key, false);
+        w.Runtime.Step();
+    }
+
+    private static string? Focused(GameWorld w) => w.World.Ui.Focus.Focused?.Name;
+
+    private static PauseController Pause(GameWorld w) => w.World.FindObjectOfType<PauseController>()!;
+
+    private static PausePanel PausePanel(GameWorld w) => w.World.FindObjectOfType<PausePanel>(includeInactive: true)!;
+
+    [Fact]
+    public void Enter_answers_the_consent_question_then_starts_the_level_and_tab_walks_every_menu_button()
+    {
+        using var w = GameWorld.WithMain();
+        w.WaitForMenu();
+        Assert.Equal("Yes Button", Focused(w));
+        // Only the question's buttons can be reached while it covers the menu.
+        Assert.All(w.World.Ui.Focus.Buttons, b => Assert.True(b.GetComponentInParent<ConsentPanel>() is not null, b.Name));
+
+        Tap(w, Key.Enter);
+        Assert.True(w.Runtime.StepUntil(() => !SharedUIManager.ConsentPanel!.Showing, 60));
+        w.Runtime.Step();
+        Assert.Equal("Play Button", Focused(w));
+
+        var seen = new List<string?>();
+        var count = w.World.Ui.Focus.Buttons.Count;
+        for (var i = 0; i < count; i++)
+        {
+            Tap(w, Key.Tab);
+            seen.Add(Focused(w));
+        }
+        // Reading order, round to the start: the sound and symbols buttons at the top, play, then the corner buttons.
+        Assert.Equal(["Skin Button", "Cannon Button", "Sound Button", "Symbols Button", "Play Button"], seen);
+        w.Runtime.Input.SetKey(Key.Shift, true);
+        Tap(w, Key.Tab);
+        w.Runtime.Input.SetKey(Key.Shift, false);
+        Assert.Equal(seen[^2], Focused(w));
+        Tap(w, Key.Down);
+        Assert.Equal("Play Button", Focused(w));
+
+        Tap(w, Key.Enter);
+        Assert.Equal(LevelManager.State.Playing, w.Level.CurrentState);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Fact]
+    public void Escape_pauses_play_until_escape_again_and_game_time_stands_still_meanwhile()
+    {
+        using var w = GameWorld.ReturningPlayer();
+        w.WaitForMenu();
+        Tap(w, Key.Enter);
+        Assert.Equal(LevelManager.State.Playing, w.Level.CurrentState);
+        w.Runtime.Step(20);
+
+        Tap(w, Key.Escape);
+        Assert.True(Pause(w).IsPaused);
+        Assert.True(w.World.Clock.Paused);
+        Assert.True(PausePanel(w).Showing);
+        var time = w.World.Clock.Time;
+        var spin = w.Level.Stages[0].Transform.Find("Content")!.Rotation;
+        var balls = w.Level.Player.BallLeftCount;
+        // A held pointer (away from the pause screen's buttons) fires nothing while paused.
+        w.Runtime.PressPointer(new System.Numerics.Vector2(w.World.ScreenSize.X / 2f, w.World.ScreenSize.Y * 0.05f));
+        w.Runtime.Step(40);
+        w.Runtime.ReleasePointer();
+        w.Runtime.Step();
+        Assert.Equal(time, w.World.Clock.Time);
+        Assert.Equal(spin, w.Level.Stages[0].Transform.Find("Content")!.Rotation);
+        Assert.Equal(balls, w.Level.Player.BallLeftCount);
+        Assert.Equal("Resume Button", Focused(w));
+
+        Tap(w, Key.Escape);
+        Assert.False(Pause(w).IsPaused);
+        Assert.False(w.World.Clock.Paused);
+        w.Runtime.Step(5);
+        Assert.True(w.World.Clock.Time > time);
+        Assert.True(w.Runtime.StepUntil(() => !PausePanel(w).Showing, 60));
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Fact]
+    public void Leaving_the_window_pauses_play_and_coming_back_shows_the_pause_screen_until_resumed()
+    {
+        using var w = GameWorld.ReturningPlayer();
+        w.WaitForMenu();
+        w.Runtime.Input.SetFocusLost(true);
+        w.Runtime.Step(5);
+        Assert.False(Pause(w).IsPaused);
+
+        w.Runtime.Input.SetFocusLost(false);
+        Tap(w, Key.Enter);
+        w.Runtime.Step(10);
+        w.Runtime.Input.SetFocusLost(true);
+        w.Runtime.Step();
+        Assert.True(Pause(w).IsPaused);
+        // Resumed from the keys while the system still counts the window unfocused: not paused again.
+        Tap(w, Key.Enter);
+        w.Runtime.Step(10);
+        Assert.False(Pause(w).IsPaused);
+        w.Runtime.Input.SetFocusLost(false);
+        w.Runtime.Step();
+        w.Runtime.Input.SetFocusLost(true);
+        w.Runtime.Step();
+        Assert.True(Pause(w).IsPaused);
+        w.Runtime.Step(600);
+        w.Runtime.Input.SetFocusLost(false);
+        w.Runtime.Step(30);
+        Assert.True(Pause(w).IsPaused);
+        Assert.True(PausePanel(w).Showing);
+        Assert.Equal(LevelManager.State.Playing, w.Level.CurrentState);
+
+        Tap(w, Key.Enter);
+        Assert.False(w.World.Clock.Paused);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Fact]
+    public void Restart_on_the_pause_screen_loads_the_level_again_with_the_clock_running()
+    {
+        using var w = GameWorld.ReturningPlayer();
+        w.WaitForMenu();
+        Tap(w, Key.Enter);
+        w.Runtime.Step(10);
+        var level = w.Level;
+        Tap(w, Key.Escape);
+        Tap(w, Key.Down);
+        Assert.Equal("Restart Button", Focused(w));
+
+        Tap(w, Key.Enter);
+        w.Runtime.Step(2);
+        Assert.NotSame(level, w.Level);
+        Assert.False(w.World.Clock.Paused);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+}
