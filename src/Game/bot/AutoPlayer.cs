@@ -120,22 +120,23 @@ public sealed class AutoPlayer : Behaviour
 
     private void ReloadWhenDue(LevelManager level)
     {
-        if (level != lastEnded)
-        {
-            lastEnded = level;
-            levelsEnded++;
-        }
-        var ui = UIManager.Instance;
-        // The continue is part of the same level, so it is taken even once the level limit is reached.
-        var mayContinue = level != continueTried && ui is not null && ui.GameOverPanel.CurrentShowState == ShowState.Show
-            && customAdsManager.Instance is { IsRewardedAdReady: true };
-        if (!_reload || (levelsEnded >= _levels && !mayContinue))
-            return;
         waited += Time.DeltaTime;
         if (waited < ReloadDelay)
             return;
         waited = 0f;
+        var ui = UIManager.Instance;
         var rating = SharedUIManager.RatingPopUp;
+        // The continue belongs to the level: until it has been tried, the level has not ended for
+        // good, so it is taken even when this is the last level the limit allows.
+        var mayContinue = _reload && level != continueTried && ui is not null && ui.GameOverPanel.CurrentShowState == ShowState.Show
+            && customAdsManager.Instance is { IsRewardedAdReady: true };
+        if (!mayContinue && level != lastEnded)
+        {
+            lastEnded = level;
+            levelsEnded++;
+        }
+        if (!_reload || Done)
+            return;
         if (rating is not null && rating.Showing)
         {
             Click(rating.GameObject, "Card/Later Button");
