@@ -21,6 +21,7 @@ public static class GameContent
         var stages = StageTemplates.Register(content, stageDesigns, breakEffect, StageAudio.Shared);
         var ball = BallTemplate.Register(content);
         var cannon = CannonTemplate.Register(content, ball);
+        SkinPanelRecipe.RegisterTile(content);
         IconCreatorTemplate.Register(content);
         SkinModelsRecipe.Register(content);
         SplashScene.Register(content);
@@ -45,6 +46,11 @@ public static class GameContent
         _ = UiSprites.SoundOff;
         _ = UiSprites.SymbolsOn;
         _ = UiSprites.SymbolsOff;
+        _ = UiSprites.Coin;
+        _ = UiSprites.Lock;
+        _ = CannonModels.Shared;
+        for (var option = 0; option < CannonModels.Count; option++)
+            CannonIcons.For(option);
         PanelsRecipe.PrepareClips();
     }
 

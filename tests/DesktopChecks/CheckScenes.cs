@@ -12,6 +12,7 @@ public static class CheckScenes
         CaptureCheckScene.Register(content);
         TowerCheckScene.Register(content);
         WindowCheckScene.Register(content, windowRequests);
+        SkinScreensCheckScene.Register(content);
         AdCheckScene.Register(content);
     }
 }

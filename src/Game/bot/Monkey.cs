@@ -1,6 +1,7 @@
 using System.Numerics;
 using Huebreak.Engine;
 using Huebreak.Level;
+using Huebreak.Meta;
 using Huebreak.Ui;
 
 namespace Huebreak.Bot;
@@ -39,13 +40,12 @@ public sealed class Monkey
     public MonkeyReport Run(string scene, long frames, CountingLog log, float delta = HeadlessPlay.Delta)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var lastEvent = 0L;
-        var frame = 0L;
+        var quiet = 0L;
         var longestQuiet = 0L;
         void OnLevelEvent()
         {
-            longestQuiet = Math.Max(longestQuiet, frame - lastEvent);
-            lastEvent = frame;
+            longestQuiet = Math.Max(longestQuiet, quiet);
+            quiet = 0;
         }
         void OnResult(bool won) => OnLevelEvent();
         LevelManager.LevelStarted += OnLevelEvent;
@@ -56,10 +56,14 @@ public sealed class Monkey
             world.LoadSceneNow(scene);
             var live = CountLiveObjects();
             var peaks = new[] { live, 0 };
-            for (frame = 1L; frame <= frames; frame++)
+            for (var frame = 1L; frame <= frames; frame++)
             {
                 Act();
                 world.RunFrame(delta);
+                // Time spent choosing looks over the menu is the player's, not a level that hangs;
+                // with a dozen buttons there, random taps take long to find the way back.
+                if (!ChoosingLooks())
+                    quiet++;
                 if (frame % CountEvery == 0 || frame == frames)
                 {
                     live = CountLiveObjects();
@@ -67,7 +71,7 @@ public sealed class Monkey
                     peaks[half] = Math.Max(peaks[half], live);
                 }
             }
-            longestQuiet = Math.Max(longestQuiet, frames - lastEvent);
+            longestQuiet = Math.Max(longestQuiet, quiet);
             return new MonkeyReport(frames, Math.Max(log.ErrorCount, world.ErrorCount), live, peaks[0], peaks[1], longestQuiet);
         }
         finally
@@ -94,6 +98,10 @@ public sealed class Monkey
             n += Count(t.GetChild(i));
         return n;
     }
+
+    private static bool ChoosingLooks() =>
+        UIManager.Instance?.PlayerSkinSelectionPanel is { Showing: true }
+        || skinSelectPanel.Instance is { GameObject.ActiveInHierarchy: true };
 
     private void Act()
     {

@@ -78,7 +78,7 @@ internal static class MainScene
             f._baseOffset = CameraOffset;
         });
 
-        PanelsRecipe.Build(world);
+        PanelsRecipe.Build(world, cannon);
         world.CreateObject("Symbols Key").AddComponent<SymbolsKey>();
         // Kept for the whole run from the first load on; the copy each later load brings removes itself.
         world.CreateObject("Ads Manager").AddComponent<customAdsManager>();

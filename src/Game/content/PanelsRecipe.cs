@@ -26,8 +26,8 @@ internal static class PanelsRecipe
         _ = CoinClip.Value;
     }
 
-    /// <summary>Places the main scene's panels and, the first time, the shared ones. Call from the "Main" recipe.</summary>
-    public static UIManager Build(World world)
+    /// <summary>Places the main scene's panels and, the first time, the shared ones; the gem shop wears its looks on <paramref name="cannon"/>. Call from the "Main" recipe.</summary>
+    public static UIManager Build(World world, Player cannon)
     {
         BuildShared(world);
         var canvas = UiKit.Canvas(world, "UI", 10);
@@ -35,6 +35,10 @@ internal static class PanelsRecipe
         var play = BuildGamePlay(canvas);
         var gameOver = BuildGameOver(canvas);
         var complete = BuildLevelComplete(canvas);
+        var skinPanel = SkinPanelRecipe.Build(canvas, world.Content.Template(SkinPanelRecipe.TileTemplateName));
+        var looks = cannon.GetComponentInChildren<skins>(includeInactive: true)
+            ?? throw new InvalidOperationException($"The cannon '{cannon.Name}' has no {nameof(skins)}; the gem shop needs its looks.");
+        menu._skinSelectPanel = GemShopRecipe.Build(canvas, looks.GameObject).GameObject;
         BuildPause(canvas);
         var sounds = world.CreateObject("UI Sounds", canvas.Transform);
         sounds.AddComponent<AudioSource>();
@@ -49,6 +53,7 @@ internal static class PanelsRecipe
             m._gamePlayPanel = play;
             m._gameOverPanel = gameOver;
             m._levelCompletePanel = complete;
+            m._playerSkinSelectionPanel = skinPanel;
         });
     }
 
@@ -83,6 +88,7 @@ internal static class PanelsRecipe
         UiKit.Button(go, "Cannon Button", "CANNONS", 46, UiKit.Night, UiKit.Paper, new Vector2(1f, 0f), new Vector2(-70f, 140f), new Vector2(300f, 130f), menu.CanonBtn);
         SoundButtonRecipe(go, new Vector2(1f, 1f), new Vector2(-40f, -40f));
         SymbolsButtonRecipe(go, new Vector2(1f, 1f), new Vector2(-40f, -200f));
+        BalancesRecipe(go);
         return menu;
     }
 
@@ -291,6 +297,22 @@ internal static class PanelsRecipe
             images.Add(UiKit.Rect(row, $"Dot {i + 1}", new Vector2(0f, 0.5f), new Vector2(spacing * (i + 0.5f) - 26f, 0f), new Vector2(52f, 52f), UiKit.Gold, UiSprites.Dot));
         row.AddComponent<CentredRow>(r => r._spacing = spacing);
         return row.AddComponent<StageProgressUI>(s => s._images.AddRange(images));
+    }
+
+    /// <summary>The gem and coin balances in the menu's top left corner.</summary>
+    private static void BalancesRecipe(GameObject menu)
+    {
+        var corner = new Vector2(0f, 1f);
+        var gems = UiKit.Box(menu, "Gems", corner, new Vector2(40f, -40f), new Vector2(300f, 64f));
+        UiKit.Rect(gems, "Gem", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(60f, 60f), new Color(0.35f, 0.9f, 1f), UiSprites.Gem);
+        var gemLabel = UiKit.Label(gems, "Amount", "0", 52, UiKit.Paper, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(220f, 64f));
+        gemLabel.HorizontalAlignment = HorizontalAlignment.Left;
+        gemLabel.GameObject.AddComponent<gemAmount>();
+        var coins = UiKit.Box(menu, "Coins", corner, new Vector2(40f, -116f), new Vector2(300f, 64f));
+        UiKit.Rect(coins, "Coin", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(60f, 60f), UiKit.Gold, UiSprites.Coin);
+        var coinLabel = UiKit.Label(coins, "Amount", "0", 52, UiKit.Paper, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(220f, 64f));
+        coinLabel.HorizontalAlignment = HorizontalAlignment.Left;
+        coinLabel.GameObject.AddComponent<CoinsText>();
     }
 
     private static void SymbolsButtonRecipe(GameObject parent, Vector2 anchor, Vector2 position)

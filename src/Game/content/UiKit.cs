@@ -15,6 +15,8 @@ internal static class UiKit
     public static readonly Color Night = new(0.14f, 0.17f, 0.27f);
     public static readonly Color Band = new(0.06f, 0.08f, 0.14f, 0.62f);
     public static readonly Color Backdrop = new(0.04f, 0.05f, 0.09f, 0.78f);
+    /// <summary>The backdrop of a full screen over the menu: dark enough that the menu's texts do not show through.</summary>
+    public static readonly Color Screen = new(0.05f, 0.06f, 0.1f, 0.95f);
     public static readonly Color Card = new(0.12f, 0.14f, 0.22f, 0.97f);
 
     public static readonly Vector2 Top = new(0.5f, 1f);

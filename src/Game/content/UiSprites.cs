@@ -17,6 +17,20 @@ internal static class UiSprites
         : p.Y > 0.1f ? Color.White
         : new Color(0.8f, 0.8f, 0.85f)));
 
+    private static readonly Lazy<Sprite> coin = new(() => Draw("ui-coin", p =>
+        p.Length() > 0.92f ? Color.Clear
+        : MathF.Abs(p.Length() - 0.62f) < 0.07f || (MathF.Abs(p.X) < 0.09f && MathF.Abs(p.Y) < 0.36f) ? new Color(0.78f, 0.78f, 0.8f)
+        : Color.White));
+
+    private static readonly Lazy<Sprite> padlock = new(() => Draw("ui-lock", p =>
+    {
+        var body = MathF.Abs(p.X) < 0.6f && p.Y is > -0.8f and < 0.1f;
+        var keyhole = (p - new Vector2(0f, -0.28f)).Length() < 0.13f || (MathF.Abs(p.X) < 0.05f && p.Y is > -0.6f and < -0.28f);
+        var d = (p - new Vector2(0f, 0.1f)).Length();
+        var shackle = p.Y >= 0.1f && d is > 0.3f and < 0.46f;
+        return body ? (keyhole ? new Color(0.2f, 0.2f, 0.25f) : Color.White) : shackle ? Color.White : Color.Clear;
+    }));
+
     private static readonly Lazy<Sprite> soundOn = new(() => Draw("ui-sound-on", p => Icon(p, crossed: false)));
 
     private static readonly Lazy<Sprite> soundOff = new(() => Draw("ui-sound-off", p => Icon(p, crossed: true)));
@@ -28,6 +42,10 @@ internal static class UiSprites
     public static Sprite Dot => dot.Value;
 
     public static Sprite Gem => gem.Value;
+
+    public static Sprite Coin => coin.Value;
+
+    public static Sprite Lock => padlock.Value;
 
     public static Sprite SoundOn => soundOn.Value;
 
@@ -109,8 +127,9 @@ internal static class UiSprites
         return body || cone || mark ? Color.White : Disc;
     }
 
+    /// <summary>A picture from <paramref name="shape"/>, which gives the colour at each point from (-1, -1) bottom left to (1, 1) top right.</summary>
     // Four samples a pixel on each axis keep the edges smooth at any size the canvas scales them to.
-    private static Sprite Draw(string name, Func<Vector2, Color> shape)
+    public static Sprite Draw(string name, Func<Vector2, Color> shape)
     {
         const int samples = 4;
         var texture = new Texture2D(Size, Size, name);

@@ -129,6 +129,8 @@ public sealed class LevelManager : Behaviour
         var first = _stages[CurrentStage];
         Player.Transform.Position = ShootingSpot(first);
         Player.Color = first.TargetColor;
+        // The selection is announced only when it changes; a fresh cannon starts from the stored one.
+        Player.PlayerSkin = ResourceManager.GetSkinById(ResourceManager.GetSelectedSkin());
     }
 
     /// <summary>The enable hook: follows the skin selection into the cannon.</summary>

@@ -9,18 +9,15 @@ namespace Huebreak.Meta;
 /// </summary>
 public static class SavedRanges
 {
-    private const string UsingSkinKey = "usingSkin";
-    private const int GemShopOptions = 5;
-
     public static IReadOnlyDictionary<string, (int Min, int Max)> Ranges { get; } = new Dictionary<string, (int Min, int Max)>(StringComparer.Ordinal)
     {
         [GameManager.BestScoreKey] = (0, int.MaxValue),
         [GameManager.TotalGameCountKey] = (0, int.MaxValue),
         [LevelManager.COMPLETED_LEVEL_KEY] = (0, int.MaxValue),
         [ResourceManager.CoinsKey] = (0, int.MaxValue),
-        [LevelCompletePanel.GemAmountKey] = (0, int.MaxValue),
+        [gemAmount.GemAmountKey] = (0, int.MaxValue),
         [RatingPopUp.NextMinCountKey] = (0, int.MaxValue),
-        [UsingSkinKey] = (0, GemShopOptions - 1),
+        [skinSelectPanel.UsingSkinKey] = (0, skinSelectPanel.OptionCount - 1),
     };
 
     /// <summary><paramref name="a"/> + <paramref name="b"/>, held at the int maximum instead of wrapping round to a negative count.</summary>

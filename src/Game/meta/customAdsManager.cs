@@ -100,7 +100,7 @@ public sealed class customAdsManager : Behaviour
     {
         bool? granted = rewardOption switch
         {
-            RewardedVideo.FreeGemOption => Grant(World.FindObjectOfType<IFreeGemShop>(includeInactive: true), static shop => shop.GetFreeGem()),
+            RewardedVideo.FreeGemOption => Grant(skinSelectPanel.Instance, static shop => shop.GetFreeGem()),
             RewardedVideo.ContinueOption => Grant(GameOverPanel.Instance, static panel => panel.OnClickContinue()),
             RewardedVideo.DoubleRewardOption => Grant(LevelCompletePanel.Instance, static panel => panel.DoubleCollectGet()),
             _ => null,

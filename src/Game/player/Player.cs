@@ -75,14 +75,22 @@ public sealed class Player : Behaviour
     /// <summary>True once the play action has armed the cannon.</summary>
     public bool GameStart => gameStart;
 
-    /// <summary>The skin the user selected; the cannon only keeps it.</summary>
+    /// <summary>
+    /// The skin the user selected. The cannon wears it as the colour of every look's hull (the
+    /// first part of each look's body): the colour of the first part of the skin's model. A skin
+    /// without a model the game knows leaves the hulls in their own colours.
+    /// </summary>
     public PlayerSkin PlayerSkin
     {
         get => _playerSkin;
-        set => _playerSkin = value;
+        set
+        {
+            _playerSkin = value;
+            WearSkin();
+        }
     }
 
-    /// <summary>The cannon's colour and the colour of the balls it fires; writing it repaints the model and shows the colour's symbol on the barrel.</summary>
+    /// <summary>The cannon's colour and the colour of the balls it fires; writing it repaints each of the looks under the cannon's second child and shows the colour's symbol on the worn look's barrel.</summary>
     public ColorType Color
     {
         get => _color;
@@ -91,13 +99,61 @@ public sealed class Player : Behaviour
             _color = value;
             if (Transform.ChildCount < 2)
                 return;
-            var container = Transform.GetChild(1);
-            if (container.ChildCount > 0 && container.GetChild(0).ChildCount > 1)
-                container.GetChild(0).GetChild(1).GameObject.GetComponent<MeshRenderer>().Paint(value);
-            for (var i = 1; i < container.ChildCount; i++)
-                container.GetChild(i).GameObject.GetComponent<MeshRenderer>().Paint(value);
-            ShowSymbol(container, value);
+            // Every look is painted, worn or not, so a look the shop switches to mid-level
+            // already carries the level's colour.
+            var looks = Transform.GetChild(1);
+            for (var m = 0; m < looks.ChildCount; m++)
+                PaintModel(looks.GetChild(m), value);
+            ShowSymbol(looks, value);
         }
+    }
+
+    /// <summary>Shows the colour's symbol on the look now worn; the cannon's looks call it when they switch.</summary>
+    public void OnLookChanged()
+    {
+        if (Transform.ChildCount > 1)
+            ShowSymbol(Transform.GetChild(1), _color);
+    }
+
+    private void WearSkin()
+    {
+        if (Transform.ChildCount < 2)
+            return;
+        var hull = SkinColour(_playerSkin);
+        var looks = Transform.GetChild(1);
+        for (var m = 0; m < looks.ChildCount; m++)
+        {
+            var model = looks.GetChild(m);
+            if (model.ChildCount == 0 || model.GetChild(0).ChildCount == 0)
+                continue;
+            var part = model.GetChild(0).GetChild(0).GameObject.GetComponent<MeshRenderer>();
+            if (part is null)
+                continue;
+            // Only a skin's own colour makes the renderer copy its material; back to no skin, the
+            // copy takes the shared colour again.
+            if (hull is { } colour)
+                part.Material.Color = colour;
+            else if (part.HasOwnMaterial && part.SharedMaterial is { } shared)
+                part.Material.Color = shared.Color;
+        }
+    }
+
+    private Engine.Color? SkinColour(PlayerSkin skin)
+    {
+        if (string.IsNullOrEmpty(skin.template) || !World.Content.HasTemplate(skin.template))
+            return null;
+        var model = World.Prototype(World.Content.Template(skin.template));
+        return model.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.SharedMaterial?.Color;
+    }
+
+    // A model's coloured parts: the second child of its first child (the body's band), and every
+    // later child of the model.
+    private static void PaintModel(Transform model, ColorType color)
+    {
+        if (model.ChildCount > 0 && model.GetChild(0).ChildCount > 1)
+            model.GetChild(0).GetChild(1).GameObject.GetComponent<MeshRenderer>().Paint(color);
+        for (var i = 1; i < model.ChildCount; i++)
+            model.GetChild(i).GameObject.GetComponent<MeshRenderer>().Paint(color);
     }
 
     /// <summary>Puts the symbol of <paramref name="color"/> where the worn model's <see cref="SymbolAnchor"/> stands; a model without one leaves it where it was.</summary>

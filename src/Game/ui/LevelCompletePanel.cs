@@ -11,8 +11,6 @@ namespace Huebreak.Ui;
 /// </summary>
 public sealed class LevelCompletePanel : Behaviour
 {
-    internal const string GemAmountKey = "gemAmount";
-
     internal Text _levelText = null!;
     internal RichText _scoreText = null!;
     internal Text _gemAmountText = null!;
@@ -31,7 +29,7 @@ public sealed class LevelCompletePanel : Behaviour
         _levelText.Value = string.Create(CultureInfo.InvariantCulture, $"LEVEL {level.Level}") + "\nCOMPLETED";
         _scoreText.Value = string.Create(CultureInfo.InvariantCulture, $"{level.Score}<br><size=45>BEST {GameManager.BEST_SCORE}</font>");
         _gemAmountText.Value = level.Level.ToString(CultureInfo.InvariantCulture);
-        AddGems(level.Level);
+        gemAmount.Add(level.Level);
     }
 
     /// <summary>Next-level button: loads the next level, carrying the score reached so far.</summary>
@@ -45,9 +43,7 @@ public sealed class LevelCompletePanel : Behaviour
     public void DoubleCollectGet()
     {
         customAudioManager.Instance?.CoinSound();
-        AddGems(LevelManager.Instance!.Level);
+        gemAmount.Add(LevelManager.Instance!.Level);
         _x2Collect.SetActive(false);
     }
-
-    private static void AddGems(int gems) => PrefManager.SetInt(GemAmountKey, PrefManager.GetInt(GemAmountKey, 0) + gems);
 }

@@ -14,7 +14,7 @@ public sealed class UIManager : Behaviour
     internal LevelCompletePanel _levelCompletePanel = null!;
     internal MenuPanel _menuPanel = null!;
     internal GamePlayPanel _gamePlayPanel = null!;
-    internal ShowHidable? _playerSkinSelectionPanel;
+    internal PlayerSkinSelectionPanel? _playerSkinSelectionPanel;
 
     /// <summary>Seconds from a win to the level-complete panel, and from a loss to the game-over panel.</summary>
     private const float WinPanelDelay = 0.25f;
@@ -37,7 +37,7 @@ public sealed class UIManager : Behaviour
     public GamePlayPanel GamePlayPanel => _gamePlayPanel;
 
     /// <summary>The skin selection panel the menu's skin button opens, when the scene has one.</summary>
-    public ShowHidable? PlayerSkinSelectionPanel => _playerSkinSelectionPanel;
+    public PlayerSkinSelectionPanel? PlayerSkinSelectionPanel => _playerSkinSelectionPanel;
 
     /// <summary>Claims <see cref="Instance"/> for this scene.</summary>
     protected override void Awake() => Instance = this;

@@ -10,16 +10,6 @@ namespace Huebreak.Game.Tests.Meta;
 /// <summary>Rewarded videos in the real "Main": the buttons that ask for them, the grants, and the hand-over from the network's threads.</summary>
 public class RewardedAdsTests
 {
-    /// <summary>A stand-in for the gem shop: counts its free-gem grants, the thread each ran on and how many videos had been asked for by then.</summary>
-    private sealed class FreeGemShopProbe : Behaviour, IFreeGemShop
-    {
-        public HeadlessRewardedAdSdk? Ads { get; set; }
-
-        public List<(int Thread, int VideosAsked)> Grants { get; } = [];
-
-        public void GetFreeGem() => Grants.Add((Environment.CurrentManagedThreadId, Ads!.Ads.Count));
-    }
-
     private static GameOverPanel LoseUntilTheGameOverPanelShows(GameWorld w)
     {
         w.WaitForMenu();
@@ -94,27 +84,30 @@ public class RewardedAdsTests
     }
 
     [Fact]
-    public void Notifications_raised_on_a_worker_grant_on_the_frame_thread_at_the_next_frame_in_the_order_raised()
+    public void The_free_gem_video_watched_on_a_worker_pays_the_shop_amount_once_with_the_coin_sound_at_the_next_frame()
     {
         using var w = GameWorld.ReturningPlayer();
         w.WaitForMenu();
-        var shop = w.World.CreateObject("Gem Shop").AddComponent<FreeGemShopProbe>();
-        shop.Ads = w.Ads;
-        var frameThread = Environment.CurrentManagedThreadId;
+        w.Tap(w.Ui.MenuPanel, "Cannon Button");
+        var shop = skinSelectPanel.Instance!;
+        w.Tap(shop, "Free Gems/Free Gem Button");
+        Assert.Equal(RewardedVideo.FreeGemOption, customAdsManager.Instance!.rewardOption);
+        var coins = w.Audio.Voices.Count(v => v.Clip.Name == "Coin");
 
-        RewardedVideo.Request(RewardedVideo.FreeGemOption);
         var worker = new Thread(w.Ads.Showing!.WatchToEnd);
         worker.Start();
         worker.Join();
-        Assert.Empty(shop.Grants);
+        // Nothing ran on the worker: neither the grant nor the close's fresh request.
+        Assert.Equal(0, w.Prefs.GetInt("gemAmount", 0));
         Assert.Single(w.Ads.Ads);
 
         w.Runtime.Step();
 
-        // The grant came first, on the frame thread; the close's fresh request followed it.
-        Assert.Equal([(frameThread, 1)], shop.Grants);
-        Assert.Contains(w.Log.Lines, l => l.Contains($"reward {RewardedVideo.FreeGemOption} granted", StringComparison.Ordinal));
+        Assert.Equal(shop.freeGemAmount, w.Prefs.GetInt("gemAmount", 0));
+        Assert.Equal(coins + 1, w.Audio.Voices.Count(v => v.Clip.Name == "Coin"));
         Assert.Equal(2, w.Ads.Ads.Count);
+        w.Runtime.Step(10);
+        Assert.Equal(shop.freeGemAmount, w.Prefs.GetInt("gemAmount", 0));
         Assert.Equal(0, w.World.ErrorCount);
     }
 

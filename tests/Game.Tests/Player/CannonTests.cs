@@ -147,7 +147,7 @@ public class CannonTests
 
         Assert.Equal(ColorType.Color3, cannon.Color);
         Assert.True(Vector3.Dot(cannon.Transform.Forward, Vector3.UnitX) > 0.999f, "the cannon turned to face its way");
-        var band = cannon.Transform.GetChild(1).GetChild(0).GetChild(1).GameObject.GetComponent<MeshRenderer>()!;
+        var band = GameWorld.Child(cannon, "Skins/Model 0/Body/Band").GetComponent<MeshRenderer>()!;
         Assert.Equal(ColorType.Color3.ToColor(), band.Material.Color);
         w.Runtime.PressPointer();
         w.Runtime.Step();

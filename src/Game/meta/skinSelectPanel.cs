@@ -1,0 +1,161 @@
+using System.Globalization;
+using Huebreak.Engine;
+using Huebreak.Level;
+using Huebreak.Ui;
+
+namespace Huebreak.Meta;
+
+/// <summary>
+/// The gem shop: five cannon looks, option 0 owned from the first start and the others bought with
+/// gems, any owned one worn with a tap; and a video that pays a few free gems. A plain screen
+/// object over the menu, switched on by the menu's cannon button and off by its own close button.
+/// It lives with the level scene and is made anew with every load of it.
+/// </summary>
+public sealed class skinSelectPanel : Behaviour
+{
+    public const string UsingSkinKey = "usingSkin";
+    public const string BuySkinKeyPrefix = "buySkin";
+
+    /// <summary>The number of looks the shop sells; the rows, the buttons' options and the cannon's models agree on it.</summary>
+    public const int OptionCount = 5;
+
+    /// <summary>The option list: child 0 is its heading, child i the row of option i - 1, whose child 1 holds the use and the buy button.</summary>
+    internal GameObject _content = null!;
+
+    /// <summary>The shop's gem display; its first child carries a <see cref="gemAmount"/> label.</summary>
+    internal GameObject _gem = null!;
+
+    /// <summary>The object with the cannon's <see cref="skins"/>.</summary>
+    internal GameObject _skins = null!;
+
+    /// <summary>Carries the rich-text label showing the free-gem amount.</summary>
+    internal GameObject _gemAmountFree = null!;
+
+    /// <summary>The gems one watched free-gem video pays; rolled once when the shop is made.</summary>
+    public int freeGemAmount;
+
+    private static skinSelectPanel? instance;
+
+    /// <summary>The most recently made shop, while it is still there; the reward of a free-gem video goes to it.</summary>
+    public static skinSelectPanel? Instance =>
+        instance.Exists() && instance.World == World.CurrentOrNull ? instance : null;
+
+    /// <summary>The price of <paramref name="option"/> in gems: 0, 100, 350, 1000, 2500; any other option costs nothing.</summary>
+    public static int Price(int option) => option switch
+    {
+        1 => 100,
+        2 => 350,
+        3 => 1000,
+        4 => 2500,
+        _ => 0,
+    };
+
+    /// <summary>Whether <paramref name="option"/> is owned.</summary>
+    public static bool Owned(int option) => PrefManager.GetInt(BuySkinKey(option), 0) != 0;
+
+    /// <summary>The option worn now.</summary>
+    public static int Worn => PrefManager.GetInt(UsingSkinKey, 0);
+
+    /// <summary>One draw of the free-gem amount for level <paramref name="level"/>: 15 to 29 up to level 9, then 2L to 4L - 1.</summary>
+    public static int RollFreeGemAmount(int level)
+    {
+        var (lo, hi) = level <= 9 ? (15, 30) : (2 * level, 4 * level);
+        return World.Current.Random.Range(lo, hi);
+    }
+
+    /// <summary>The creation hook: sets up the first start, shows the rows and rolls this shop's free-gem amount.</summary>
+    protected override void Awake()
+    {
+        instance = this;
+        if (!PrefManager.HasKey(BuySkinKey(0)))
+        {
+            PrefManager.SetInt(UsingSkinKey, 0);
+            PrefManager.SetInt(BuySkinKey(0), 1);
+            for (var option = 1; option < OptionCount; option++)
+                PrefManager.SetInt(BuySkinKey(option), 0);
+        }
+        RefreshPanel();
+        freeGemAmount = RollFreeGemAmount(LevelManager.Instance?.Level ?? 1);
+        var label = _gemAmountFree.GetComponent<RichText>()
+            ?? throw new InvalidOperationException($"{nameof(skinSelectPanel)}: '{_gemAmountFree.Name}' needs a {nameof(RichText)} label for the free-gem amount.");
+        label.Value = freeGemAmount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows the use button on each owned row and the buy button on the others; the worn row offers neither.</summary>
+    public void RefreshPanel()
+    {
+        var rows = _content.Transform;
+        for (var i = 1; i < rows.ChildCount; i++)
+        {
+            var owned = Owned(i - 1);
+            var (use, buy) = Buttons(i);
+            use.SetActive(owned);
+            buy.SetActive(!owned);
+        }
+        var worn = Worn + 1;
+        if (worn >= 1 && worn < rows.ChildCount)
+        {
+            var (use, buy) = Buttons(worn);
+            use.SetActive(false);
+            buy.SetActive(false);
+        }
+    }
+
+    /// <summary>Buy button: pays for <paramref name="option"/> with gems when the balance covers it, else one vibration. Buying does not wear it.</summary>
+    public void BuySkin(int option)
+    {
+        var price = Price(option);
+        var gems = gemAmount.Balance;
+        if (gems < price)
+        {
+            Vibration.Vibrate();
+        }
+        else
+        {
+            PrefManager.SetInt(gemAmount.GemAmountKey, gems - price);
+            PrefManager.SetInt(BuySkinKey(option), 1);
+            RefreshGemLabels();
+            customAudioManager.Instance?.CoinSound();
+        }
+        RefreshPanel();
+    }
+
+    /// <summary>Use button: wears <paramref name="option"/>; the cannon switches to its model at once.</summary>
+    public void UsingSkin(int option)
+    {
+        PrefManager.SetInt(UsingSkinKey, option);
+        RefreshPanel();
+        var cannonLooks = _skins.GetComponent<skins>()
+            ?? throw new InvalidOperationException($"{nameof(skinSelectPanel)}: '{_skins.Name}' carries no {nameof(skins)}; set {nameof(_skins)} to the cannon's looks.");
+        cannonLooks.RefreshSkin();
+        customAudioManager.Instance?.ClickSound();
+    }
+
+    /// <summary>Free-gem button: asks for the rewarded video of the free-gem reward. Nothing is granted here.</summary>
+    public void FreeGem() => RewardedVideo.Request(RewardedVideo.FreeGemOption);
+
+    /// <summary>The reward of a watched free-gem video: this shop's amount added to the balance, the same amount every time.</summary>
+    public void GetFreeGem()
+    {
+        customAudioManager.Instance?.CoinSound();
+        gemAmount.Add(freeGemAmount);
+        RefreshGemLabels();
+    }
+
+    /// <summary>Close button: switches the shop off.</summary>
+    public void CloseSkinPanel() => GameObject.SetActive(false);
+
+    private static string BuySkinKey(int option) => BuySkinKeyPrefix + option.ToString(CultureInfo.InvariantCulture);
+
+    private (GameObject Use, GameObject Buy) Buttons(int row)
+    {
+        var buttons = _content.Transform.GetChild(row).GetChild(1);
+        return (buttons.GetChild(0).GameObject, buttons.GetChild(1).GameObject);
+    }
+
+    private void RefreshGemLabels()
+    {
+        gemAmount.Instance?.RefreshGemAmount();
+        _gem.Transform.GetChild(0).GameObject.GetComponent<gemAmount>()?.RefreshGemAmount();
+    }
+}

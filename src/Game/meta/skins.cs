@@ -1,0 +1,37 @@
+using Huebreak.Engine;
+using Huebreak.Objects;
+
+namespace Huebreak.Meta;
+
+/// <summary>
+/// The cannon's looks from the gem shop: the children of this object are the models, child n the
+/// model of option n, and exactly one of them, the worn option's, is switched on.
+/// </summary>
+// The @ keeps the compiler from warning that all-lowercase type names may become keywords.
+public sealed class @skins : Behaviour
+{
+    /// <summary>The creation hook: shows the worn model, so the cannon wears it from its first frame.</summary>
+    protected override void Awake() => RefreshSkin();
+
+    /// <summary>Shows the model of the option stored as worn and hides every other.</summary>
+    public void RefreshSkin()
+    {
+        var models = Transform.ChildCount;
+        for (var i = 0; i < models; i++)
+            Transform.GetChild(i).GameObject.SetActive(false);
+        if (!PrefManager.HasKey(skinSelectPanel.UsingSkinKey))
+            PrefManager.SetInt(skinSelectPanel.UsingSkinKey, 0);
+        var worn = PrefManager.GetInt(skinSelectPanel.UsingSkinKey, 0);
+        if (worn < 0 || worn >= models)
+        {
+            // A saved option this cannon has no model for (an edited or damaged save) would leave
+            // the cannon invisible; it wears the look every player owns instead.
+            World.Log.Warn($"the worn cannon look '{skinSelectPanel.UsingSkinKey}' = {worn} has no model (there are {models}); showing look 0");
+            worn = 0;
+        }
+        if (models > 0)
+            Transform.GetChild(worn).GameObject.SetActive(true);
+        // The colour's symbol moves to the look now worn.
+        GetComponentInParent<Player>()?.OnLookChanged();
+    }
+}

@@ -1,0 +1,35 @@
+using Huebreak.Engine;
+using Huebreak.Meta;
+using Huebreak.Ui;
+
+namespace Huebreak.DesktopChecks;
+
+/// <summary>Starts the game from its first scene and, once the menu has stood a while, taps the menu's button for one screen.</summary>
+public sealed class ScreenOpener : Behaviour
+{
+    public enum Screen
+    {
+        Skins,
+        GemShop,
+    }
+
+    internal Screen _screen;
+
+    private int menuFrames;
+    private bool opened;
+
+    protected override void Start() => World.LoadScene("Splash");
+
+    protected override void Update()
+    {
+        if (opened || UIManager.Instance is not { } ui || !ui.MenuPanel.Showing)
+            return;
+        if (++menuFrames < SkinScreensCheckScene.MenuFrames)
+            return;
+        opened = true;
+        if (_screen == Screen.Skins)
+            ui.MenuPanel.OnClickSkin();
+        else
+            ui.MenuPanel.CanonBtn();
+    }
+}
