@@ -41,7 +41,8 @@ internal sealed class GameWindow
         var args = new List<string>
         {
             "--width", launch.Width.ToString(inv), "--height", launch.Height.ToString(inv),
-            "--uncapped", "--bot", "--frames", FrameCap.ToString(inv),
+            // No videos: a level the autoplayer loses would otherwise be measured as the sample video's frames.
+            "--uncapped", "--bot", "--ads", "off", "--frames", FrameCap.ToString(inv),
         };
         if (launch.DataDir is not null)
             args.AddRange(["--data-dir", launch.DataDir]);

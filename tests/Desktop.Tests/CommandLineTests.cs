@@ -18,6 +18,8 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--screenshot", "a.png", "--frames", "1")]
     [InlineData("--headless")]
     [InlineData("--careless", "--frames", "10")]
+    [InlineData("--ads", "sometimes")]
+    [InlineData("--ads")]
     [InlineData("--levels", "3")]
     [InlineData("--screenshot", "/no/such/folder/shot.png", "--frames", "10")]
     [InlineData("--screenshot", "/tmp", "--frames", "10")]
@@ -64,7 +66,7 @@ public sealed class CommandLineTests
         string[] args =
         [
             "--data-dir", "saves", "--width", "720", "--height", "1280", "--fullscreen", "--mute", "--symbols", "--seed", "-7",
-            "--frames", "30", "--screenshot", "shot.png", "--bot", "--levels", "3", "--careless", "--uncapped", "--scene", "Main", "--verbose",
+            "--frames", "30", "--screenshot", "shot.png", "--bot", "--levels", "3", "--careless", "--uncapped", "--ads", "close", "--scene", "Main", "--verbose",
         ];
 
         var options = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null, out var exitCode);
@@ -86,10 +88,23 @@ public sealed class CommandLineTests
                 Levels = 3,
                 Careless = true,
                 Uncapped = true,
+                Ads = AdsMode.Close,
                 Scene = "Main",
                 Verbose = true,
             },
             options);
+    }
+
+    [Theory]
+    [InlineData(AdsMode.Watch)]
+    [InlineData(AdsMode.Off, "--headless", "--frames", "1")]
+    [InlineData(AdsMode.Fail, "--ads", "FAIL")]
+    [InlineData(AdsMode.Watch, "--headless", "--frames", "1", "--ads", "watch")]
+    public void Videos_play_in_a_window_and_stay_off_headless_unless_asked_for(AdsMode expected, params string[] args)
+    {
+        var options = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null, out _);
+
+        Assert.Equal(expected, options!.AdsInEffect);
     }
 
     [Fact]
@@ -111,7 +126,7 @@ public sealed class CommandLineTests
 
         Assert.Null(options);
         Assert.Equal(0, exitCode);
-        foreach (var name in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--mute", "--symbols", "--seed", "--frames", "--screenshot", "--headless", "--bot", "--levels", "--careless", "--uncapped", "--monkey", "--scene" })
+        foreach (var name in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--mute", "--symbols", "--seed", "--frames", "--screenshot", "--headless", "--bot", "--levels", "--careless", "--uncapped", "--ads", "--monkey", "--scene" })
             Assert.Contains(name, output.ToString());
     }
 }

@@ -47,6 +47,21 @@ public sealed class ExecutableTests
     }
 
     [Theory]
+    [InlineData(true, "--ads", "watch")]
+    [InlineData(false)]
+    public void A_headless_careless_autoplayer_continues_each_lost_level_once_only_when_ads_are_on(bool adsOn, params string[] ads)
+    {
+        using var data = new TempFolder();
+
+        var result = DesktopProcess.Run(["--headless", "--bot", "--careless", "--levels", "3", "--data-dir", data.Path, .. ads], needsDisplay: false);
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        var levels = result.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, levels.Count);
+        Assert.All(levels, l => Assert.Contains(adsOn ? ", lost, continued, " : ", lost, score ", l));
+    }
+
+    [Theory]
     [InlineData(4)]
     [InlineData(9)]
     public void The_monkey_reports_its_frames_errors_and_live_objects(int seed)

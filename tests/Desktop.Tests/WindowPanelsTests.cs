@@ -41,7 +41,8 @@ public sealed class WindowPanelsTests
     public void After_a_loss_the_game_over_panel_darkens_the_scene_and_offers_a_restart()
     {
         var at = FindLandmarks();
-        using var image = Shot("over", ["--bot", "--careless", "--levels", "1", "--frames", "400"]);
+        // Without videos the autoplayer leaves the game-over panel up instead of taking the continue.
+        using var image = Shot("over", ["--bot", "--careless", "--levels", "1", "--ads", "off", "--frames", "400"]);
 
         Assert.True(IsGold(image.At(at.RestartFace)), $"no restart button at {at.RestartFace}: {image.At(at.RestartFace)}");
         var corner = image.At(at.Corner);

@@ -13,5 +13,6 @@ public static class CheckScenes
         TowerCheckScene.Register(content);
         WindowCheckScene.Register(content, windowRequests);
         SkinScreensCheckScene.Register(content);
+        AdCheckScene.Register(content);
     }
 }

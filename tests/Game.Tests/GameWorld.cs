@@ -25,8 +25,9 @@ internal sealed class GameWorld : IDisposable
         GameManager.LoadGameData = default;
         Urls = new HeadlessUrlOpener();
         Audio = new HeadlessAudioBackend();
+        Ads = new HeadlessRewardedAdSdk();
         Runtime = new HeadlessRuntime(GameContent.Create(), GameContent.CreateAssets(TestRuntime.AssetsFolder), Prefs, seed, Log,
-            new PlatformServices { UrlOpener = Urls, Audio = Audio, Capture = Capture, WallClock = WallClock });
+            new PlatformServices { UrlOpener = Urls, Audio = Audio, Capture = Capture, WallClock = WallClock, RewardedAds = Ads });
         LevelManager.LevelResulted += Results.Add;
     }
 
@@ -45,6 +46,9 @@ internal sealed class GameWorld : IDisposable
 
     /// <summary>The local date and time the game sees; it stands still until a test moves it.</summary>
     public FixedWallClock WallClock { get; } = new();
+
+    /// <summary>The ad network: every load fills, and a shown video holds the screen until the test ends it.</summary>
+    public HeadlessRewardedAdSdk Ads { get; }
 
     public HeadlessRuntime Runtime { get; }
 

@@ -35,6 +35,12 @@ public static class CommandLine
         var levels = CountOption("--levels", "Number of levels the autoplayer plays");
         var careless = new Option<bool>("--careless") { Description = "With --bot: the autoplayer fires blind, and soon loses" };
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame cap and no vsync: draw frames as fast as the machine can (for measuring)" };
+        var ads = new Option<AdsMode?>("--ads")
+        {
+            Description = "How the simulated ad network behaves: watch, close, fail or off (default: watch in a window, off with --headless)",
+            HelpName = "watch|close|fail|off",
+            CustomParser = ParseAds,
+        };
         var monkey = new Option<bool>("--monkey") { Description = "With --headless and --frames: random presses, taps, keys and window sizes (from --seed); prints the frames, errors and live objects, exit 1 on any error" };
         var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main)", HelpName = "NAME" };
         var verbose = new Option<bool>("--verbose") { Description = "Say on standard error what the run does: data folder, sound, frames drawn" };
@@ -45,7 +51,7 @@ public static class CommandLine
 
         var root = new RootCommand("Huebreak: hold to fire coloured balls at a spinning tower; break each tile on its colour.")
         {
-            dataDir, width, height, fullscreen, mute, symbols, seed, frames, screenshot, headless, bot, levels, careless, uncapped, monkey, scene, verbose,
+            dataDir, width, height, fullscreen, mute, symbols, seed, frames, screenshot, headless, bot, levels, careless, uncapped, ads, monkey, scene, verbose,
         };
         root.Validators.Add(r =>
         {
@@ -100,6 +106,7 @@ public static class CommandLine
             Levels = result.GetValue(levels),
             Careless = result.GetValue(careless),
             Uncapped = result.GetValue(uncapped),
+            Ads = result.GetValue(ads),
             Monkey = result.GetValue(monkey),
             Scene = result.GetValue(scene),
             Verbose = result.GetValue(verbose),
@@ -178,6 +185,18 @@ public static class CommandLine
             return null;
         }
         return value;
+    }
+
+    private static AdsMode? ParseAds(ArgumentResult result)
+    {
+        var token = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        foreach (var mode in Enum.GetValues<AdsMode>())
+        {
+            if (string.Equals(token, mode.ToString(), StringComparison.OrdinalIgnoreCase))
+                return mode;
+        }
+        result.AddError($"--ads takes watch, close, fail or off, not '{token}'");
+        return null;
     }
 
     private static void RequireNonEmpty(Option<string> option) =>

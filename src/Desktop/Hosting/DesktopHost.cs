@@ -63,7 +63,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
 
         // A player's run keeps the console to the game's own lines; scripted runs (--frames) and --verbose say more.
         if (Options.SaysWhatItDoes)
-            log.Info($"starting {(Options.Headless ? "headless" : "in a window")}, scene {scene}, seed {Options.Seed}");
+            log.Info($"starting {(Options.Headless ? "headless" : "in a window")}, scene {scene}, seed {Options.Seed}, ads {Options.AdsInEffect.ToString().ToLowerInvariant()}");
         var folder = DataFolder.Resolve(Options.DataDir, Environment.GetEnvironmentVariable);
         DataFolderLock? folderLock;
         try
@@ -124,7 +124,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         if (Options.Bot)
         {
             var botInput = new ScriptedInput();
-            var botWorld = MakeWorld(content, assets, prefs, log, botInput, services: null);
+            var botWorld = MakeWorld(content, assets, prefs, log, botInput, HeadlessServices());
             HeadlessPlay.Run(botWorld, botInput, Options.Levels ?? int.MaxValue, Options.Careless, Console.Out, Options.Frames ?? long.MaxValue);
             if (Options.SaysWhatItDoes)
                 log.Info($"stopped after {botWorld.Clock.FrameCount} frames");
@@ -135,11 +135,11 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         {
             var counting = new CountingLog(log);
             var input = new ScriptedInput();
-            var report = new Monkey(MakeWorld(content, assets, prefs, counting, input, services: null), input).Run(scene, frames, counting, HeadlessDelta);
+            var report = new Monkey(MakeWorld(content, assets, prefs, counting, input, HeadlessServices()), input).Run(scene, frames, counting, HeadlessDelta);
             Console.Out.WriteLine($"monkey: frames {report.Frames}, errors {report.Errors}, live objects {report.LiveObjects} (at most {report.PeakFirstHalf} in the first half, {report.PeakSecondHalf} in the second), at most {report.LongestQuietStretch} frames without a level starting or ending");
             return report.Errors == 0 ? 0 : 1;
         }
-        var world = MakeWorld(content, assets, prefs, log, new ScriptedInput(), services: null);
+        var world = MakeWorld(content, assets, prefs, log, new ScriptedInput(), HeadlessServices());
         world.LoadSceneNow(scene);
         var ran = 0;
         while (ran < frames && !world.QuitRequested)
@@ -183,7 +183,9 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         return world;
     }
 
-    private World MakeWorld(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, IInputSource input, PlatformServices? services)
+    private PlatformServices HeadlessServices() => new() { WallClock = new SystemWallClock(), RewardedAds = AdNetworks.ForHeadless(Options.AdsInEffect) };
+
+    private World MakeWorld(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, IInputSource input, PlatformServices services)
     {
         var world = new World(new WorldOptions
         {
@@ -193,7 +195,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             Assets = assets,
             Log = log,
             Seed = Options.Seed,
-            Services = services ?? new PlatformServices { WallClock = new SystemWallClock() },
+            Services = services,
         });
         if (Options.Symbols)
             ColorSymbols.ShowForThisRun(world);

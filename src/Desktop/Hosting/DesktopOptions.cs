@@ -44,6 +44,12 @@ public sealed record DesktopOptions
     /// <summary>No frame cap and no vsync, whatever the game asks: frames follow one another as fast as they are drawn, for measuring.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>How the simulated ad network behaves; null takes <see cref="AdsMode.Watch"/> in a window and <see cref="AdsMode.Off"/> headless.</summary>
+    public AdsMode? Ads { get; init; }
+
+    /// <summary>The ad network's behaviour for this run, the default filled in.</summary>
+    public AdsMode AdsInEffect => Ads ?? (Headless ? AdsMode.Off : AdsMode.Watch);
+
     /// <summary>Random input for the whole run (headless, with a frame count), to shake out errors and leaks.</summary>
     public bool Monkey { get; init; }
 

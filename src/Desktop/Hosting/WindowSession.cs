@@ -51,20 +51,24 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         using var audio = OpenAudio();
         World? world = null;
         var capture = new DesktopCapture(sceneRenderer, () => world!, log);
+        IAudioBackend sound = audio is null ? new HeadlessAudioBackend() : audio;
+        var ads = AdNetworks.ForWindow(options.AdsInEffect, log, sound, options.SaysWhatItDoes);
         var services = new PlatformServices
         {
             Capture = capture,
             UrlOpener = new DesktopUrlOpener(log),
-            Audio = audio is null ? new HeadlessAudioBackend() : audio,
+            Audio = sound,
             SoundHeard = audio is not null,
             Haptics = new DesktopHaptics(shake, () => world?.Clock.UnscaledTime ?? 0d),
+            RewardedAds = ads,
             WallClock = new SystemWallClock(),
         };
         world = makeWorld(new RaylibInput(), services);
         world.Ui.TextMeasurer = new FontTextMeasurer(font);
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.LoadSceneNow(scene);
-        Loop(world, sceneRenderer, uiRenderer, quads, audio, capture);
+        var adOverlay = ads is SimulatedAdNetwork network ? new SampleAdOverlay(network, font) : null;
+        Loop(world, sceneRenderer, uiRenderer, quads, audio, capture, adOverlay);
         capture.FinishWrites();
         return 0;
     }
@@ -86,7 +90,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         return null;
     }
 
-    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, QuadBatch quads, RaylibAudioBackend? audio, DesktopCapture capture)
+    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, QuadBatch quads, RaylibAudioBackend? audio, DesktopCapture capture, SampleAdOverlay? adOverlay)
     {
         var targetFps = -1;
         var frames = 0;
@@ -111,6 +115,19 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
 
         // Made once: a local function handed over as a delegate is a new object every frame.
         Action draw = Draw;
+
+        // While a video covers the window the game does not run and gets no input: the video has both.
+        void DrawAd(float seconds)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            adOverlay!.Frame(seconds, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (isLast && options.Screenshot is { } path)
+                ScreenshotWriter.Write(path, log);
+            Raylib.EndDrawing();
+            stats.EndFrame();
+        }
+
         while (!Raylib.WindowShouldClose() && frames < lastFrame && !world.QuitRequested)
         {
             var wantedFps = options.Uncapped ? 0 : world.Clock.TargetFrameRate;
@@ -126,7 +143,11 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
                 Raylib.SetWindowSize(size.Width, size.Height);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             isLast = frames + 1 == lastFrame;
-            world.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta), draw);
+            var delta = Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+            if (world.Services.RewardedAds.IsShowing && adOverlay is not null)
+                DrawAd(delta);
+            else
+                world.RunFrame(delta, draw);
             audio?.SetPaused(world.Clock.Paused);
             audio?.Update();
             frames++;

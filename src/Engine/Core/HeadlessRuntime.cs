@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Huebreak.Engine;
 
-/// <summary>The world without a window: builds scenes and steps frames with a fixed delta, driven by scripted input.</summary>
+/// <summary>
+/// The world without a window: builds scenes and steps frames with a fixed delta, driven by scripted
+/// input. Like the window, it runs no frame while a rewarded video covers the screen.
+/// </summary>
 public sealed class HeadlessRuntime
 {
     public const float DefaultDelta = 1f / 60f;
@@ -31,11 +34,11 @@ public sealed class HeadlessRuntime
 
     public void LoadScene(string name) => World.LoadSceneNow(name);
 
-    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> seconds each.</summary>
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> seconds each; those that fall while a video covers the screen do not run.</summary>
     public void Step(int frames = 1, float delta = DefaultDelta)
     {
         for (var i = 0; i < frames; i++)
-            World.RunFrame(delta);
+            RunFrame(delta);
     }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
@@ -45,9 +48,15 @@ public sealed class HeadlessRuntime
         {
             if (condition())
                 return true;
-            World.RunFrame(delta);
+            RunFrame(delta);
         }
         return condition();
+    }
+
+    private void RunFrame(float delta)
+    {
+        if (!World.Services.RewardedAds.IsShowing)
+            World.RunFrame(delta);
     }
 
     public void PressPointer(Vector2? position = null) => Input.Press(position);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Huebreak.Engine;
@@ -16,6 +17,7 @@ public sealed class World
 
     private readonly List<GameObject> roots = [];
     private readonly List<EngineObject> pendingDestroys = [];
+    private readonly ConcurrentQueue<Action> posted = new();
     private readonly SceneBuilder builder;
     private readonly IInputSource inputSource;
     private string? requestedScene;
@@ -266,6 +268,7 @@ public sealed class World
         clock.Time += delta;
 
         Input.Sample(inputSource.Read());
+        RunPosted();
         Behaviours.RunStarts();
         Ui.RoutePointer();
         Timings.Lap(FramePhase.Input);
@@ -309,6 +312,17 @@ public sealed class World
         Timings.Lap(FramePhase.End);
     }
 
+    /// <summary>
+    /// Queues <paramref name="action"/> from any thread. It runs on the thread that runs the frames,
+    /// at the start of the next frame (after input is sampled, before the first-frame hooks), in the
+    /// order posted; an error it raises is reported like a hook's.
+    /// </summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        posted.Enqueue(action);
+    }
+
     /// <summary>Runs a hook, reporting an error it raises instead of ending the frame.</summary>
     internal void Guard<T>(T target, string hook, Action<T> call) where T : Behaviour
     {
@@ -328,6 +342,25 @@ public sealed class World
         LastError = e;
         var name = source.IsDestroyed ? source.GetType().Name : $"{source.GetType().Name} on '{source.Name}'";
         Log.Error($"{e.GetType().Name} in {where} of {name}: {e.Message}");
+    }
+
+    // Only what was queued before the drain began runs now: an action that posts again waits a
+    // frame, so a worker that keeps posting cannot hold the frame up.
+    private void RunPosted()
+    {
+        for (var left = posted.Count; left > 0 && posted.TryDequeue(out var action); left--)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                ErrorCount++;
+                LastError = e;
+                Log.Error($"{e.GetType().Name} in an action posted to the main thread: {e.Message}");
+            }
+        }
     }
 
     internal void AddRoot(GameObject go) => roots.Add(go);

@@ -20,4 +20,7 @@ public sealed class PlatformServices
 
     /// <summary>The local date and time, for file names; the headless twin stands still until told otherwise.</summary>
     public IWallClock WallClock { get; init; } = new FixedWallClock();
+
+    /// <summary>The rewarded-video network; by default a headless twin that never fills, so a host that gives none shows no videos.</summary>
+    public IRewardedAdSdk RewardedAds { get; init; } = new HeadlessRewardedAdSdk { Fills = false };
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Huebreak.Engine;
 using Huebreak.Level;
+using Huebreak.Meta;
 using Huebreak.Objects;
 using Huebreak.Ui;
 
@@ -11,8 +12,9 @@ namespace Huebreak.Bot;
 /// presses just long enough for one shot when a ball fired now would reach the tile's target part,
 /// counting the ball's flight and the spin meanwhile. The careless mode holds the pointer down and
 /// fires blind. Between levels it taps the panels' buttons like a player: it answers the consent
-/// question, presses play, and after the end presses next level or restart (closing the rating
-/// pop-up first when it is up).
+/// question, presses play, after a loss takes the continue once when a video is ready (and watches
+/// it), and after the end presses next level or restart (closing the rating pop-up first when it
+/// is up).
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -39,6 +41,7 @@ public sealed class AutoPlayer : Behaviour
     internal int? _levels;
 
     private LevelManager? lastEnded;
+    private LevelManager? continueTried;
     private int levelsEnded;
 
     /// <summary>Presses on the engine's input, as a finger would.</summary>
@@ -117,25 +120,40 @@ public sealed class AutoPlayer : Behaviour
 
     private void ReloadWhenDue(LevelManager level)
     {
-        if (level != lastEnded)
-        {
-            lastEnded = level;
-            levelsEnded++;
-        }
-        if (!_reload || levelsEnded >= _levels)
-            return;
         waited += Time.DeltaTime;
         if (waited < ReloadDelay)
             return;
         waited = 0f;
-        var rating = SharedUIManager.RatingPopUp;
         var ui = UIManager.Instance;
+        var rating = SharedUIManager.RatingPopUp;
+        // The continue belongs to the level: until it has been tried, the level has not ended for
+        // good, so it is taken even when this is the last level the limit allows.
+        var mayContinue = _reload && level != continueTried && ui is not null && ui.GameOverPanel.CurrentShowState == ShowState.Show
+            && customAdsManager.Instance is { IsRewardedAdReady: true };
+        if (!mayContinue && level != lastEnded)
+        {
+            lastEnded = level;
+            levelsEnded++;
+        }
+        if (!_reload || Done)
+            return;
         if (rating is not null && rating.Showing)
+        {
             Click(rating.GameObject, "Card/Later Button");
+        }
+        else if (mayContinue)
+        {
+            continueTried = level;
+            Click(ui!.GameOverPanel.GameObject, "Continue Offer/Continue Button");
+        }
         else if (LevelCompletePanel.Instance is { } complete && complete.IsActiveAndEnabled)
+        {
             Click(complete.GameObject, "Next Level Button");
+        }
         else if (ui is not null && ui.GameOverPanel.CurrentShowState == ShowState.Show)
+        {
             Click(ui.GameOverPanel.GameObject, "Restart Button");
+        }
     }
 
     /// <summary>Taps the middle of the button found under <paramref name="panel"/> at <paramref name="path"/>: a press this frame, a release the next.</summary>

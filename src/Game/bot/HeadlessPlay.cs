@@ -20,7 +20,7 @@ public static class HeadlessPlay
     /// <summary>Frames the autoplayer gets to reach the next level through the panels' buttons.</summary>
     public const int MaxFramesToNextLevel = 60 * 10;
 
-    /// <summary>Builds a headless world over <paramref name="content"/> and plays <paramref name="levels"/> levels in it.</summary>
+    /// <summary>Builds a headless world over <paramref name="content"/> and plays <paramref name="levels"/> levels in it; no video ever loads there.</summary>
     public static IReadOnlyList<LevelRun> Run(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, int levels, int seed, bool careless, TextWriter output, ILog? log = null)
     {
         var runtime = new HeadlessRuntime(content, assets, prefs, seed, log);
@@ -30,7 +30,9 @@ public static class HeadlessPlay
     /// <summary>
     /// Plays <paramref name="levels"/> levels in <paramref name="world"/>, whose input must be
     /// <paramref name="input"/>, stopping after <paramref name="maxFrames"/> frames in all when it
-    /// comes first (a level cut short is reported unfinished).
+    /// comes first (a level cut short is reported unfinished). A level lasts until the autoplayer
+    /// has moved on from it, so a continue it took belongs to the same level; a frame that falls
+    /// while a video covers the screen does not run.
     /// </summary>
     public static IReadOnlyList<LevelRun> Run(World world, ScriptedInput input, int levels, bool careless, TextWriter output, long maxFrames = long.MaxValue)
     {
@@ -45,13 +47,16 @@ public static class HeadlessPlay
             if (framesLeft == 0)
                 return false;
             framesLeft--;
-            world.RunFrame(Delta);
+            if (!world.Services.RewardedAds.IsShowing)
+                world.RunFrame(Delta);
             return true;
         }
         var bot = AutoPlayer.Install(world, input, careless);
         bool? result = null;
-        void OnResult(bool success) => result ??= success;
+        void OnResult(bool success) => result = success;
+        void OnContinued() => result = null;
         LevelManager.LevelResulted += OnResult;
+        LevelManager.LevelContinued += OnContinued;
         try
         {
             world.LoadSceneNow(GameManager.MainScene);
@@ -60,26 +65,34 @@ public static class HeadlessPlay
                 result = null;
                 var level = LevelManager.Instance!;
                 var frames = 0L;
-                while (result is null && frames < MaxFramesPerLevel && Step())
-                    frames++;
+                var sinceEnd = 0;
+                // Played until the autoplayer moves on; a level that never ends, or ends and is
+                // never left, is given up within its budget.
+                while (LevelManager.Instance == level && frames < MaxFramesPerLevel && sinceEnd < MaxFramesToNextLevel && Step())
+                {
+                    if (result is null)
+                    {
+                        frames++;
+                        sinceEnd = 0;
+                    }
+                    else
+                    {
+                        sinceEnd++;
+                    }
+                }
                 var outcome = result switch
                 {
                     true => LevelOutcome.Won,
                     false => LevelOutcome.Lost,
                     null => framesLeft == 0 ? LevelOutcome.Unfinished : LevelOutcome.Stuck,
                 };
-                var run = new LevelRun(level.Level, level.TotalStage, outcome, level.Score, frames);
+                var run = new LevelRun(level.Level, level.TotalStage, outcome, level.Score, frames, level.ContinueCount > 0);
                 runs.Add(run);
                 output.WriteLine(Line(run));
-                if (runs.Count == levels || framesLeft == 0)
-                    break;
-                var pressed = 0;
-                while (LevelManager.Instance == level && pressed < MaxFramesToNextLevel && Step())
-                    pressed++;
                 if (framesLeft == 0)
                     break;
-                // A level that never ended leaves no button to press: load the same level again.
-                if (LevelManager.Instance == level)
+                // A level that never ended, or whose end panel was never left, leaves no button to press: load the same level again.
+                if (LevelManager.Instance == level && runs.Count < levels)
                 {
                     GameManager.LoadGame(new LoadGameData(GameType.Continue, 0));
                     Step();
@@ -89,6 +102,7 @@ public static class HeadlessPlay
         finally
         {
             LevelManager.LevelResulted -= OnResult;
+            LevelManager.LevelContinued -= OnContinued;
             world.DestroyImmediate(bot.GameObject);
         }
         output.WriteLine(Total(runs, maxFrames - framesLeft));
@@ -96,7 +110,8 @@ public static class HeadlessPlay
     }
 
     private static string Line(LevelRun run) => string.Format(CultureInfo.InvariantCulture,
-        "level {0}: stages {1}, {2}, score {3}, frames {4}", run.Level, run.Stages, run.Outcome.ToString().ToLowerInvariant(), run.Score, run.Frames);
+        "level {0}: stages {1}, {2}{3}, score {4}, frames {5}", run.Level, run.Stages, run.Outcome.ToString().ToLowerInvariant(),
+        run.Continued ? ", continued" : "", run.Score, run.Frames);
 
     private static string Total(IReadOnlyList<LevelRun> runs, long frames) => string.Format(CultureInfo.InvariantCulture,
         "total: {0} levels, {1} won, {2} lost, {3} stuck, score {4}, frames {5}",

@@ -10,7 +10,7 @@ namespace Huebreak.Content;
 /// <summary>
 /// The level scene "Main": the level manager with its creator and stage templates, the first stage's
 /// start point at the origin, the cannon facing it, a camera behind and above the cannon, a light,
-/// the ground, and the panels.
+/// the ground, the panels and the rewarded-video manager.
 /// </summary>
 internal static class MainScene
 {
@@ -80,6 +80,8 @@ internal static class MainScene
 
         PanelsRecipe.Build(world, cannon);
         world.CreateObject("Symbols Key").AddComponent<SymbolsKey>();
+        // Kept for the whole run from the first load on; the copy each later load brings removes itself.
+        world.CreateObject("Ads Manager").AddComponent<customAdsManager>();
 
         world.CreateObject("Level Manager").AddComponent<LevelManager>(m =>
         {

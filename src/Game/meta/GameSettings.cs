@@ -55,6 +55,7 @@ public sealed class GameSettings : IDataAsset
             throw new DataAssetException(file, $"{DAILY_REWARD_SETTING}.rewards", "an enabled daily reward needs at least one reward");
         ValidateAds(file, "ios", _adsSettings.ios);
         ValidateAds(file, "android", _adsSettings.android);
+        ValidateAds(file, "desktop", _adsSettings.desktop);
         var policy = _privatePolicySetting;
         // The address goes to the system's URL opener, which takes only web addresses.
         if ((policy.enable || policy.url.Length > 0) && !IsWebAddress(policy.url))

@@ -1,10 +1,11 @@
 using Huebreak.Engine;
+using Huebreak.Meta;
 
 namespace Huebreak.Ui;
 
 /// <summary>
-/// Where the panels ask for a rewarded video. This build has no ad network yet, so a request only
-/// says so in the log and grants nothing: the offer stays as it was, as after an ad that failed.
+/// Where the buttons ask for a rewarded video: the ads manager is told which reward the video is
+/// for and shows it. Nothing is granted here; the manager grants once the video has been watched.
 /// </summary>
 internal static class RewardedVideo
 {
@@ -12,6 +13,14 @@ internal static class RewardedVideo
     public const int ContinueOption = 1;
     public const int DoubleRewardOption = 2;
 
-    public static void Request(int rewardOption) =>
-        World.Current.Log.Info($"rewarded video for option {rewardOption} asked for, but this build has no ad network: nothing is granted");
+    public static void Request(int rewardOption)
+    {
+        if (customAdsManager.Instance is not { } ads)
+        {
+            World.Current.Log.Warn($"rewarded video for option {rewardOption} asked for, but no ads manager is running: nothing is granted");
+            return;
+        }
+        ads.rewardOption = rewardOption;
+        ads.ShowRewardedAd();
+    }
 }

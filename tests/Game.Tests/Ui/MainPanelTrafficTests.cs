@@ -54,12 +54,25 @@ public class MainPanelTrafficTests
         Assert.True(GameWorld.Child(over, "Continue Offer").ActiveSelf);
         Assert.True(GameWorld.Child(over, "Restart Button").ActiveSelf);
 
-        // Without an ad network the continue button grants nothing; the reward is what continues.
+        // The continue is paid for by a video; the game stands still under it until it is watched out.
         w.Runtime.Step(30);
+        var stage = w.Level.CurrentStage;
+        var countdown = GameWorld.Child(over, "Continue Offer").GetComponent<TimeOutProgressBar>()!;
         w.Tap(over, "Continue Offer/Continue Button");
+        var video = w.Ads.Showing;
+        Assert.NotNull(video);
+        var frame = w.World.Clock.FrameCount;
+        var timeLeft = countdown.CurrentTimeOut;
+        w.Runtime.Step(120);
+        Assert.Equal(frame, w.World.Clock.FrameCount);
+        Assert.Equal(timeLeft, countdown.CurrentTimeOut);
         Assert.Equal(LevelManager.State.GameOver, w.Level.CurrentState);
-        Assert.Equal(ShowState.Show, over.CurrentShowState);
-        GameOverPanel.Instance!.OnClickContinue();
+        video.WatchToEnd();
+        Assert.Equal(LevelManager.State.GameOver, w.Level.CurrentState);
+        w.Runtime.Step();
+        Assert.Equal(LevelManager.State.Playing, w.Level.CurrentState);
+        Assert.Equal(stage, w.Level.CurrentStage);
+        Assert.Equal(1, w.Level.ContinueCount);
         Assert.Equal(ShowState.ShowAnimation, ui.GamePlayPanel.CurrentShowState);
         Assert.Equal(ShowState.HideAnimation, over.CurrentShowState);
         Assert.True(w.Runtime.StepUntil(() => !over.Showing && ui.GamePlayPanel.CurrentShowState == ShowState.Show, 30));
@@ -112,7 +125,8 @@ public class MainPanelTrafficTests
         w.Tap(panel, "Double Button");
         Assert.Equal(1, w.Prefs.GetInt("gemAmount", 0));
         var sounds = w.Audio.Voices.Count;
-        panel.DoubleCollectGet();
+        w.Ads.Showing!.WatchToEnd();
+        w.Runtime.Step();
         Assert.Equal(2, w.Prefs.GetInt("gemAmount", 0));
         Assert.Equal(sounds + 1, w.Audio.Voices.Count);
         Assert.Equal("Coin", w.Audio.Voices[^1].Clip.Name);

@@ -1,4 +1,5 @@
 using Huebreak.Bot;
+using Huebreak.Engine;
 using Huebreak.Meta;
 
 namespace Huebreak.Game.Tests.Ui;
@@ -6,17 +7,27 @@ namespace Huebreak.Game.Tests.Ui;
 public class PanelAutoplayTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_autoplayer_goes_from_level_to_level_only_through_the_panels_buttons(bool careless)
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void The_autoplayer_goes_from_level_to_level_only_through_the_panels_buttons(bool careless, bool videos)
     {
         using var w = GameWorld.Empty(seed: 3);
+        w.Ads.Outcome = HeadlessAdOutcome.WatchToEnd;
+        w.Ads.Fills = videos;
         var output = new StringWriter();
 
         var runs = HeadlessPlay.Run(w.World, w.Runtime.Input, 4, careless, output);
         GameWorld.TearDown(w.World);
 
         Assert.Equal(4, runs.Count);
+        // With videos a lost level is continued once through a watched one, then lost again; without, never.
+        Assert.All(runs.Where(r => r.Outcome == LevelOutcome.Lost), r => Assert.Equal(videos, r.Continued));
+        if (careless)
+        {
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[..4];
+            Assert.All(lines, line => Assert.Contains(videos ? ": stages 1, lost, continued, score " : ": stages 1, lost, score ", line));
+        }
         Assert.DoesNotContain(runs, r => r.Outcome == LevelOutcome.Stuck);
         Assert.Equal(0, w.World.ErrorCount);
         // Every level after the first was reached by pressing restart or next level; a

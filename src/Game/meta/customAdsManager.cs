@@ -1,0 +1,134 @@
+using Huebreak.Engine;
+using Huebreak.Ui;
+
+namespace Huebreak.Meta;
+
+/// <summary>
+/// Keeps one rewarded video loaded and grants what the player watched it for (<see cref="rewardOption"/>):
+/// free gems in the shop, a continue of the lost level, or the level's gems once more. One lives
+/// for the whole run; a later copy removes itself. The network answers on its own threads, so each
+/// of its notifications is handed to the main thread before anything is granted.
+/// </summary>
+public sealed class customAdsManager : Behaviour
+{
+    private static customAdsManager? instance;
+
+    private World? home;
+
+    /// <summary>Which reward the next watched video grants: 0 free gems, 1 continue, 2 double gems; any other grants nothing.</summary>
+    public int rewardOption;
+
+    /// <summary>The live manager of the running world, or null before the first has woken.</summary>
+    public static customAdsManager? Instance => IsLiveIn(instance, World.CurrentOrNull) ? instance : null;
+
+    /// <summary>The video most recently asked for; each request replaces it. Null while ads are off.</summary>
+    public IRewardedAd? rewardedAd { get; private set; }
+
+    /// <summary>Whether a video has arrived and a show would put it on screen.</summary>
+    public bool IsRewardedAdReady => rewardedAd?.IsLoaded == true;
+
+    /// <summary>The creation hook: the first manager claims <see cref="Instance"/> and is kept across scene loads; a later copy removes its object.</summary>
+    protected override void Awake()
+    {
+        if (!IsLiveIn(instance, World))
+        {
+            instance = this;
+            World.KeepAlive(GameObject);
+        }
+        else if (instance != this)
+        {
+            World.Destroy(GameObject);
+        }
+    }
+
+    /// <summary>The first-frame hook: starts the network without waiting for it and asks for the first video.</summary>
+    protected override void Start()
+    {
+        // A copy still runs this frame before its removal; it must not start a second network.
+        if (instance != this)
+            return;
+        home = World;
+        World.Services.RewardedAds.Initialize(static () => { });
+        RequestRewarded();
+    }
+
+    /// <summary>Asks for a fresh video for this platform's ad unit, replacing the previous one. Call on the main thread.</summary>
+    public void RequestRewarded()
+    {
+        var settings = GameSettings.Default.AdsSettings.ForThisPlatform();
+        if (!settings.enable)
+        {
+            World.Log.Info("rewarded videos are switched off for this platform in GameSettings");
+            return;
+        }
+        // The previous video is done with (closed, or never arrived): nothing of it may grant later.
+        if (rewardedAd is { } previous)
+        {
+            previous.UserEarnedReward -= OnUserEarnedReward;
+            previous.Closed -= OnRewardedAdClosed;
+        }
+        var ad = World.Services.RewardedAds.CreateRewardedAd(settings.rewardedAdUnitId);
+        rewardedAd = ad;
+        ad.UserEarnedReward += OnUserEarnedReward;
+        ad.Closed += OnRewardedAdClosed;
+        ad.Load(new AdRequest(ConsentPanel.Consented));
+    }
+
+    /// <summary>
+    /// Shows the current video; the caller has set <see cref="rewardOption"/> first. Without a loaded
+    /// video the network decides what happens (it may show nothing), and a fresh one is asked for,
+    /// so a later tap can succeed after a load that failed.
+    /// </summary>
+    public void ShowRewardedAd()
+    {
+        if (rewardedAd is not { } ad)
+        {
+            World.Log.Info("no rewarded video: ads are off");
+            return;
+        }
+        var ready = ad.IsLoaded;
+        ad.Show();
+        if (!ready)
+        {
+            World.Log.Info("no rewarded video had arrived yet; asking for another");
+            RequestRewarded();
+        }
+    }
+
+    /// <summary>The video was watched to the end: grants the reward of <see cref="rewardOption"/> to its target, or drops it when the target is gone. Main thread only.</summary>
+    public void HandleUserEarnedReward(object? sender, AdReward reward)
+    {
+        bool? granted = rewardOption switch
+        {
+            RewardedVideo.FreeGemOption => Grant(skinSelectPanel.Instance, static shop => shop.GetFreeGem()),
+            RewardedVideo.ContinueOption => Grant(GameOverPanel.Instance, static panel => panel.OnClickContinue()),
+            RewardedVideo.DoubleRewardOption => Grant(LevelCompletePanel.Instance, static panel => panel.DoubleCollectGet()),
+            _ => null,
+        };
+        World.Log.Info(granted switch
+        {
+            true => $"rewarded video watched: reward {rewardOption} granted",
+            false => $"rewarded video watched: reward {rewardOption} dropped, nothing in the scene takes it",
+            null => $"rewarded video watched: reward {rewardOption} dropped, no such reward",
+        });
+    }
+
+    private static bool Grant<T>(T? target, Action<T> grant) where T : class
+    {
+        if (target is null)
+            return false;
+        grant(target);
+        return true;
+    }
+
+    /// <summary>The video has gone, watched or not: the next one is asked for at once. Main thread only.</summary>
+    public void HandleRewardedAdClosed(object? sender, EventArgs args) => RequestRewarded();
+
+    // The network's threads only queue; the grants run at the world's next frame.
+    private void OnUserEarnedReward(object? sender, AdReward reward) => home?.Post(() => HandleUserEarnedReward(sender, reward));
+
+    private void OnRewardedAdClosed(object? sender, EventArgs args) => home?.Post(() => HandleRewardedAdClosed(sender, args));
+
+    private static bool IsLiveIn(customAdsManager? candidate, World? world) =>
+        candidate.Exists() && world is not null && candidate.World == world;
+}

@@ -1,0 +1,204 @@
+using Huebreak.Bot;
+using Huebreak.Engine;
+using Huebreak.Game.Tests.Level;
+using Huebreak.Level;
+using Huebreak.Meta;
+using Huebreak.Ui;
+
+namespace Huebreak.Game.Tests.Meta;
+
+/// <summary>Rewarded videos in the real "Main": the buttons that ask for them, the grants, and the hand-over from the network's threads.</summary>
+public class RewardedAdsTests
+{
+    private static GameOverPanel LoseUntilTheGameOverPanelShows(GameWorld w)
+    {
+        w.WaitForMenu();
+        w.Tap(w.Ui.MenuPanel, "Play Button");
+        w.FireBlindUntilTheEnd();
+        var over = w.Ui.GameOverPanel;
+        Assert.True(w.Runtime.StepUntil(() => over.CurrentShowState == ShowState.Show, 60), "the game-over panel never came up");
+        return over;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_continue_video_watched_out_continues_once_one_closed_early_does_not_and_either_way_the_next_is_asked_for(bool watched)
+    {
+        using var w = GameWorld.ReturningPlayer();
+        using var events = new LevelEvents();
+        var over = LoseUntilTheGameOverPanelShows(w);
+
+        w.Tap(over, "Continue Offer/Continue Button");
+        var video = w.Ads.Showing;
+        Assert.NotNull(video);
+        Assert.Equal(RewardedVideo.ContinueOption, customAdsManager.Instance!.rewardOption);
+        if (watched)
+            video.WatchToEnd();
+        else
+            video.CloseEarly();
+        w.Runtime.Step(30);
+
+        Assert.Equal(watched ? 1 : 0, events.Raised.Count(e => e == "continued"));
+        Assert.Equal(watched ? 1 : 0, w.Level.ContinueCount);
+        Assert.Equal(watched ? LevelManager.State.Playing : LevelManager.State.GameOver, w.Level.CurrentState);
+        Assert.Equal(2, w.Ads.Ads.Count);
+        Assert.Same(w.Ads.Ads[1], customAdsManager.Instance.rewardedAd);
+        Assert.True(w.Ads.Ads[1].IsLoaded);
+        if (!watched)
+        {
+            // The offer stays, and the fresh video pays the continue when it is watched out.
+            Assert.Equal(ShowState.Show, over.CurrentShowState);
+            w.Tap(over, "Continue Offer/Continue Button");
+            w.Ads.Showing!.WatchToEnd();
+            w.Runtime.Step();
+            Assert.Equal(1, w.Level.ContinueCount);
+        }
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Fact]
+    public void The_double_video_on_level_7_adds_7_gems_once_more_with_the_coin_sound_and_takes_the_offer_away()
+    {
+        using var w = GameWorld.ReturningPlayer(prefs: p => p.SetInt(LevelManager.COMPLETED_LEVEL_KEY, 6));
+        w.WaitForMenu();
+        w.Tap(w.Ui.MenuPanel, "Play Button");
+        var bot = AutoPlayer.Install(w.World, w.Runtime.Input, careless: false, reload: false);
+        Assert.True(w.Runtime.StepUntil(() => LevelCompletePanel.Instance is not null, 60 * 120), "level 7 was not won");
+        w.World.DestroyImmediate(bot.GameObject);
+        w.Runtime.ReleasePointer();
+        w.Runtime.Step(20);
+        var panel = LevelCompletePanel.Instance!;
+        Assert.Equal(7, w.Prefs.GetInt("gemAmount", 0));
+
+        w.Tap(panel, "Double Button");
+        var coins = w.Audio.Voices.Count(v => v.Clip.Name == "Coin");
+        w.Ads.Showing!.WatchToEnd();
+        w.Runtime.Step();
+
+        Assert.Equal(14, w.Prefs.GetInt("gemAmount", 0));
+        Assert.Equal(coins + 1, w.Audio.Voices.Count(v => v.Clip.Name == "Coin"));
+        Assert.False(GameWorld.Child(panel, "Double Button").ActiveSelf);
+        Assert.Equal("7", GameWorld.Child(panel, "Gems/Amount").GetComponent<Text>()!.Value);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Fact]
+    public void The_free_gem_video_watched_on_a_worker_pays_the_shop_amount_once_with_the_coin_sound_at_the_next_frame()
+    {
+        using var w = GameWorld.ReturningPlayer();
+        w.WaitForMenu();
+        w.Tap(w.Ui.MenuPanel, "Cannon Button");
+        var shop = skinSelectPanel.Instance!;
+        w.Tap(shop, "Free Gems/Free Gem Button");
+        Assert.Equal(RewardedVideo.FreeGemOption, customAdsManager.Instance!.rewardOption);
+        var coins = w.Audio.Voices.Count(v => v.Clip.Name == "Coin");
+
+        var worker = new Thread(w.Ads.Showing!.WatchToEnd);
+        worker.Start();
+        worker.Join();
+        // Nothing ran on the worker: neither the grant nor the close's fresh request.
+        Assert.Equal(0, w.Prefs.GetInt("gemAmount", 0));
+        Assert.Single(w.Ads.Ads);
+
+        w.Runtime.Step();
+
+        Assert.Equal(shop.freeGemAmount, w.Prefs.GetInt("gemAmount", 0));
+        Assert.Equal(coins + 1, w.Audio.Voices.Count(v => v.Clip.Name == "Coin"));
+        Assert.Equal(2, w.Ads.Ads.Count);
+        w.Runtime.Step(10);
+        Assert.Equal(shop.freeGemAmount, w.Prefs.GetInt("gemAmount", 0));
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(RewardedVideo.ContinueOption, false)]
+    [InlineData(RewardedVideo.DoubleRewardOption, false)]
+    [InlineData(RewardedVideo.FreeGemOption, false)]
+    public void A_watched_video_grants_nothing_for_an_unknown_option_or_a_target_that_is_not_there(int option, bool lostFirst)
+    {
+        using var w = GameWorld.ReturningPlayer();
+        if (lostFirst)
+            LoseUntilTheGameOverPanelShows(w);
+        else
+            w.WaitForMenu();
+        var state = w.Level.CurrentState;
+
+        RewardedVideo.Request(option);
+        w.Ads.Showing!.WatchToEnd();
+        w.Runtime.Step(10);
+
+        Assert.Equal(state, w.Level.CurrentState);
+        Assert.Equal(0, w.Level.ContinueCount);
+        Assert.Equal(0, w.Prefs.GetInt("gemAmount", 0));
+        Assert.Contains(w.Log.Lines, l => l.Contains($"reward {option} dropped, ", StringComparison.Ordinal));
+        Assert.Equal(2, w.Ads.Ads.Count);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Fact]
+    public void A_show_before_any_video_has_loaded_shows_nothing_grants_nothing_and_asks_again()
+    {
+        using var w = GameWorld.ReturningPlayer();
+        w.Ads.Fills = false;
+        var over = LoseUntilTheGameOverPanelShows(w);
+        var frame = w.World.Clock.FrameCount;
+
+        w.Tap(over, "Continue Offer/Continue Button");
+        w.Runtime.Step(10);
+
+        Assert.False(w.Ads.IsShowing);
+        Assert.Equal(frame + 12, w.World.Clock.FrameCount);
+        Assert.Equal(LevelManager.State.GameOver, w.Level.CurrentState);
+        Assert.Equal(2, w.Ads.Ads.Count);
+
+        // The video given up on may still arrive late; nothing it raises reaches the game.
+        w.Ads.Fills = true;
+        var late = w.Ads.Ads[0];
+        late.Load(new AdRequest(Personalised: false));
+        late.Show();
+        late.WatchToEnd();
+        w.Runtime.Step();
+        Assert.Equal(0, w.Level.ContinueCount);
+        Assert.Equal(2, w.Ads.Ads.Count);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Fact]
+    public void A_later_load_of_the_scene_brings_a_copy_that_removes_itself_and_leaves_the_first_in_charge()
+    {
+        using var w = GameWorld.ReturningPlayer();
+        w.Runtime.Step();
+        var first = customAdsManager.Instance;
+        Assert.NotNull(first);
+
+        GameManager.LoadGame(new LoadGameData(GameType.Continue, 0));
+        w.Runtime.Step(3);
+
+        Assert.Same(first, customAdsManager.Instance);
+        Assert.Same(first, Assert.Single(w.World.FindObjectsOfType<customAdsManager>(includeInactive: true)));
+        Assert.Equal(1, w.Ads.InitializeCount);
+        Assert.Single(w.Ads.Ads);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData("Card/Yes Button", 1, true)]
+    [InlineData("Card/No Button", 0, false)]
+    public void The_consent_answer_is_kept_and_later_videos_are_personalised_only_after_a_yes(string button, int stored, bool personalised)
+    {
+        using var w = GameWorld.ReturningPlayer(prefs: p => p.DeleteKey(GameManager.TotalGameCountKey));
+        w.WaitForMenu();
+        var consent = SharedUIManager.ConsentPanel!;
+        Assert.False(w.Ads.Ads[0].Request!.Personalised);
+
+        w.Tap(consent, button);
+        RewardedVideo.Request(5);
+        w.Ads.Showing!.CloseEarly();
+        w.Runtime.Step();
+
+        Assert.Equal(stored, w.Prefs.GetInt(ConsentPanel.AdsConsentKey, -1));
+        Assert.Equal(personalised, w.Ads.Ads[^1].Request!.Personalised);
+    }
+}
