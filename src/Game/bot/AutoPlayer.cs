@@ -113,9 +113,9 @@ public sealed class AutoPlayer : Behaviour
         waited = 0f;
         var consent = SharedUIManager.ConsentPanel;
         if (consent is not null && consent.Showing && consent.CurrentShowState != ShowState.HideAnimation)
-            Click(consent.GameObject, "Card/Yes Button");
+            Click(consent._yesBtn, consent, "yes");
         else if (UIManager.Instance is { } ui && ui.MenuPanel.Showing)
-            Click(ui.MenuPanel.GameObject, "Play Button");
+            Click(ui.MenuPanel._playBtn, ui.MenuPanel, "play");
     }
 
     private void ReloadWhenDue(LevelManager level)
@@ -139,30 +139,33 @@ public sealed class AutoPlayer : Behaviour
             return;
         if (rating is not null && rating.Showing)
         {
-            Click(rating.GameObject, "Card/Later Button");
+            Click(rating._laterBtn, rating, "later");
         }
         else if (mayContinue)
         {
             continueTried = level;
-            Click(ui!.GameOverPanel.GameObject, "Continue Offer/Continue Button");
+            Click(ui!.GameOverPanel._continueBtn, ui.GameOverPanel, "continue");
         }
         else if (LevelCompletePanel.Instance is { } complete && complete.IsActiveAndEnabled)
         {
-            Click(complete.GameObject, "Next Level Button");
+            Click(complete._nextLevelBtn, complete, "next level");
         }
         else if (ui is not null && ui.GameOverPanel.CurrentShowState == ShowState.Show)
         {
-            Click(ui.GameOverPanel.GameObject, "Restart Button");
+            Click(ui.GameOverPanel._restartBtn.GetComponent<Button>(), ui.GameOverPanel, "restart");
         }
     }
 
-    /// <summary>Taps the middle of the button found under <paramref name="panel"/> at <paramref name="path"/>: a press this frame, a release the next.</summary>
-    private void Click(GameObject panel, string path)
+    /// <summary>
+    /// Taps the middle of <paramref name="button"/>, once it is on screen: a press this frame, a
+    /// release the next. A panel without the button it should have is an error at once, not a
+    /// level that waits out its frame budget in silence.
+    /// </summary>
+    private void Click(Button? button, Behaviour panel, string what)
     {
-        var button = panel.Transform;
-        foreach (var name in path.Split('/'))
-            button = button?.Find(name);
-        if (button is null || !button.GameObject.ActiveInHierarchy)
+        if (button is null)
+            throw new InvalidOperationException($"The autoplayer cannot tap the {what} button of '{panel.Name}': the panel's recipe gave it none.");
+        if (!button.GameObject.ActiveInHierarchy)
             return;
         clickAt = ButtonPixel.Centre(button.GameObject);
     }

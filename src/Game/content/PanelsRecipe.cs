@@ -83,7 +83,8 @@ internal static class PanelsRecipe
         // Under the corner buttons, at the foot of the screen: clear of the cannon, which stands above PLAY.
         var hint = UiKit.Rect(go, "Hint", UiKit.Bottom, new Vector2(0f, 36f), new Vector2(860f, 76f), UiKit.Band).GameObject;
         UiKit.Label(hint, "Caption", "Hold to fire. Hit only your own colour.", 42, UiKit.Paper, UiKit.Centre, Vector2.Zero, new Vector2(860f, 76f));
-        UiKit.Button(go, "Play Button", "PLAY", 96, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 430f), new Vector2(620f, 190f), menu.OnClickPlay).IsDefault = true;
+        menu._playBtn = UiKit.Button(go, "Play Button", "PLAY", 96, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 430f), new Vector2(620f, 190f), menu.OnClickPlay);
+        menu._playBtn.IsDefault = true;
         UiKit.Button(go, "Skin Button", "SKINS", 46, UiKit.Night, UiKit.Paper, new Vector2(0f, 0f), new Vector2(70f, 140f), new Vector2(300f, 130f), menu.OnClickSkin);
         UiKit.Button(go, "Cannon Button", "CANNONS", 46, UiKit.Night, UiKit.Paper, new Vector2(1f, 0f), new Vector2(-70f, 140f), new Vector2(300f, 130f), menu.CanonBtn);
         SoundButtonRecipe(go, new Vector2(1f, 1f), new Vector2(-40f, -40f));
@@ -138,7 +139,8 @@ internal static class PanelsRecipe
             i.FillMethod = FillMethod.Horizontal;
             i.RaycastTarget = false;
         });
-        UiKit.Button(offer, "Continue Button", "CONTINUE", 68, UiKit.Mint, UiKit.Ink, UiKit.Top, new Vector2(0f, -210f), new Vector2(620f, 170f), () => panel!.ContinueBtnClick()).IsDefault = true;
+        var continueButton = UiKit.Button(offer, "Continue Button", "CONTINUE", 68, UiKit.Mint, UiKit.Ink, UiKit.Top, new Vector2(0f, -210f), new Vector2(620f, 170f), () => panel!.ContinueBtnClick());
+        continueButton.IsDefault = true;
         UiKit.Label(offer, "Video Hint", "watch a video", 38, UiKit.Muted, UiKit.Top, new Vector2(0f, -400f), new Vector2(700f, 50f));
         var bar = offer.AddComponent<TimeOutProgressBar>(b =>
         {
@@ -158,6 +160,7 @@ internal static class PanelsRecipe
             p._stageTxt = stage;
             p._continueProgressBar = bar;
             p._restartBtn = restart.GameObject;
+            p._continueBtn = continueButton;
         });
         return panel;
     }
@@ -174,7 +177,8 @@ internal static class PanelsRecipe
         var gems = UiKit.Label(gemRow, "Amount", "1", 84, UiKit.Paper, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(240f, 110f));
 
         LevelCompletePanel? panel = null;
-        UiKit.Button(go, "Next Level Button", "NEXT LEVEL", 72, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -330f), new Vector2(620f, 170f), () => panel!.NextLevel()).IsDefault = true;
+        var next = UiKit.Button(go, "Next Level Button", "NEXT LEVEL", 72, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -330f), new Vector2(620f, 170f), () => panel!.NextLevel());
+        next.IsDefault = true;
         var doubler = UiKit.Button(go, "Double Button", "x2 GEMS", 60, UiKit.Mint, UiKit.Ink, UiKit.Centre, new Vector2(0f, -560f), new Vector2(520f, 140f), () => panel!.ClickDouble());
         panel = go.AddComponent<LevelCompletePanel>(p =>
         {
@@ -182,6 +186,7 @@ internal static class PanelsRecipe
             p._scoreText = score;
             p._gemAmountText = gems;
             p._x2Collect = doubler.GameObject;
+            p._nextLevelBtn = next;
         });
         return panel;
     }
@@ -246,6 +251,7 @@ internal static class PanelsRecipe
         {
             p.anim = anim;
             p._bodyTxt = body;
+            p._laterBtn = later;
         });
         return popUp;
     }
@@ -260,13 +266,15 @@ internal static class PanelsRecipe
         UiKit.Label(card, "Title", "YOUR PRIVACY", 68, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 90f));
         UiKit.Label(card, "Body", "The game can show a video in return for a continue or extra gems. Do you agree to see videos chosen for you?", 42, UiKit.Paper, UiKit.Top, new Vector2(0f, -170f), new Vector2(800f, 300f));
         ConsentPanel? panel = null;
-        UiKit.Button(card, "Yes Button", "YES", 64, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(-190f, 250f), new Vector2(340f, 150f), () => panel!.OnClickYes()).IsDefault = true;
+        var yes = UiKit.Button(card, "Yes Button", "YES", 64, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(-190f, 250f), new Vector2(340f, 150f), () => panel!.OnClickYes());
+        yes.IsDefault = true;
         UiKit.Button(card, "No Button", "NO", 64, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(190f, 250f), new Vector2(340f, 150f), () => panel!.OnClickNo()).IsCancel = true;
         var privacy = UiKit.Button(card, "Privacy Button", "PRIVACY POLICY", 40, new Color(1f, 1f, 1f, 0.12f), UiKit.Muted, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(520f, 100f), () => panel!.OnClickPrivacy(), edge: false);
         panel = go.AddComponent<ConsentPanel>(p =>
         {
             p.anim = anim;
             p._privatePolicyBtn = privacy;
+            p._yesBtn = yes;
         });
         return panel;
     }

@@ -13,6 +13,7 @@ public sealed class ConsentPanel : ShowHidable
     public const string AdsConsentKey = "AdsConsent";
 
     internal Button _privatePolicyBtn = null!;
+    internal Button? _yesBtn;
 
     /// <summary>Whether the player said yes; no answer yet counts as no.</summary>
     public static bool Consented => PrefManager.GetBool(AdsConsentKey, false);

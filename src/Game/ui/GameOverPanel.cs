@@ -14,6 +14,7 @@ public sealed class GameOverPanel : ShowHidable
 {
     internal TimeOutProgressBar _continueProgressBar = null!;
     internal GameObject _restartBtn = null!;
+    internal Button? _continueBtn;
     internal Text _scoreTxt = null!;
     internal Text _lvlTxt = null!;
     internal StageProgressUI _stageProgressUI = null!;

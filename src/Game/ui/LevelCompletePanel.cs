@@ -15,6 +15,7 @@ public sealed class LevelCompletePanel : Behaviour
     internal RichText _scoreText = null!;
     internal Text _gemAmountText = null!;
     internal GameObject _x2Collect = null!;
+    internal Button? _nextLevelBtn;
 
     private static LevelCompletePanel? instance;
 

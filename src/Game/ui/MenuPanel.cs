@@ -13,6 +13,7 @@ public sealed class MenuPanel : ShowHidable
     internal string? _bestScorePrefix;
     internal Text _lvlTxt = null!;
     internal GameObject? _skinSelectPanel;
+    internal Button? _playBtn;
 
     /// <summary>Switches the depend objects on, then shows the stored best score.</summary>
     protected override void OnEnable()

@@ -15,6 +15,7 @@ public sealed class RatingPopUp : ShowHidable
     internal const string PlainWords = "Thanks for playing! If you like the game, a rating helps a lot.";
 
     internal Text? _bodyTxt;
+    internal Button? _laterBtn;
 
     /// <summary>Whether the pop-up may be offered now: never once rated, else when more games were started than the stored minimum.</summary>
     public static bool Available => !RatingButton.Rated && NEXT_MIN_COUNT < GameManager.TOTAL_GAME_COUNT;

@@ -36,4 +36,16 @@ public class PanelAutoplayTests
         for (var i = 1; i < runs.Count; i++)
             Assert.Equal(runs[i - 1].Outcome == LevelOutcome.Won ? runs[i - 1].Level + 1 : runs[i - 1].Level, runs[i].Level);
     }
+
+    [Fact]
+    public void A_panel_without_the_button_the_autoplayer_needs_is_an_error_at_once()
+    {
+        using var w = GameWorld.ReturningPlayer();
+        w.Ui.MenuPanel._playBtn = null;
+        AutoPlayer.Install(w.World, w.Runtime.Input, careless: false, reload: false);
+
+        Assert.True(w.Runtime.StepUntil(() => w.World.ErrorCount > 0, 240), "the autoplayer waited in silence");
+        Assert.Contains("play button", w.World.LastError!.Message);
+        Assert.Equal(Huebreak.Level.LevelManager.State.None, w.Level.CurrentState);
+    }
 }
