@@ -19,15 +19,16 @@ public sealed class WindowScreenshotKeyTests
         var last = temp.File("last.png");
         string[] game =
         [
-            DesktopProcess.DotnetHost, DesktopProcess.ExecutablePath, "--frames", "420", "--screenshot", last,
+            DesktopProcess.DotnetHost, DesktopProcess.ExecutablePath, "--frames", "600", "--screenshot", last,
             "--data-dir", data, "--mute", "--width", $"{Width}", "--height", $"{Height}",
         ];
-        // Once the menu stands, a hand presses C and lets go 0.15 s later, while the game runs on.
+        // Once the menu stands (a loaded machine may take seconds to get there), a hand presses C
+        // and lets go 0.15 s later, while the game runs on to its last frame.
         var script = $"""
             {string.Join(' ', game.Select(Quote))} &
             game=$!
             window=$(xdotool search --sync --onlyvisible --pid "$game" | head -n 1)
-            sleep 3
+            sleep 5
             xdotool keydown --window "$window" c
             sleep 0.15
             xdotool keyup --window "$window" c
