@@ -11,7 +11,7 @@ namespace Huebreak.Game.Tests;
 /// <summary>
 /// A headless world over the game's real content and data assets, with saved progress in a fresh
 /// temporary folder, and the taps a player makes on its buttons through the engine's pointer
-/// routing. The level record carried between loads is reset, as at a launch.
+/// routing. Each world starts from a launch's state: nothing it keeps outside its objects is shared with another.
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
@@ -22,7 +22,6 @@ internal sealed class GameWorld : IDisposable
         Log = new MemoryLog();
         Prefs = new PreferencesStore(folder.Path, Log);
         prefs?.Invoke(Prefs);
-        GameManager.LoadGameData = default;
         Urls = new HeadlessUrlOpener();
         Audio = new HeadlessAudioBackend();
         Ads = new HeadlessRewardedAdSdk();
@@ -155,8 +154,6 @@ internal sealed class GameWorld : IDisposable
     public void Dispose()
     {
         LevelManager.LevelResulted -= Results.Add;
-        TearDown(World);
-        GameManager.LoadGameData = default;
         folder.Dispose();
     }
 

@@ -10,7 +10,7 @@ public sealed class AudioManager : Singleton<AudioManager>
     public const string SoundKey = "IsSoundEnable";
 
     /// <summary>Raised with the new state after it was stored.</summary>
-    public static event Action<bool>? SoundStateChanged;
+    public static event Action<bool>? SoundStateChanged { add => ProgressEvents.Current.SoundStateChanged += value; remove => ProgressEvents.Current.SoundStateChanged -= value; }
 
     /// <summary>Whether sound plays; on until switched off. A write of the current state stores and raises nothing.</summary>
     public static bool IsSoundEnable
@@ -21,7 +21,7 @@ public sealed class AudioManager : Singleton<AudioManager>
             if (IsSoundEnable == value)
                 return;
             PrefManager.SetBool(SoundKey, value);
-            SoundStateChanged?.Invoke(value);
+            ProgressEvents.Current.SoundStateChanged?.Invoke(value);
         }
     }
 

@@ -16,10 +16,10 @@ public sealed class GameManager : Singleton<GameManager>
     public const string TotalGameCountKey = "TOTAL_GAME_COUNT";
 
     /// <summary>Raised with the new best score after it was stored.</summary>
-    public static event Action<int>? TopScoreChanged;
+    public static event Action<int>? TopScoreChanged { add => ProgressEvents.Current.TopScoreChanged += value; remove => ProgressEvents.Current.TopScoreChanged -= value; }
 
-    /// <summary>The record for the next level: {New, 0} until the first <see cref="LoadGame"/>, then kept across every scene load.</summary>
-    public static LoadGameData LoadGameData { get; set; }
+    /// <summary>The record for the next level: {New, 0} until the first <see cref="LoadGame"/>, then kept across every scene load of the world.</summary>
+    public static LoadGameData LoadGameData { get => RunState.Current.LoadGameData; set => RunState.Current.LoadGameData = value; }
 
     /// <summary>The best score ever reached; a write only ever raises it.</summary>
     public static int BEST_SCORE
@@ -30,7 +30,7 @@ public sealed class GameManager : Singleton<GameManager>
             if (BEST_SCORE >= value)
                 return;
             PrefManager.SetInt(BestScoreKey, value);
-            TopScoreChanged?.Invoke(value);
+            ProgressEvents.Current.TopScoreChanged?.Invoke(value);
         }
     }
 

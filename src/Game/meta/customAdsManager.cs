@@ -1,4 +1,5 @@
 using Huebreak.Engine;
+using Huebreak.Foundation;
 using Huebreak.Ui;
 
 namespace Huebreak.Meta;
@@ -9,17 +10,12 @@ namespace Huebreak.Meta;
 /// for the whole run; a later copy removes itself. The network answers on its own threads, so each
 /// of its notifications is handed to the main thread before anything is granted.
 /// </summary>
-public sealed class customAdsManager : Behaviour
+public sealed class customAdsManager : Singleton<customAdsManager>
 {
-    private static customAdsManager? instance;
-
     private World? home;
 
     /// <summary>Which reward the next watched video grants: 0 free gems, 1 continue, 2 double gems; any other grants nothing.</summary>
     public int rewardOption;
-
-    /// <summary>The live manager of the running world, or null before the first has woken.</summary>
-    public static customAdsManager? Instance => IsLiveIn(instance, World.CurrentOrNull) ? instance : null;
 
     /// <summary>The video most recently asked for; each request replaces it. Null while ads are off.</summary>
     public IRewardedAd? rewardedAd { get; private set; }
@@ -27,25 +23,11 @@ public sealed class customAdsManager : Behaviour
     /// <summary>Whether a video has arrived and a show would put it on screen.</summary>
     public bool IsRewardedAdReady => rewardedAd?.IsLoaded == true;
 
-    /// <summary>The creation hook: the first manager claims <see cref="Instance"/> and is kept across scene loads; a later copy removes its object.</summary>
-    protected override void Awake()
-    {
-        if (!IsLiveIn(instance, World))
-        {
-            instance = this;
-            World.KeepAlive(GameObject);
-        }
-        else if (instance != this)
-        {
-            World.Destroy(GameObject);
-        }
-    }
-
     /// <summary>The first-frame hook: starts the network without waiting for it and asks for the first video.</summary>
     protected override void Start()
     {
         // A copy still runs this frame before its removal; it must not start a second network.
-        if (instance != this)
+        if (World.Get<customAdsManager>() != this)
             return;
         home = World;
         World.Services.RewardedAds.Initialize(static () => { });
@@ -128,7 +110,4 @@ public sealed class customAdsManager : Behaviour
     private void OnUserEarnedReward(object? sender, AdReward reward) => home?.Post(() => HandleUserEarnedReward(sender, reward));
 
     private void OnRewardedAdClosed(object? sender, EventArgs args) => home?.Post(() => HandleRewardedAdClosed(sender, args));
-
-    private static bool IsLiveIn(customAdsManager? candidate, World? world) =>
-        candidate.Exists() && world is not null && candidate.World == world;
 }

@@ -34,11 +34,8 @@ public sealed class skinSelectPanel : Behaviour
     /// <summary>The gems one watched free-gem video pays; rolled once when the shop is made.</summary>
     public int freeGemAmount;
 
-    private static skinSelectPanel? instance;
-
     /// <summary>The most recently made shop, while it is still there; the reward of a free-gem video goes to it.</summary>
-    public static skinSelectPanel? Instance =>
-        instance.Exists() && instance.World == World.CurrentOrNull ? instance : null;
+    public static skinSelectPanel? Instance => World.CurrentOrNull?.Get<skinSelectPanel>();
 
     /// <summary>The price of <paramref name="option"/> in gems: 0, 100, 350, 1000, 2500; any other option costs nothing.</summary>
     public static int Price(int option) => option switch
@@ -66,7 +63,7 @@ public sealed class skinSelectPanel : Behaviour
     /// <summary>The creation hook: sets up the first start, shows the rows and rolls this shop's free-gem amount.</summary>
     protected override void Awake()
     {
-        instance = this;
+        World.Set(this);
         if (!PrefManager.HasKey(BuySkinKey(0)))
         {
             PrefManager.SetInt(UsingSkinKey, 0);

@@ -20,13 +20,11 @@ public sealed class GameOverPanel : ShowHidable
     internal StageProgressUI _stageProgressUI = null!;
     internal Text? _stageTxt;
 
-    private static GameOverPanel? instance;
-
     /// <summary>The panel of the current main scene, once it has been shown; the rewarded ad grants its continue here.</summary>
-    public static GameOverPanel? Instance => instance.Exists() ? instance : null;
+    public static GameOverPanel? Instance => World.CurrentOrNull?.Get<GameOverPanel>();
 
     /// <summary>Claims <see cref="Instance"/>; runs when the panel is first shown.</summary>
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Set(this);
 
     /// <summary>Fills the panel from the lost level, may schedule the rating pop-up, then shows the panel.</summary>
     public override void Show(bool animate, Action? completed = null)
