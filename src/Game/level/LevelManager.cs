@@ -1,5 +1,6 @@
 using System.Numerics;
 using Huebreak.Engine;
+using Huebreak.Foundation;
 using Huebreak.Meta;
 using Huebreak.Objects;
 
@@ -23,7 +24,7 @@ public sealed class LevelManager : Behaviour
     public const int MAX_CONTINUE_COUNT = 1;
 
     /// <summary>The preferences key of the last level won.</summary>
-    public const string COMPLETED_LEVEL_KEY = "CompletedLevel";
+    public const string COMPLETED_LEVEL_KEY = SaveKeys.CompletedLevel;
 
     internal Player? _player;
     internal LevelCreator? _levelCreator;

@@ -7,7 +7,7 @@ namespace Huebreak.Meta;
 /// <summary>The game's sound switch, kept only in the preferences store, and one-shot sounds played at a point.</summary>
 public sealed class AudioManager : Singleton<AudioManager>
 {
-    public const string SoundKey = "IsSoundEnable";
+    public const string SoundKey = SaveKeys.Sound;
 
     /// <summary>Raised with the new state after it was stored.</summary>
     public static event Action<bool>? SoundStateChanged { add => ProgressEvents.Current.SoundStateChanged += value; remove => ProgressEvents.Current.SoundStateChanged -= value; }

@@ -1,4 +1,5 @@
 using Huebreak.Engine;
+using Huebreak.Foundation;
 using Huebreak.Level;
 
 namespace Huebreak.Meta;
@@ -9,7 +10,7 @@ namespace Huebreak.Meta;
 /// </summary>
 public static class ColorSymbols
 {
-    public const string SymbolsKey = "ShowColorSymbols";
+    public const string SymbolsKey = SaveKeys.ShowColorSymbols;
 
     /// <summary>Raised with the new state after it was stored and every symbol redrawn.</summary>
     public static event Action<bool>? SymbolsStateChanged { add => ProgressEvents.Current.SymbolsStateChanged += value; remove => ProgressEvents.Current.SymbolsStateChanged -= value; }

@@ -12,8 +12,8 @@ namespace Huebreak.Meta;
 public sealed class GameManager : Singleton<GameManager>
 {
     public const string MainScene = "Main";
-    public const string BestScoreKey = "BEST_SCORE";
-    public const string TotalGameCountKey = "TOTAL_GAME_COUNT";
+    public const string BestScoreKey = SaveKeys.BestScore;
+    public const string TotalGameCountKey = SaveKeys.TotalGameCount;
 
     /// <summary>Raised with the new best score after it was stored.</summary>
     public static event Action<int>? TopScoreChanged { add => ProgressEvents.Current.TopScoreChanged += value; remove => ProgressEvents.Current.TopScoreChanged -= value; }

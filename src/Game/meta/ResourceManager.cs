@@ -10,13 +10,13 @@ namespace Huebreak.Meta;
 /// </summary>
 public sealed class ResourceManager : Singleton<ResourceManager>
 {
-    public const string SELECTED_SKIN_KEY = "SelectedSkin";
+    public const string SELECTED_SKIN_KEY = SaveKeys.SelectedSkin;
 
     /// <summary>Declared for the catalogue's key family; the lock keys use <see cref="SkinLockKeyPrefix"/>.</summary>
     public const string SKIN_LOCK_PREFIX = "skin_locked";
 
-    public const string CoinsKey = "Coins";
-    public const string SkinLockKeyPrefix = "SkinLock_";
+    public const string CoinsKey = SaveKeys.Coins;
+    public const string SkinLockKeyPrefix = SaveKeys.SkinLockPrefix;
 
     /// <summary>The catalogue a recipe gives this manager.</summary>
     internal PlayerSkins? _playerSkins;

@@ -1,5 +1,4 @@
-using Huebreak.Level;
-using Huebreak.Ui;
+using Huebreak.Foundation;
 
 namespace Huebreak.Meta;
 
@@ -11,13 +10,13 @@ public static class SavedRanges
 {
     public static IReadOnlyDictionary<string, (int Min, int Max)> Ranges { get; } = new Dictionary<string, (int Min, int Max)>(StringComparer.Ordinal)
     {
-        [GameManager.BestScoreKey] = (0, int.MaxValue),
-        [GameManager.TotalGameCountKey] = (0, int.MaxValue),
-        [LevelManager.COMPLETED_LEVEL_KEY] = (0, int.MaxValue),
-        [ResourceManager.CoinsKey] = (0, int.MaxValue),
-        [gemAmount.GemAmountKey] = (0, int.MaxValue),
-        [RatingPopUp.NextMinCountKey] = (0, int.MaxValue),
-        [skinSelectPanel.UsingSkinKey] = (0, skinSelectPanel.OptionCount - 1),
+        [SaveKeys.BestScore] = (0, int.MaxValue),
+        [SaveKeys.TotalGameCount] = (0, int.MaxValue),
+        [SaveKeys.CompletedLevel] = (0, int.MaxValue),
+        [SaveKeys.Coins] = (0, int.MaxValue),
+        [SaveKeys.GemAmount] = (0, int.MaxValue),
+        [SaveKeys.RatingNextMinCount] = (0, int.MaxValue),
+        [SaveKeys.UsingSkin] = (0, skinSelectPanel.OptionCount - 1),
     };
 
     /// <summary><paramref name="a"/> + <paramref name="b"/>, held at the int maximum instead of wrapping round to a negative count.</summary>

@@ -1,12 +1,13 @@
 using System.Globalization;
 using Huebreak.Engine;
+using Huebreak.Foundation;
 
 namespace Huebreak.Meta;
 
 /// <summary>A label showing the gem balance. Several may exist (the menu's and the shop's); <see cref="Instance"/> is the last one created.</summary>
 public sealed class gemAmount : Behaviour
 {
-    public const string GemAmountKey = "gemAmount";
+    public const string GemAmountKey = SaveKeys.GemAmount;
 
     private Text _text = null!;
     private int? shown;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Huebreak.Engine;
+using Huebreak.Foundation;
 using Huebreak.Level;
 using Huebreak.Ui;
 
@@ -13,8 +14,8 @@ namespace Huebreak.Meta;
 /// </summary>
 public sealed class skinSelectPanel : Behaviour
 {
-    public const string UsingSkinKey = "usingSkin";
-    public const string BuySkinKeyPrefix = "buySkin";
+    public const string UsingSkinKey = SaveKeys.UsingSkin;
+    public const string BuySkinKeyPrefix = SaveKeys.BuySkinPrefix;
 
     /// <summary>The number of looks the shop sells; the rows, the buttons' options and the cannon's models agree on it.</summary>
     public const int OptionCount = 5;

@@ -1,4 +1,5 @@
 using Huebreak.Engine;
+using Huebreak.Foundation;
 using Huebreak.Meta;
 
 namespace Huebreak.Ui;
@@ -10,7 +11,7 @@ namespace Huebreak.Ui;
 public sealed class ConsentPanel : ShowHidable
 {
     /// <summary>The stored answer: 1 after yes, 0 after no, missing before the question was answered.</summary>
-    public const string AdsConsentKey = "AdsConsent";
+    public const string AdsConsentKey = SaveKeys.AdsConsent;
 
     internal Button _privatePolicyBtn = null!;
     internal Button? _yesBtn;
