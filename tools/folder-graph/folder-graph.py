@@ -3,7 +3,8 @@
 
 Usage: tools/folder-graph/folder-graph.py [--why] [src/Game]   (--why names the types behind each use)
 A folder uses another when one of its files names a type of the other: each file holds one type,
-named as the file (nested types are not counted). Comments and strings are left out.
+named as the file (nested types are not counted). Comments, strings, names after a dot and names
+a file declares as its own members, parameters or variables are left out.
 """
 import os
 import re
@@ -11,6 +12,16 @@ import sys
 
 NOISE = re.compile(r'//[^\n]*|/\*.*?\*/|@"(?:[^"]|"")*"|"(?:\\.|[^"\\])*"', re.S)
 WORD = re.compile(r"[A-Za-z_]\w*")
+# A member named like a type elsewhere (a constant MainScene beside the recipe MainScene) is no use of
+# that type: names after a dot, and names a file declares as members, are left out.
+MEMBER_ACCESS = re.compile(r"\.\s*[A-Za-z_]\w*")
+VARIABLE_DECLARATION = re.compile(r"[\w>\]?]\s+([A-Za-z_]\w*)\s*(?:[,)=;]|\bin\b)")
+MEMBER_DECLARATION = re.compile(r"\b(?:const|readonly|static|public|private|internal|protected)\s+(?:[\w<>\[\]?,.]+\s+)+?([A-Za-z_]\w*)\s*(?:=|;|\{|\()")
+
+
+def used_as_type(name, text):
+    """Whether the file also writes the name where a type stands: before a variable, in a type argument, after new, is, as or typeof."""
+    return re.search(rf"\b{name}\??\s+@?[A-Za-z_]|<{name}\b|\b{name}\s*>|\b(?:new|is|as|typeof\()\s*{name}\b", text) is not None
 
 
 def folders(root):
@@ -22,7 +33,11 @@ def folders(root):
             for base, _, files in os.walk(path):
                 for f in files:
                     if f.endswith(".cs"):
-                        texts.append(NOISE.sub(" ", open(os.path.join(base, f), encoding="utf-8").read()))
+                        text = NOISE.sub(" ", open(os.path.join(base, f), encoding="utf-8").read())
+                        declared = set(MEMBER_DECLARATION.findall(text)) | set(VARIABLE_DECLARATION.findall(text))
+                        members = {m for m in declared if m != f[:-3] and not used_as_type(m, text)}
+                        text = MEMBER_ACCESS.sub(" ", text)
+                        texts.append(" ".join(w for w in WORD.findall(text) if w not in members))
                         types.add(f[:-3])
             if texts:
                 result[entry] = (texts, types)

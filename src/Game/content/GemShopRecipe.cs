@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Huebreak.Engine;
 using Huebreak.Meta;
+using Huebreak.Ui;
 
 namespace Huebreak.Content;
 

@@ -1,6 +1,5 @@
 using Huebreak.Engine;
 using Huebreak.Foundation;
-using Huebreak.Ui;
 
 namespace Huebreak.Meta;
 
@@ -70,8 +69,8 @@ public sealed class GameManager : Singleton<GameManager>
         });
     }
 
-    /// <summary>The shared UI manager's loading panel; without a shared UI manager scenes load without one.</summary>
-    private static ILoadingPanel? FindLoadingPanel() => SharedUIManager.LoadingPanel;
+    /// <summary>The loading curtain the world holds (the shared UI's, once it has woken); without one scenes load without it.</summary>
+    private static ILoadingPanel? FindLoadingPanel() => World.Current.Get<ILoadingPanel>();
 
     /// <summary>Sets the frame rate the host aims for, once, on the manager that became the instance.</summary>
     protected override void OnInit()

@@ -8,6 +8,9 @@ namespace Huebreak.Meta;
 /// </summary>
 public static class SavedRanges
 {
+    /// <summary>The cannon looks the gem shop sells; the worn look's number stays below it.</summary>
+    public const int LookCount = 5;
+
     public static IReadOnlyDictionary<string, (int Min, int Max)> Ranges { get; } = new Dictionary<string, (int Min, int Max)>(StringComparer.Ordinal)
     {
         [SaveKeys.BestScore] = (0, int.MaxValue),
@@ -16,7 +19,7 @@ public static class SavedRanges
         [SaveKeys.Coins] = (0, int.MaxValue),
         [SaveKeys.GemAmount] = (0, int.MaxValue),
         [SaveKeys.RatingNextMinCount] = (0, int.MaxValue),
-        [SaveKeys.UsingSkin] = (0, skinSelectPanel.OptionCount - 1),
+        [SaveKeys.UsingSkin] = (0, LookCount - 1),
     };
 
     /// <summary><paramref name="a"/> + <paramref name="b"/>, held at the int maximum instead of wrapping round to a negative count.</summary>

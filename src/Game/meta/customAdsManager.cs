@@ -1,6 +1,5 @@
 using Huebreak.Engine;
 using Huebreak.Foundation;
-using Huebreak.Ui;
 
 namespace Huebreak.Meta;
 
@@ -19,6 +18,9 @@ public sealed class customAdsManager : Singleton<customAdsManager>
 
     /// <summary>The video most recently asked for; each request replaces it. Null while ads are off.</summary>
     public IRewardedAd? rewardedAd { get; private set; }
+
+    /// <summary>Whether the player agreed to personalised videos; no answer yet counts as no.</summary>
+    public static bool Consented => PrefManager.GetBool(SaveKeys.AdsConsent, false);
 
     /// <summary>Whether a video has arrived and a show would put it on screen.</summary>
     public bool IsRewardedAdReady => rewardedAd?.IsLoaded == true;
@@ -53,7 +55,7 @@ public sealed class customAdsManager : Singleton<customAdsManager>
         rewardedAd = ad;
         ad.UserEarnedReward += OnUserEarnedReward;
         ad.Closed += OnRewardedAdClosed;
-        ad.Load(new AdRequest(ConsentPanel.Consented));
+        ad.Load(new AdRequest(Consented));
     }
 
     /// <summary>
@@ -80,27 +82,19 @@ public sealed class customAdsManager : Singleton<customAdsManager>
     /// <summary>The video was watched to the end: grants the reward of <see cref="rewardOption"/> to its target, or drops it when the target is gone. Main thread only.</summary>
     public void HandleUserEarnedReward(object? sender, AdReward reward)
     {
-        bool? granted = rewardOption switch
+        bool? granted = null;
+        if (rewardOption is RewardedVideo.FreeGemOption or RewardedVideo.ContinueOption or RewardedVideo.DoubleRewardOption)
         {
-            RewardedVideo.FreeGemOption => Grant(skinSelectPanel.Instance, static shop => shop.GetFreeGem()),
-            RewardedVideo.ContinueOption => Grant(GameOverPanel.Instance, static panel => panel.OnClickContinue()),
-            RewardedVideo.DoubleRewardOption => Grant(LevelCompletePanel.Instance, static panel => panel.DoubleCollectGet()),
-            _ => null,
-        };
+            var grant = RewardedVideo.TakerOf(World, rewardOption);
+            grant?.Invoke();
+            granted = grant is not null;
+        }
         World.Log.Info(granted switch
         {
             true => $"rewarded video watched: reward {rewardOption} granted",
             false => $"rewarded video watched: reward {rewardOption} dropped, nothing in the scene takes it",
             null => $"rewarded video watched: reward {rewardOption} dropped, no such reward",
         });
-    }
-
-    private static bool Grant<T>(T? target, Action<T> grant) where T : class
-    {
-        if (target is null)
-            return false;
-        grant(target);
-        return true;
     }
 
     /// <summary>The video has gone, watched or not: the next one is asked for at once. Main thread only.</summary>

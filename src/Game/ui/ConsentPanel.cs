@@ -17,7 +17,7 @@ public sealed class ConsentPanel : ShowHidable
     internal Button? _yesBtn;
 
     /// <summary>Whether the player said yes; no answer yet counts as no.</summary>
-    public static bool Consented => PrefManager.GetBool(AdsConsentKey, false);
+    public static bool Consented => customAdsManager.Consented;
 
     /// <summary>Shows the privacy button only when the privacy setting is enabled.</summary>
     protected override void Awake() =>

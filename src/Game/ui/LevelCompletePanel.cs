@@ -24,6 +24,7 @@ public sealed class LevelCompletePanel : Behaviour
     protected override void Awake()
     {
         World.Set(this);
+        RewardedVideo.OfferedBy(RewardedVideo.DoubleRewardOption, this, DoubleCollectGet);
         var level = LevelManager.Instance!;
         _levelText.Value = string.Create(CultureInfo.InvariantCulture, $"LEVEL {level.Level}") + "\nCOMPLETED";
         _scoreText.Value = string.Create(CultureInfo.InvariantCulture, $"{level.Score}<br><size=45>BEST {GameManager.BEST_SCORE}</font>");

@@ -2,9 +2,10 @@ using System.Globalization;
 using Huebreak.Engine;
 using Huebreak.Foundation;
 using Huebreak.Level;
-using Huebreak.Ui;
+using Huebreak.Meta;
+using Huebreak.Objects;
 
-namespace Huebreak.Meta;
+namespace Huebreak.Ui;
 
 /// <summary>
 /// The gem shop: five cannon looks, option 0 owned from the first start and the others bought with
@@ -18,7 +19,7 @@ public sealed class skinSelectPanel : Behaviour
     public const string BuySkinKeyPrefix = SaveKeys.BuySkinPrefix;
 
     /// <summary>The number of looks the shop sells; the rows, the buttons' options and the cannon's models agree on it.</summary>
-    public const int OptionCount = 5;
+    public const int OptionCount = SavedRanges.LookCount;
 
     /// <summary>The option list: child 0 is its heading, child i the row of option i - 1, whose child 1 holds the use and the buy button.</summary>
     internal GameObject _content = null!;
@@ -65,6 +66,7 @@ public sealed class skinSelectPanel : Behaviour
     protected override void Awake()
     {
         World.Set(this);
+        RewardedVideo.OfferedBy(RewardedVideo.FreeGemOption, this, GetFreeGem);
         if (!PrefManager.HasKey(BuySkinKey(0)))
         {
             PrefManager.SetInt(UsingSkinKey, 0);

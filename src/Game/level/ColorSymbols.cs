@@ -1,8 +1,8 @@
 using Huebreak.Engine;
 using Huebreak.Foundation;
-using Huebreak.Level;
+using Huebreak.Meta;
 
-namespace Huebreak.Meta;
+namespace Huebreak.Level;
 
 /// <summary>
 /// The colour-symbols switch: while on, every tile part, the cannon and every gate show their
