@@ -83,8 +83,6 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         }
         using (folderLock)
         {
-            if (folderLock.Problem is { } problem)
-                log.Warn($"the data folder {folder} cannot be locked ({problem}); saving there will likely fail too");
             PreferencesStore prefs;
             try
             {
@@ -97,6 +95,12 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             }
             if (folderLock.IsHeld)
                 prefs.RemoveLeftoverTemporaries();
+            else if (prefs.ReadOnlyReason is null)
+            {
+                // Without the lock another copy may be saving into the same folder: playing on, saving nothing, loses nothing of either.
+                prefs.KeepReadOnly($"the data folder {folder} cannot be locked ({folderLock.Problem})");
+                log.Warn($"{prefs.ReadOnlyReason}; playing without saving, so another copy of the game cannot lose progress to this one. Make {DataFolderLock.FileName} there a file this user can write to keep saving");
+            }
             if (Options.SaysWhatItDoes)
                 log.Info($"data folder {folder}");
             try
