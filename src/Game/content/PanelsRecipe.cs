@@ -121,6 +121,7 @@ internal static class PanelsRecipe
     {
         var go = UiKit.Fill(canvas, "Game Over Panel", active: false);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        go.AddComponent<PressGrace>();
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
         var level = UiKit.Label(go, "Level", "Level 1", 64, UiKit.Muted, UiKit.Centre, new Vector2(0f, 690f), new Vector2(1000f, 80f));
         var score = UiKit.Label(go, "Score", "SCORE 0", 104, UiKit.Paper, UiKit.Centre, new Vector2(0f, 560f), new Vector2(1040f, 130f));
@@ -169,6 +170,7 @@ internal static class PanelsRecipe
     {
         var go = UiKit.Fill(canvas, "Level Complete Panel", active: false);
         PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        go.AddComponent<PressGrace>();
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
         var level = UiKit.Label(go, "Level", "LEVEL 1\nCOMPLETED", 100, UiKit.Gold, UiKit.Centre, new Vector2(0f, 600f), new Vector2(1040f, 260f));
         var score = UiKit.Label<RichText>(go, "Score", "0", 150, UiKit.Paper, UiKit.Centre, new Vector2(0f, 280f), new Vector2(1040f, 260f));
@@ -196,6 +198,7 @@ internal static class PanelsRecipe
     {
         var go = UiKit.Fill(canvas, "Pause Panel", active: false);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        go.AddComponent<PressGrace>();
         // Game time stands still while paused; the screen's own fades run on the real clock.
         anim.UseUnscaledTime = true;
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
@@ -237,6 +240,7 @@ internal static class PanelsRecipe
     {
         var go = UiKit.Fill(canvas, "Rating Pop-up", active: false);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        go.AddComponent<PressGrace>();
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
         var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, 40f), new Vector2(900f, 760f), UiKit.Card).GameObject;
         UiKit.Label(card, "Title", "ENJOYING THE GAME?", 64, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 90f));
