@@ -24,11 +24,6 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
     /// <summary>Runs until the window closes or the frame budget is spent; returns the process exit code.</summary>
     public int Run()
     {
-        if (!Options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
-        {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 1;
-        }
         // The shared data and the JIT get ready on workers while the content is registered and the window opens.
         if (!Options.Headless)
             JitWarmup.Begin(typeof(World), typeof(GameContent), typeof(DesktopHost));
@@ -47,6 +42,11 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         {
             Console.Error.WriteLine($"huebreak: the {GameContent.IconStudio} scene draws the skins' models and needs a window; leave out --headless");
             return CommandLine.UsageError;
+        }
+        if (!Options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
+        {
+            Console.Error.WriteLine(noWindow);
+            return 1;
         }
 
         // Every data file is read and checked before a window opens or a save is touched.
