@@ -113,13 +113,13 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void No_arguments_give_a_portrait_window_and_seed_1()
+    public void No_arguments_give_a_portrait_window_and_no_fixed_seed()
     {
         var options = CommandLine.Parse([], TextWriter.Null, TextWriter.Null, out _);
 
         Assert.Equal(new DesktopOptions(), options);
         Assert.True(options!.Height > options.Width);
-        Assert.Equal(1, options.Seed);
+        Assert.Null(options.Seed);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Huebreak.Engine;
 using Huebreak.Meta;
@@ -210,6 +211,8 @@ internal static class PanelsRecipe
         UiKit.Button(go, "Restart Button", "RESTART", 64, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -70f), new Vector2(620f, 150f), () => panel!.OnClickRestart());
         UiKit.Button(go, "Quit Button", "QUIT", 64, UiKit.Sky, UiKit.Paper, UiKit.Centre, new Vector2(0f, -290f), new Vector2(620f, 150f), () => panel!.OnClickQuit());
         UiKit.Label(go, "Keys", "Esc resumes", 40, UiKit.Muted, UiKit.Centre, new Vector2(0f, -470f), new Vector2(1000f, 60f));
+        // The run's seed, so a player can share the run: the same seed deals the same palettes and towers.
+        UiKit.Label(go, "Seed", string.Create(CultureInfo.InvariantCulture, $"seed {canvas.World.Random.Seed}"), 30, UiKit.Muted, UiKit.Centre, new Vector2(0f, -560f), new Vector2(1000f, 44f));
         var controller = canvas.AddComponent<PauseController>();
         panel = go.AddComponent<PausePanel>(p =>
         {
