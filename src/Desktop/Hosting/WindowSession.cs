@@ -40,7 +40,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         }
     }
 
-    private int RunWithGpu(Func<IInputSource, PlatformServices, World> makeWorld, string scene, Task<FontRaster?> fontRaster)
+    private int RunWithGpu(Func<IInputSource, PlatformServices, World> makeWorld, string scene, Task<FontRaster> fontRaster)
     {
         using var font = new UiFont(log, fontRaster);
         using var shader = new LitShader(log);
