@@ -43,6 +43,8 @@ case "$prefix" in
   /*) ;;
   *) prefix="$(pwd)/$prefix" ;;
 esac
+# One slash between names and none at the end, so every path and the menu entry's line read cleanly.
+prefix=$(printf '%s/' "$prefix" | tr -s /)
 prefix=${prefix%/}
 # The menu entry names the program by its full path inside double quotes, where these characters
 # would need escaping that menus handle unevenly.
@@ -69,10 +71,19 @@ for rel in lib/huebreak bin/huebreak share/applications/huebreak.desktop \
   fi
 done
 
-mkdir -p "$prefix"
 manifest=$(mktemp)
 record() {
   printf '%s %s\n' "$1" "$2" >>"$manifest"
+}
+# A prefix made here is listed too (as "."), so uninstalling removes it once it is empty again.
+if [ ! -d "$prefix" ]; then
+  mkdir -p "$prefix"
+  record d .
+fi
+# A file is listed with its checksum and a link with its target: uninstall.sh removes only what
+# still is what was put there, never a file the player put in its place since.
+record_file() {
+  record F "$(sha256sum <"$prefix/$1" | cut -d ' ' -f 1) $1"
 }
 ensure_dir() {
   if [ ! -d "$prefix/$1" ]; then
@@ -103,7 +114,7 @@ copy() {
   ensure_dir "${2%/*}"
   cp "$here/$1" "$prefix/$2"
   chmod "$3" "$prefix/$2"
-  record f "$2"
+  record_file "$2"
 }
 
 # The program and everything it reads beside it.
@@ -115,13 +126,13 @@ copy uninstall.sh lib/huebreak/uninstall.sh 755
 
 ensure_dir bin
 ln -s ../lib/huebreak/huebreak "$prefix/bin/huebreak"
-record l bin/huebreak
+record L "../lib/huebreak/huebreak bin/huebreak"
 
 ensure_dir share/applications
 sed_prefix=$(printf '%s' "$prefix" | sed 's/[&|]/\\&/g')
 sed "s|^Exec=huebreak\$|Exec=\"$sed_prefix/bin/huebreak\"|" "$here/huebreak.desktop" >"$prefix/share/applications/huebreak.desktop"
 chmod 644 "$prefix/share/applications/huebreak.desktop"
-record f share/applications/huebreak.desktop
+record_file share/applications/huebreak.desktop
 
 for size in 48 128 256; do
   copy "icons/huebreak-$size.png" "share/icons/hicolor/${size}x$size/apps/huebreak.png" 644
