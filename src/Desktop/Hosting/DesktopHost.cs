@@ -76,7 +76,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         var assets = GameContent.CreateAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
         try
         {
-            GameContent.LoadDataAssets(assets);
+            GameContent.LoadDataAssets(assets, content);
         }
         catch (DataAssetException e)
         {

@@ -47,7 +47,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         }
     }
 
-    private int RunWithGpu(Func<IInputSource, PlatformServices, World> makeWorld, Action<World> begin, Task<FontRaster?> fontRaster, Func<float, float?> nextDelta, LevelTally? tally)
+    private int RunWithGpu(Func<IInputSource, PlatformServices, World> makeWorld, Action<World> begin, Task<FontRaster> fontRaster, Func<float, float?> nextDelta, LevelTally? tally)
     {
         using var font = new UiFont(log, fontRaster);
         using var shader = new LitShader(log);

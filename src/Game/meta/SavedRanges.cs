@@ -22,6 +22,8 @@ public static class SavedRanges
         [DailyReward.StreakKey] = (0, int.MaxValue),
         [DailyReward.VideoDayKey] = (0, DailyReward.LastDay),
         [DailyReward.VideoCountKey] = (0, DailyReward.VideosPerDay),
+        // Only 1 reads as consent; a negative answer is no answer, and reads as 0 without changing its meaning.
+        [ConsentPanel.AdsConsentKey] = (0, int.MaxValue),
     };
 
     /// <summary><paramref name="a"/> + <paramref name="b"/>, held at the int maximum instead of wrapping round to a negative count.</summary>
