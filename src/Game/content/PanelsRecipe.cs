@@ -245,6 +245,8 @@ internal static class PanelsRecipe
         var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, 40f), new Vector2(900f, 760f), UiKit.Card).GameObject;
         UiKit.Label(card, "Title", "ENJOYING THE GAME?", 64, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 90f));
         var body = UiKit.Label(card, "Body", RatingPopUp.PlainWords, 44, UiKit.Paper, UiKit.Top, new Vector2(0f, -170f), new Vector2(780f, 170f));
+        var failure = UiKit.Label(card, "Failure", "", 32, UiKit.Gold, UiKit.Top, new Vector2(0f, -350f), new Vector2(860f, 50f));
+        failure.GameObject.SetActive(false);
         RatingPopUp? popUp = null;
         UiKit.Button(card, "Rate Button", "RATE", 64, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 230f), new Vector2(560f, 150f), () => popUp!.OnClickRate());
         // Later is the main button as well as the way back: a key pressed in haste never opens a browser.
@@ -255,6 +257,7 @@ internal static class PanelsRecipe
         {
             p.anim = anim;
             p._bodyTxt = body;
+            p._failureTxt = failure;
             p._laterBtn = later;
         });
         return popUp;
