@@ -34,7 +34,7 @@ internal static class GemShopRecipe
             Row(content, option, () => shop!);
 
         var free = UiKit.Box(go, "Free Gems", UiKit.Bottom, new Vector2(0f, 300f), new Vector2(900f, 140f));
-        UiKit.Button(free, "Free Gem Button", "FREE GEMS", 56, UiKit.Mint, UiKit.Ink, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(520f, 130f), () => shop!.FreeGem());
+        UiKit.PaidByVideo(UiKit.Button(free, "Free Gem Button", "FREE GEMS", 56, UiKit.Mint, UiKit.Ink, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(520f, 130f), () => shop!.FreeGem()));
         var amount = UiKit.Box(free, "Free Amount", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(340f, 130f));
         var freeLabel = UiKit.Label<RichText>(amount, "Amount", "0", 64, UiKit.Paper, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(240f, 130f));
         UiKit.Rect(amount, "Gem", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(76f, 76f), GemTint, UiSprites.Gem);
@@ -50,6 +50,7 @@ internal static class GemShopRecipe
             s._gem = gem;
             s._skins = cannonLooks;
             s._gemAmountFree = freeLabel.GameObject;
+            s._freeGems = free;
         });
         return shop;
     }

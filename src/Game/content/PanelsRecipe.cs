@@ -140,7 +140,7 @@ internal static class PanelsRecipe
             i.FillMethod = FillMethod.Horizontal;
             i.RaycastTarget = false;
         });
-        var continueButton = UiKit.Button(offer, "Continue Button", "CONTINUE", 68, UiKit.Mint, UiKit.Ink, UiKit.Top, new Vector2(0f, -210f), new Vector2(620f, 170f), () => panel!.ContinueBtnClick());
+        var continueButton = UiKit.PaidByVideo(UiKit.Button(offer, "Continue Button", "CONTINUE", 68, UiKit.Mint, UiKit.Ink, UiKit.Top, new Vector2(0f, -210f), new Vector2(620f, 170f), () => panel!.ContinueBtnClick()));
         continueButton.IsDefault = true;
         UiKit.Label(offer, "Video Hint", "watch a video", 38, UiKit.Muted, UiKit.Top, new Vector2(0f, -400f), new Vector2(700f, 50f));
         var bar = offer.AddComponent<TimeOutProgressBar>(b =>
@@ -181,7 +181,7 @@ internal static class PanelsRecipe
         LevelCompletePanel? panel = null;
         var next = UiKit.Button(go, "Next Level Button", "NEXT LEVEL", 72, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -330f), new Vector2(620f, 170f), () => panel!.NextLevel());
         next.IsDefault = true;
-        var doubler = UiKit.Button(go, "Double Button", "x2 GEMS", 60, UiKit.Mint, UiKit.Ink, UiKit.Centre, new Vector2(0f, -560f), new Vector2(520f, 140f), () => panel!.ClickDouble());
+        var doubler = UiKit.PaidByVideo(UiKit.Button(go, "Double Button", "x2 GEMS", 60, UiKit.Mint, UiKit.Ink, UiKit.Centre, new Vector2(0f, -560f), new Vector2(520f, 140f), () => panel!.ClickDouble()));
         panel = go.AddComponent<LevelCompletePanel>(p =>
         {
             p._levelText = level;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Huebreak.Engine;
+using Huebreak.Ui;
 
 namespace Huebreak.Content;
 
@@ -77,6 +78,19 @@ internal static class UiKit
 
     public static Text Label(GameObject parent, string name, string text, int fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size) =>
         Label<Text>(parent, name, text, fontSize, color, anchor, position, size);
+
+    /// <summary>Makes a button from <see cref="Button"/> one paid for with a video: greyed, and saying so, while no video has arrived.</summary>
+    public static Button PaidByVideo(Button button)
+    {
+        var caption = button.Transform.Find("Caption")?.GameObject.GetComponent<Text>()
+            ?? throw new InvalidOperationException($"'{button.Name}' has no caption to say that no video has arrived; give it one.");
+        button.GameObject.AddComponent<VideoButton>(v =>
+        {
+            v._button = button;
+            v._caption = caption;
+        });
+        return button;
+    }
 
     /// <summary>A filled button, with a drop edge under it unless asked otherwise, and a centred caption; <paramref name="onClick"/> is bound to its click.</summary>
     public static Button Button(GameObject parent, string name, string caption, int fontSize, Color face, Color ink, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick, bool edge = true)

@@ -31,6 +31,9 @@ public sealed class skinSelectPanel : Behaviour
     /// <summary>Carries the rich-text label showing the free-gem amount.</summary>
     internal GameObject _gemAmountFree = null!;
 
+    /// <summary>The free-gem offer (button and amount); not shown when no videos are offered at all.</summary>
+    internal GameObject? _freeGems;
+
     /// <summary>The gems one watched free-gem video pays; rolled once when the shop is made.</summary>
     public int freeGemAmount;
 
@@ -75,6 +78,7 @@ public sealed class skinSelectPanel : Behaviour
                 PrefManager.SetInt(BuySkinKey(option), 0);
         }
         RefreshPanel();
+        _freeGems?.SetActive(RewardedVideo.Offered);
         freeGemAmount = RollFreeGemAmount(LevelManager.Instance?.Level ?? 1);
         var label = _gemAmountFree.GetComponent<RichText>()
             ?? throw new InvalidOperationException($"{nameof(skinSelectPanel)}: '{_gemAmountFree.Name}' needs a {nameof(RichText)} label for the free-gem amount.");
