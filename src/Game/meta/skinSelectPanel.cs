@@ -31,6 +31,9 @@ public sealed class skinSelectPanel : Behaviour
     /// <summary>Carries the rich-text label showing the free-gem amount.</summary>
     internal GameObject _gemAmountFree = null!;
 
+    /// <summary>One note per option, over its buttons: what a buy the gems do not cover lacks.</summary>
+    internal readonly List<ShortNote> _shortfallNotes = [];
+
     /// <summary>The free-gem offer (button and amount); not shown when no videos are offered at all.</summary>
     internal GameObject? _freeGems;
 
@@ -105,7 +108,7 @@ public sealed class skinSelectPanel : Behaviour
         }
     }
 
-    /// <summary>Buy button: pays for <paramref name="option"/> with gems when the balance covers it, else one vibration. Buying does not wear it.</summary>
+    /// <summary>Buy button: pays for <paramref name="option"/> with gems when the balance covers it, else one vibration and a note of the gems it lacks. Buying does not wear it.</summary>
     public void BuySkin(int option)
     {
         var price = Price(option);
@@ -113,6 +116,8 @@ public sealed class skinSelectPanel : Behaviour
         if (gems < price)
         {
             Vibration.Vibrate();
+            if (option >= 0 && option < _shortfallNotes.Count)
+                _shortfallNotes[option].Say(string.Create(CultureInfo.InvariantCulture, $"need {price - gems}\nmore gems"));
         }
         else
         {
