@@ -50,7 +50,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         // The shared data and the JIT get ready on workers while the content is registered and the window opens.
         if (!Options.Headless)
             JitWarmup.Begin(typeof(World), typeof(GameContent), typeof(DesktopHost));
-        var log = new StderrLog();
+        var log = new StderrLog(Options.Verbose);
         var content = MakeContent();
         var windowRequests = new WindowRequests();
         addScenes?.Invoke(content, windowRequests);
