@@ -103,7 +103,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             {
                 return Options.Headless
                     ? RunHeadless(content, assets, prefs, log, scene)
-                    : new WindowSession(Options, log, Stats, windowRequests).Run((input, services) => MakeWindowWorld(content, assets, prefs, log, input, services), scene);
+                    : new WindowSession(Options, log, Stats, windowRequests, prefs).Run((input, services) => MakeWindowWorld(content, assets, prefs, log, input, services), scene);
             }
             finally
             {

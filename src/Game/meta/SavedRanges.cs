@@ -18,6 +18,11 @@ public static class SavedRanges
         [gemAmount.GemAmountKey] = (0, int.MaxValue),
         [RatingPopUp.NextMinCountKey] = (0, int.MaxValue),
         [skinSelectPanel.UsingSkinKey] = (0, skinSelectPanel.OptionCount - 1),
+        [SavedWindow.WidthKey] = (SavedWindow.MinSide, SavedWindow.MaxSide),
+        [SavedWindow.HeightKey] = (SavedWindow.MinSide, SavedWindow.MaxSide),
+        [SavedWindow.XKey] = (-SavedWindow.MaxOffset, SavedWindow.MaxOffset),
+        [SavedWindow.YKey] = (-SavedWindow.MaxOffset, SavedWindow.MaxOffset),
+        [SavedWindow.FullscreenKey] = (0, 1),
     };
 
     /// <summary><paramref name="a"/> + <paramref name="b"/>, held at the int maximum instead of wrapping round to a negative count.</summary>
