@@ -199,6 +199,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         });
         if (Options.Symbols)
             ColorSymbols.ShowForThisRun(world);
+        AudioManager.ApplyMasterVolume(world);
         return world;
     }
 }

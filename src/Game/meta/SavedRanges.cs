@@ -18,6 +18,7 @@ public static class SavedRanges
         [gemAmount.GemAmountKey] = (0, int.MaxValue),
         [RatingPopUp.NextMinCountKey] = (0, int.MaxValue),
         [skinSelectPanel.UsingSkinKey] = (0, skinSelectPanel.OptionCount - 1),
+        [AudioManager.VolumeKey] = (0, AudioManager.FullVolume),
         [SavedWindow.WidthKey] = (SavedWindow.MinSide, SavedWindow.MaxSide),
         [SavedWindow.HeightKey] = (SavedWindow.MinSide, SavedWindow.MaxSide),
         [SavedWindow.XKey] = (-SavedWindow.MaxOffset, SavedWindow.MaxOffset),
