@@ -10,6 +10,15 @@ internal static class DesktopProcess
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
+    /// <summary>
+    /// Writes the save of a player who has played before and collected today's coins into
+    /// <paramref name="dataFolder"/>: neither the consent question nor the daily reward covers the menu.
+    /// The reward day is the last a date can have, so a run across midnight still finds it paid.
+    /// </summary>
+    public static void WriteReturningPlayer(string dataFolder) =>
+        File.WriteAllText(Path.Combine(dataFolder, "prefs.json"),
+            $"{{\"version\":1,\"ints\":{{\"TOTAL_GAME_COUNT\":3,\"{Huebreak.Meta.DailyReward.DayKey}\":{Huebreak.Meta.DailyReward.LastDay}}},\"floats\":{{}},\"strings\":{{}}}}");
+
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Huebreak.Desktop.dll");
 
     public static string ChecksPath => Path.Combine(AppContext.BaseDirectory, "Huebreak.DesktopChecks.dll");
@@ -26,7 +35,11 @@ internal static class DesktopProcess
     public static Result Run(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null, string? executable = null, Action<Process>? whileRunning = null) =>
         RunProgram(args, needsDisplay, adjust, executable ?? ExecutablePath, whileRunning);
 
-    private static Result RunProgram(IEnumerable<string> args, bool needsDisplay, Action<ProcessStartInfo>? adjust, string program, Action<Process>? whileRunning = null)
+    /// <summary>Runs the game with <paramref name="args"/> on a virtual screen of its own, <paramref name="screen"/> pixels, whatever display the tests have.</summary>
+    public static Result RunOnScreen((int Width, int Height) screen, IEnumerable<string> args) =>
+        RunProgram(args, needsDisplay: true, adjust: null, ExecutablePath, screen: screen);
+
+    private static Result RunProgram(IEnumerable<string> args, bool needsDisplay, Action<ProcessStartInfo>? adjust, string program, Action<Process>? whileRunning = null, (int Width, int Height)? screen = null)
     {
         var info = new ProcessStartInfo
         {
@@ -35,7 +48,15 @@ internal static class DesktopProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        if (needsDisplay && !DisplayFactAttribute.HasDisplay)
+        if (screen is { } size)
+        {
+            info.FileName = DisplayFactAttribute.XvfbRun ?? throw new InvalidOperationException("a screen of a given size needs xvfb-run");
+            info.ArgumentList.Add("-a");
+            info.ArgumentList.Add("-s");
+            info.ArgumentList.Add($"-screen 0 {size.Width}x{size.Height}x24");
+            info.ArgumentList.Add(DotnetHost);
+        }
+        else if (needsDisplay && !DisplayFactAttribute.HasDisplay)
         {
             info.FileName = DisplayFactAttribute.XvfbRun!;
             info.ArgumentList.Add("-a");
@@ -48,8 +69,10 @@ internal static class DesktopProcess
         info.ArgumentList.Add(program);
         foreach (var a in args)
             info.ArgumentList.Add(a);
-        // A developer's own saves must never be touched by a test run.
+        // A developer's own saves and log must never be touched by a test run.
         info.Environment.Remove("HUEBREAK_DATA_DIR");
+        using var state = new TempFolder();
+        info.Environment["XDG_STATE_HOME"] = state.Path;
         adjust?.Invoke(info);
 
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}.");

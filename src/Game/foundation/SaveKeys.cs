@@ -26,4 +26,14 @@ public static class SaveKeys
     public const string Rated = "Rated";
     public const string RatingNextMinCount = "Rating_NEXT_MIN_COUNT";
     public const string AdsConsent = "AdsConsent";
+    public const string MasterVolume = "MasterVolume";
+    public const string DailyRewardDay = "DailyRewardDay";
+    public const string DailyRewardStreak = "DailyRewardStreak";
+    public const string CoinVideoDay = "CoinVideoDay";
+    public const string CoinVideoCount = "CoinVideoCount";
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+    public const string WindowX = "WindowX";
+    public const string WindowY = "WindowY";
+    public const string WindowFullscreen = "WindowFullscreen";
 }

@@ -20,6 +20,18 @@ public static class SavedRanges
         [SaveKeys.GemAmount] = (0, int.MaxValue),
         [SaveKeys.RatingNextMinCount] = (0, int.MaxValue),
         [SaveKeys.UsingSkin] = (0, LookCount - 1),
+        [SaveKeys.DailyRewardDay] = (0, DailyReward.LastDay),
+        [SaveKeys.DailyRewardStreak] = (0, int.MaxValue),
+        [SaveKeys.CoinVideoDay] = (0, DailyReward.LastDay),
+        [SaveKeys.CoinVideoCount] = (0, DailyReward.VideosPerDay),
+        // Only 1 reads as consent; a negative answer is no answer, and reads as 0 without changing its meaning.
+        [SaveKeys.AdsConsent] = (0, int.MaxValue),
+        [SaveKeys.MasterVolume] = (0, AudioManager.FullVolume),
+        [SaveKeys.WindowWidth] = (SavedWindow.MinSide, SavedWindow.MaxSide),
+        [SaveKeys.WindowHeight] = (SavedWindow.MinSide, SavedWindow.MaxSide),
+        [SaveKeys.WindowX] = (-SavedWindow.MaxOffset, SavedWindow.MaxOffset),
+        [SaveKeys.WindowY] = (-SavedWindow.MaxOffset, SavedWindow.MaxOffset),
+        [SaveKeys.WindowFullscreen] = (0, 1),
     };
 
     /// <summary><paramref name="a"/> + <paramref name="b"/>, held at the int maximum instead of wrapping round to a negative count.</summary>

@@ -5,15 +5,20 @@ namespace Huebreak.Meta;
 
 /// <summary>
 /// Keeps one rewarded video loaded and grants what the player watched it for (<see cref="rewardOption"/>):
-/// free gems in the shop, a continue of the lost level, or the level's gems once more. One lives
+/// free gems in the shop, a continue of the lost level, the level's gems once more, the day's coins
+/// twice, or the coins of the skin screen's coin video. One lives
 /// for the whole run; a later copy removes itself. The network answers on its own threads, so each
 /// of its notifications is handed to the main thread before anything is granted.
 /// </summary>
 public sealed class customAdsManager : Singleton<customAdsManager>
 {
-    private World? home;
+    /// <summary>How long, in real seconds, a video asked for may fail to arrive before another is asked for: the video buttons wait greyed meanwhile.</summary>
+    public const float RetrySeconds = 15f;
 
-    /// <summary>Which reward the next watched video grants: 0 free gems, 1 continue, 2 double gems; any other grants nothing.</summary>
+    private World? home;
+    private double askedAt;
+
+    /// <summary>Which reward the next watched video grants: 0 free gems, 1 continue, 2 double gems, 3 the daily reward twice, 4 the coin video's coins; any other grants nothing.</summary>
     public int rewardOption;
 
     /// <summary>The video most recently asked for; each request replaces it. Null while ads are off.</summary>
@@ -53,9 +58,19 @@ public sealed class customAdsManager : Singleton<customAdsManager>
         }
         var ad = World.Services.RewardedAds.CreateRewardedAd(settings.rewardedAdUnitId);
         rewardedAd = ad;
+        askedAt = World.Clock.UnscaledTime;
         ad.UserEarnedReward += OnUserEarnedReward;
         ad.Closed += OnRewardedAdClosed;
         ad.Load(new AdRequest(Consented));
+    }
+
+    /// <summary>The frame tick: a video that has not arrived in <see cref="RetrySeconds"/> is given up for a fresh one, never while one is on screen.</summary>
+    protected override void Update()
+    {
+        if (World.Get<customAdsManager>() != this || rewardedAd is not { IsLoaded: false } || World.Services.RewardedAds.IsShowing)
+            return;
+        if (World.Clock.UnscaledTime - askedAt >= RetrySeconds)
+            RequestRewarded();
     }
 
     /// <summary>
@@ -74,7 +89,7 @@ public sealed class customAdsManager : Singleton<customAdsManager>
         ad.Show();
         if (!ready)
         {
-            World.Log.Info("no rewarded video had arrived yet; asking for another");
+            World.Log.Detail("no rewarded video had arrived yet; asking for another");
             RequestRewarded();
         }
     }
@@ -83,17 +98,18 @@ public sealed class customAdsManager : Singleton<customAdsManager>
     public void HandleUserEarnedReward(object? sender, AdReward reward)
     {
         bool? granted = null;
-        if (rewardOption is RewardedVideo.FreeGemOption or RewardedVideo.ContinueOption or RewardedVideo.DoubleRewardOption)
+        if (rewardOption is RewardedVideo.FreeGemOption or RewardedVideo.ContinueOption or RewardedVideo.DoubleRewardOption or RewardedVideo.DailyRewardOption or RewardedVideo.RewardCoinsOption)
         {
             var grant = RewardedVideo.TakerOf(World, rewardOption);
             grant?.Invoke();
             granted = grant is not null;
         }
+        var what = RewardedVideo.Describe(rewardOption);
         World.Log.Info(granted switch
         {
-            true => $"rewarded video watched: reward {rewardOption} granted",
-            false => $"rewarded video watched: reward {rewardOption} dropped, nothing in the scene takes it",
-            null => $"rewarded video watched: reward {rewardOption} dropped, no such reward",
+            true => $"rewarded video watched: {what} granted",
+            false => $"rewarded video watched: {what} not granted, nothing in the scene takes it",
+            null => $"rewarded video watched: nothing granted, it was asked for with an unknown reward ({rewardOption})",
         });
     }
 
