@@ -18,7 +18,7 @@ public sealed class PreferencesStore
     public const string FileName = "prefs.json";
 
     /// <summary>The previous save, beside the live file (or beside the target of a link).</summary>
-    public const string BackupSuffix = ".bak";
+    public const string BackupSuffix = SealedFile.BackupSuffix;
 
     private readonly PreferencesContents values = new();
     private readonly ILog log;
@@ -134,28 +134,7 @@ public sealed class PreferencesStore
         if (ReadOnlyReason is { } reason)
             throw new IOException($"this run saves nothing: {reason}");
         var target = ResolveTarget(FilePath!);
-        var temp = $"{target}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal)}.tmp";
-        var bytes = PreferencesFormat.Write(values);
-        var tempLeft = false;
-        try
-        {
-            using (var stream = files.CreateNew(temp))
-            {
-                tempLeft = true;
-                stream.Write(bytes);
-                files.Flush(stream);
-            }
-            if (files.Exists(target))
-                files.Move(target, target + BackupSuffix);
-            files.Move(temp, target);
-            tempLeft = false;
-            files.FlushFolder(Path.GetDirectoryName(target)!);
-        }
-        catch (Exception e) when (tempLeft && e is IOException or UnauthorizedAccessException)
-        {
-            RemoveTemporary(temp, e);
-            throw;
-        }
+        SealedFile.Write(files, target, PreferencesFormat.Write(values));
         dirty = false;
     }
 
@@ -203,18 +182,6 @@ public sealed class PreferencesStore
         return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
     }
 
-    private void RemoveTemporary(string temp, Exception cause)
-    {
-        try
-        {
-            files.Delete(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new IOException($"{cause.Message}; the unfinished {temp} could not be removed either ({e.Message}) and is removed at the next start", cause);
-        }
-    }
-
     private void Load(string live)
     {
         string target;
@@ -241,7 +208,7 @@ public sealed class PreferencesStore
             else if (files.Exists(backup))
             {
                 // Set aside, so that a later save does not rotate a fresh file over it.
-                var kept = TrySetAside(backup, out var moveFault) is { } name ? $"kept aside as {name}" : $"left in place ({moveFault})";
+                var kept = SealedFile.SetAside(files, backup, out var moveFault) is { } name ? $"kept aside as {name}" : $"left in place ({moveFault})";
                 log.Warn($"{live} is missing and {missingFault}; {Path.GetFileName(backup)} is {kept}, starting from defaults");
             }
             return;
@@ -274,7 +241,7 @@ public sealed class PreferencesStore
             Take(read, live);
             return;
         }
-        if (TrySetAside(target, out var setAsideFault) is not { } aside)
+        if (SealedFile.SetAside(files, target, out var setAsideFault) is not { } aside)
         {
             ReadOnlyReason = $"{live} is damaged ({fault}) and could not be set aside ({setAsideFault})";
             log.Warn($"saved progress in {live} could not be read ({fault}) nor set aside ({setAsideFault}); playing without saving, so the file stays as it is");
@@ -290,23 +257,6 @@ public sealed class PreferencesStore
         else
         {
             log.Warn($"saved progress in {live} could not be read ({fault}); kept aside as {aside}, and {backupFault}: starting from defaults");
-        }
-    }
-
-    /// <summary>Renames a damaged file to a name of its own beside it; returns that name, or null with the reason.</summary>
-    private string? TrySetAside(string path, out string fault)
-    {
-        var aside = $"{path}.unreadable-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal)}";
-        try
-        {
-            files.Move(path, aside);
-            fault = "";
-            return Path.GetFileName(aside);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            fault = e.Message;
-            return null;
         }
     }
 

@@ -43,8 +43,8 @@ public class KeyboardPlayTests
             Tap(w, Key.Tab);
             seen.Add(Focused(w));
         }
-        // Reading order, round to the start: the sound and symbols buttons at the top, play, then the corner buttons.
-        Assert.Equal(["Skin Button", "Cannon Button", "Sound Button", "Symbols Button", "Play Button"], seen);
+        // Reading order, round to the start: the sound, best runs and symbols buttons at the top, play, then the corner buttons.
+        Assert.Equal(["Skin Button", "Cannon Button", "Sound Button", "Best Runs Button", "Symbols Button", "Play Button"], seen);
         w.Runtime.Input.SetKey(Key.Shift, true);
         Tap(w, Key.Tab);
         w.Runtime.Input.SetKey(Key.Shift, false);
