@@ -57,8 +57,10 @@ internal static class DesktopProcess
         info.ArgumentList.Add(program);
         foreach (var a in args)
             info.ArgumentList.Add(a);
-        // A developer's own saves must never be touched by a test run.
+        // A developer's own saves and log must never be touched by a test run.
         info.Environment.Remove("HUEBREAK_DATA_DIR");
+        using var state = new TempFolder();
+        info.Environment["XDG_STATE_HOME"] = state.Path;
         adjust?.Invoke(info);
 
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}.");

@@ -145,7 +145,16 @@ internal sealed class GameWorld : IDisposable
     {
         var target = Child(root, path);
         Assert.True(target.ActiveInHierarchy, $"'{path}' is not on screen");
+        WaitOutPressGrace(target);
         Runtime.Click(ButtonPixel.Centre(target));
+    }
+
+    /// <summary>Steps until the panel holding <paramref name="target"/>, if it has just come up under fire, takes presses: a player's deliberate tap comes after that.</summary>
+    public void WaitOutPressGrace(GameObject target)
+    {
+        var grace = target.GetComponentInParent<PressGrace>();
+        if (grace is not null)
+            Assert.True(Runtime.StepUntil(() => !grace.Holding, 60), $"'{grace.Name}' never took presses");
     }
 
     /// <summary>Destroys everything, so no handler of this world is left on the game's static events.</summary>

@@ -64,23 +64,14 @@ public static class SealedFile
         }
     }
 
-    /// <summary>The bytes of <paramref name="path"/>, or null when there is no such file; throws <see cref="IOException"/> when it cannot be read, is not a regular file or holds more than <paramref name="maxBytes"/>.</summary>
-    public static byte[]? Read(string path, int maxBytes)
-    {
-        var info = new FileInfo(path);
-        if (!info.Exists)
-            return Directory.Exists(path) ? throw new IOException($"{path} is a folder, not a file") : null;
-        if (info.LinkTarget is not null || (info.Attributes & FileAttributes.Device) != 0)
-            throw new IOException($"{path} is not a regular file");
-        if (info.Length > maxBytes)
-            throw new IOException($"{path} holds {info.Length.ToString(CultureInfo.InvariantCulture)} bytes, more than the {maxBytes.ToString(CultureInfo.InvariantCulture)} it may");
-        return SystemPreferencesFiles.Instance.ReadAll(path);
-    }
+    /// <summary>The bytes of <paramref name="path"/>, or null when there is no such file; throws <see cref="IOException"/> when it cannot be read, is not a regular file (a link, a pipe, a folder) or is larger than a save may be.</summary>
+    public static byte[]? Read(string path) => SystemPreferencesFiles.Instance.ReadAll(path);
 
     /// <summary>Saves <paramref name="bytes"/> as <paramref name="path"/> by the protocol above. Throws <see cref="IOException"/> when a step fails; the temporary file is then removed.</summary>
-    public static void Write(string path, byte[] bytes) => Write(SystemPreferencesFiles.Instance, path, bytes);
+    public static void Write(string path, byte[] bytes) => Write(SystemPreferencesFiles.Instance, path, bytes, null);
 
-    internal static void Write(IPreferencesFiles files, string target, byte[] bytes)
+    /// <summary>The protocol over <paramref name="files"/>; the live file goes to <paramref name="liveGoesTo"/> instead of the backup when one is given.</summary>
+    internal static void Write(IPreferencesFiles files, string target, byte[] bytes, string? liveGoesTo)
     {
         var temp = $"{target}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal)}.tmp";
         var tempLeft = false;
@@ -93,7 +84,7 @@ public static class SealedFile
                 files.Flush(stream);
             }
             if (files.Exists(target))
-                files.Move(target, target + BackupSuffix);
+                files.Move(target, liveGoesTo ?? target + BackupSuffix);
             files.Move(temp, target);
             tempLeft = false;
             files.FlushFolder(Path.GetDirectoryName(target)!);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Huebreak.Engine;
 using Huebreak.Meta;
@@ -150,6 +151,7 @@ internal static class PanelsRecipe
     {
         var go = UiKit.Fill(canvas, "Game Over Panel", active: false);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        go.AddComponent<PressGrace>();
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
         var level = UiKit.Label(go, "Level", "Level 1", 64, UiKit.Muted, UiKit.Centre, new Vector2(0f, 690f), new Vector2(1000f, 80f));
         var score = UiKit.Label(go, "Score", "SCORE 0", 104, UiKit.Paper, UiKit.Centre, new Vector2(0f, 560f), new Vector2(1040f, 130f));
@@ -198,6 +200,7 @@ internal static class PanelsRecipe
     {
         var go = UiKit.Fill(canvas, "Level Complete Panel", active: false);
         PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        go.AddComponent<PressGrace>();
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
         var level = UiKit.Label(go, "Level", "LEVEL 1\nCOMPLETED", 100, UiKit.Gold, UiKit.Centre, new Vector2(0f, 600f), new Vector2(1040f, 260f));
         var score = UiKit.Label<RichText>(go, "Score", "0", 150, UiKit.Paper, UiKit.Centre, new Vector2(0f, 280f), new Vector2(1040f, 260f));
@@ -225,6 +228,7 @@ internal static class PanelsRecipe
     {
         var go = UiKit.Fill(canvas, "Pause Panel", active: false);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        go.AddComponent<PressGrace>();
         // Game time stands still while paused; the screen's own fades run on the real clock.
         anim.UseUnscaledTime = true;
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
@@ -236,6 +240,8 @@ internal static class PanelsRecipe
         UiKit.Button(go, "Restart Button", "RESTART", 64, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -70f), new Vector2(620f, 150f), () => panel!.OnClickRestart());
         UiKit.Button(go, "Quit Button", "QUIT", 64, UiKit.Sky, UiKit.Paper, UiKit.Centre, new Vector2(0f, -290f), new Vector2(620f, 150f), () => panel!.OnClickQuit());
         UiKit.Label(go, "Keys", "Esc resumes", 40, UiKit.Muted, UiKit.Centre, new Vector2(0f, -470f), new Vector2(1000f, 60f));
+        // The run's seed, so a player can share the run: the same seed deals the same palettes and towers.
+        UiKit.Label(go, "Seed", string.Create(CultureInfo.InvariantCulture, $"seed {canvas.World.Random.Seed}"), 30, UiKit.Muted, UiKit.Centre, new Vector2(0f, -560f), new Vector2(1000f, 44f));
         var controller = canvas.AddComponent<PauseController>();
         panel = go.AddComponent<PausePanel>(p =>
         {
@@ -266,6 +272,7 @@ internal static class PanelsRecipe
     {
         var go = UiKit.Fill(canvas, "Rating Pop-up", active: false);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        go.AddComponent<PressGrace>();
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
         var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, 40f), new Vector2(900f, 760f), UiKit.Card).GameObject;
         UiKit.Label(card, "Title", "ENJOYING THE GAME?", 64, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 90f));

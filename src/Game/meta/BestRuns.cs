@@ -16,8 +16,6 @@ public sealed class BestRuns
     public const int Capacity = 10;
 
     private const int CurrentVersion = 1;
-    // Ten rows are a few hundred bytes; anything far larger is not a list this game wrote.
-    private const int MaxFileBytes = 64 * 1024;
 
     private readonly List<BestRun> runs = [];
     private readonly ILog log;
@@ -165,7 +163,7 @@ public sealed class BestRuns
         byte[]? bytes;
         try
         {
-            bytes = SealedFile.Read(path, MaxFileBytes);
+            bytes = SealedFile.Read(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
