@@ -20,10 +20,16 @@ public sealed class BestRuns
     private readonly List<BestRun> runs = [];
     private readonly ILog log;
 
-    /// <summary>The list of <paramref name="folder"/> (kept in memory only when null), read at once.</summary>
-    public BestRuns(string? folder, ILog log)
+    private readonly bool readOnly;
+
+    /// <summary>
+    /// The list of <paramref name="folder"/> (kept in memory only when null), read at once. A
+    /// <paramref name="readOnly"/> list (a run that saves nothing) is read but never written.
+    /// </summary>
+    public BestRuns(string? folder, ILog log, bool readOnly = false)
     {
         this.log = log;
+        this.readOnly = readOnly;
         FilePath = folder is null ? null : Path.Combine(folder, FileName);
         if (FilePath is not null)
             Load(FilePath);
@@ -54,7 +60,7 @@ public sealed class BestRuns
     /// <summary>Writes the list; a failure is one warning and the file on disk keeps its last whole state.</summary>
     public void Save()
     {
-        if (FilePath is null)
+        if (FilePath is null || readOnly)
             return;
         try
         {

@@ -23,7 +23,8 @@ public sealed class BestRunsBook : Singleton<BestRunsBook>
     protected override void OnInit()
     {
         base.OnInit();
-        Runs = new BestRuns(World.Prefs.Folder, World.Log);
+        // A run that saves no progress writes no list either.
+        Runs = new BestRuns(World.Prefs.Folder, World.Log, readOnly: World.Prefs.ReadOnlyReason is not null);
         LevelManager.LevelResulted += OnLevelResulted;
     }
 
