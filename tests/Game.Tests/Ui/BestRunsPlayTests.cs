@@ -68,9 +68,9 @@ public class BestRunsPlayTests
         w.WaitForMenu();
 
         for (var i = 0; i < 12 && w.World.Ui.Focus.Focused?.Name != "Best Runs Button"; i++)
-            Tap(w, move);
+            w.TapKey(move);
         Assert.Equal("Best Runs Button", w.World.Ui.Focus.Focused?.Name);
-        Tap(w, press);
+        w.TapKey(press);
         var panel = w.World.FindObjectOfType<BestRunsPanel>()!;
         Assert.True(w.Runtime.StepUntil(() => panel.CurrentShowState == ShowState.Show, 60));
 
@@ -82,7 +82,7 @@ public class BestRunsPlayTests
         // The screen owns the keys while it is up.
         Assert.All(w.World.Ui.Focus.Buttons, b => Assert.NotNull(b.GetComponentInParent<BestRunsPanel>()));
 
-        Tap(w, back);
+        w.TapKey(back);
         Assert.True(w.Runtime.StepUntil(() => !panel.Showing, 60));
         Assert.True(w.Ui.MenuPanel.Showing);
         Assert.Equal(0, w.World.ErrorCount);
@@ -101,12 +101,4 @@ public class BestRunsPlayTests
 
     private static string[] Texts(BestRunRow row) =>
         [row._rank.Value, row._score.Value, row._level.Value, row._date.Value, row._seed.Value];
-
-    private static void Tap(GameWorld w, Key key)
-    {
-        w.Runtime.Input.SetKey(key, true);
-        w.Runtime.Step();
-        w.Runtime.Input.SetKey(key, false);
-        w.Runtime.Step();
-    }
 }
