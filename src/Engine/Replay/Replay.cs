@@ -161,6 +161,8 @@ public sealed class Replay(ReplayHeader header)
             json.WriteString("bot", bot);
         if (h.Levels is { } levels)
             json.WriteNumber("levels", levels);
+        if (!h.HasNetwork)
+            json.WriteBoolean("network", false);
         json.WriteStartObject("saved");
         json.WriteStartObject("ints");
         foreach (var (k, v) in h.Saved.Ints)
@@ -230,6 +232,7 @@ public sealed class Replay(ReplayHeader header)
                 WallClock = root.TryGetProperty("wallClock", out var clock)
                     ? DateTime.ParseExact(clock.GetString() ?? "", "yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal)
                     : null,
+                HasNetwork = !root.TryGetProperty("network", out var network) || network.GetBoolean(),
                 Saved = new SavedValues(ints, floats, strings),
             };
         }
