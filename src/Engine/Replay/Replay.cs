@@ -155,6 +155,8 @@ public sealed class Replay(ReplayHeader header)
         json.WriteNumber("width", h.Width);
         json.WriteNumber("height", h.Height);
         json.WriteString("scene", h.Scene);
+        if (h.WallClock is { } clock)
+            json.WriteString("wallClock", clock.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture));
         if (h.Bot is { } bot)
             json.WriteString("bot", bot);
         if (h.Levels is { } levels)
@@ -227,6 +229,9 @@ public sealed class Replay(ReplayHeader header)
                 Scene = root.GetProperty("scene").GetString() ?? throw new FormatException("the scene is not a text"),
                 Bot = root.TryGetProperty("bot", out var bot) ? bot.GetString() : null,
                 Levels = root.TryGetProperty("levels", out var levels) ? levels.GetInt32() : null,
+                WallClock = root.TryGetProperty("wallClock", out var clock)
+                    ? DateTime.ParseExact(clock.GetString() ?? "", "yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal)
+                    : null,
                 HasNetwork = !root.TryGetProperty("network", out var network) || network.GetBoolean(),
                 Saved = new SavedValues(ints, floats, strings),
             };

@@ -26,6 +26,14 @@ public sealed record ReplayHeader
 
     public required int Height { get; init; }
 
+    /// <summary>
+    /// The local date and time the recording started at, to the second: a replay's wall clock starts
+    /// there and runs with the recorded frames, so what the game decides by the calendar (the day's
+    /// reward) comes out as it did. Null in recordings that did not keep it; their replays read the
+    /// clock of the day they play on.
+    /// </summary>
+    public DateTime? WallClock { get; init; }
+
     /// <summary>The scene loaded at the start.</summary>
     public required string Scene { get; init; }
 
