@@ -1,6 +1,7 @@
 using System.Runtime.Versioning;
 using System.Text;
 using Huebreak.Engine;
+using Huebreak.Meta;
 
 namespace Huebreak.Desktop.Tests;
 
@@ -131,7 +132,7 @@ public sealed class SavedProgressFaultTests
             HeldByAnotherCopy: true),
         ["6 counts out of range"] = new(
             Unprivileged: false,
-            Arrange: f => Save(f.Data, ("CompletedLevel", -5), ("TOTAL_GAME_COUNT", int.MaxValue), ("Coins", -3), ("AdsConsent", -2)),
+            Arrange: f => Save(f.Data, ("CompletedLevel", -5), ("TOTAL_GAME_COUNT", int.MaxValue), ("Coins", -3), ("AdsConsent", -2), (DailyReward.DayKey, DailyReward.LastDay)),
             ExitCode: 0,
             Line: "'CompletedLevel' holds -5",
             Check: (f, run) =>

@@ -70,6 +70,36 @@ public sealed class PreferencesStore
     /// <summary>Makes this run save nothing, for <paramref name="reason"/> (said once by the caller); the values read stay in play.</summary>
     public void KeepReadOnly(string reason) => ReadOnlyReason ??= reason;
 
+    /// <summary>Every saved value as it stands now, copied; the store goes on changing without it.</summary>
+    public SavedValues Snapshot() => new(new Dictionary<string, int>(values.Ints), new Dictionary<string, float>(values.Floats), new Dictionary<string, string>(values.Strings));
+
+    /// <summary>A store kept in memory only, holding <paramref name="saved"/>: what a replay plays from, never written anywhere.</summary>
+    public static PreferencesStore InMemory(SavedValues saved, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(saved);
+        var store = new PreferencesStore(null, log);
+        foreach (var (k, v) in saved.Ints)
+            store.values.Ints[k] = v;
+        foreach (var (k, v) in saved.Floats)
+            store.values.Floats[k] = v;
+        foreach (var (k, v) in saved.Strings)
+            store.values.Strings[k] = v;
+        return store;
+    }
+
+    /// <summary>A hash of every value, the same for the same values whatever order they were set in, in every run.</summary>
+    public ulong ContentHash()
+    {
+        var hash = 0UL;
+        foreach (var (k, v) in values.Ints)
+            hash += StableHash.Mix(StableHash.Of(k), (ulong)(uint)v);
+        foreach (var (k, v) in values.Floats)
+            hash += StableHash.Mix(StableHash.Of(k) ^ 0x5555, (ulong)BitConverter.SingleToUInt32Bits(v));
+        foreach (var (k, v) in values.Strings)
+            hash += StableHash.Mix(StableHash.Of(k) ^ 0xAAAA, StableHash.Of(v));
+        return hash;
+    }
+
     public int GetInt(string key, int defaultValue = 0) => values.Ints.TryGetValue(key, out var v) ? v : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) => values.Floats.TryGetValue(key, out var v) ? v : defaultValue;

@@ -11,7 +11,7 @@ public sealed class RestoredProgressNoticeTests
     [InlineData(false)]
     public void The_notice_shows_for_a_few_seconds_only_when_progress_came_from_the_backup(bool liveLostItsValues)
     {
-        using var w = GameWorld.Launched(folder =>
+        using var w = GameWorld.Launched(savedFiles: folder =>
         {
             var save = """{"version":1,"ints":{"CompletedLevel":4},"floats":{},"strings":{}}""";
             File.WriteAllText(Path.Combine(folder, PreferencesStore.FileName + PreferencesStore.BackupSuffix), save);
