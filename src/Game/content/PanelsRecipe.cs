@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Huebreak.Engine;
 using Huebreak.Meta;
@@ -32,6 +33,7 @@ internal static class PanelsRecipe
         BuildShared(world);
         var canvas = UiKit.Canvas(world, "UI", 10);
         var menu = BuildMenu(canvas);
+        BuildDailyReward(canvas, showAtStart: DailyReward.IsDue);
         var play = BuildGamePlay(canvas);
         var gameOver = BuildGameOver(canvas);
         var complete = BuildLevelComplete(canvas);
@@ -91,6 +93,33 @@ internal static class PanelsRecipe
         SymbolsButtonRecipe(go, new Vector2(1f, 1f), new Vector2(-40f, -200f));
         BalancesRecipe(go);
         return menu;
+    }
+
+    /// <summary>The day's coins over the menu, switched on when today's reward is still to be collected.</summary>
+    private static void BuildDailyReward(GameObject canvas, bool showAtStart)
+    {
+        var go = UiKit.Fill(canvas, "Daily Reward Panel", active: showAtStart);
+        var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
+        // Tall enough to cover the menu's PLAY button beneath it.
+        var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, -30f), new Vector2(900f, 1080f), UiKit.Card).GameObject;
+        UiKit.Label(card, "Title", "DAILY REWARD", 72, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 100f));
+        var day = UiKit.Label(card, "Day", "DAY 1", 48, UiKit.Muted, UiKit.Top, new Vector2(0f, -170f), new Vector2(860f, 70f));
+        var row = UiKit.Box(card, "Coins", UiKit.Centre, new Vector2(0f, 90f), new Vector2(460f, 150f));
+        UiKit.Rect(row, "Coin", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(130f, 130f), UiKit.Gold, UiSprites.Coin);
+        var amount = UiKit.Label(row, "Amount", "+0", 120, UiKit.Paper, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(320f, 150f));
+        var collect = UiKit.Button(card, "Collect Button", "COLLECT", 68, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 250f), new Vector2(600f, 160f), null);
+        collect.IsDefault = true;
+        collect.IsCancel = true;
+        var doubler = UiKit.Button(card, "Double Button", "x2 VIDEO", 56, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 80f), new Vector2(520f, 130f), null);
+        go.AddComponent<DailyRewardPanel>(p =>
+        {
+            p.anim = anim;
+            p._coinsTxt = amount;
+            p._dayTxt = day;
+            p._collectBtn = collect;
+            p._doubleBtn = doubler;
+        });
     }
 
     private static GamePlayPanel BuildGamePlay(GameObject canvas)
@@ -210,6 +239,8 @@ internal static class PanelsRecipe
         UiKit.Button(go, "Restart Button", "RESTART", 64, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -70f), new Vector2(620f, 150f), () => panel!.OnClickRestart());
         UiKit.Button(go, "Quit Button", "QUIT", 64, UiKit.Sky, UiKit.Paper, UiKit.Centre, new Vector2(0f, -290f), new Vector2(620f, 150f), () => panel!.OnClickQuit());
         UiKit.Label(go, "Keys", "Esc resumes", 40, UiKit.Muted, UiKit.Centre, new Vector2(0f, -470f), new Vector2(1000f, 60f));
+        // The run's seed, so a player can share the run: the same seed deals the same palettes and towers.
+        UiKit.Label(go, "Seed", string.Create(CultureInfo.InvariantCulture, $"seed {canvas.World.Random.Seed}"), 30, UiKit.Muted, UiKit.Centre, new Vector2(0f, -560f), new Vector2(1000f, 44f));
         var controller = canvas.AddComponent<PauseController>();
         panel = go.AddComponent<PausePanel>(p =>
         {
