@@ -10,7 +10,7 @@ namespace Huebreak.Engine;
 /// A recorded run, or a stretch of one: where it started, every frame's outside input, and a digest
 /// of how it came out. Kept as gzip-compressed JSON lines: the header, then one short array per
 /// frame (<c>[delta, input bits, x, y, check]</c>, with an object after it when the window size
-/// changed or the video network said something), then the digest.
+/// changed, a key was tapped between frames or the video network said something), then the digest.
 /// </summary>
 public sealed class Replay(ReplayHeader header)
 {
@@ -159,6 +159,8 @@ public sealed class Replay(ReplayHeader header)
             json.WriteString("bot", bot);
         if (h.Levels is { } levels)
             json.WriteNumber("levels", levels);
+        if (!h.AdNetwork)
+            json.WriteBoolean("adNetwork", false);
         json.WriteStartObject("saved");
         json.WriteStartObject("ints");
         foreach (var (k, v) in h.Saved.Ints)
@@ -225,6 +227,7 @@ public sealed class Replay(ReplayHeader header)
                 Scene = root.GetProperty("scene").GetString() ?? throw new FormatException("the scene is not a text"),
                 Bot = root.TryGetProperty("bot", out var bot) ? bot.GetString() : null,
                 Levels = root.TryGetProperty("levels", out var levels) ? levels.GetInt32() : null,
+                AdNetwork = !root.TryGetProperty("adNetwork", out var network) || network.GetBoolean(),
                 Saved = new SavedValues(ints, floats, strings),
             };
         }
@@ -246,9 +249,11 @@ public sealed class Replay(ReplayHeader header)
         json.WriteNumberValue(input.PointerPosition.X);
         json.WriteNumberValue(input.PointerPosition.Y);
         json.WriteNumberValue(frame.Check);
-        if (sizeChanged || frame.Notes.Length > 0)
+        if (sizeChanged || frame.Notes.Length > 0 || input.KeysPressed != 0)
         {
             json.WriteStartObject();
+            if (input.KeysPressed != 0)
+                json.WriteNumber("pressed", input.KeysPressed);
             if (sizeChanged)
             {
                 json.WriteStartArray("size");
@@ -299,6 +304,8 @@ public sealed class Replay(ReplayHeader header)
         if (e.GetArrayLength() == 6)
         {
             var extra = e[5];
+            if (extra.TryGetProperty("pressed", out var pressed))
+                input.KeysPressed = pressed.GetInt32();
             if (extra.TryGetProperty("size", out var s))
             {
                 size = new Vector2(s[0].GetSingle(), s[1].GetSingle());

@@ -12,13 +12,21 @@ public sealed class ReplayAds : IRewardedAdSdk
     private readonly List<ReplayAd> ads = [];
     private readonly List<AdNote> taken = [];
 
-    /// <summary>The world's view of <paramref name="network"/>; null plays back recorded notifications only.</summary>
-    public ReplayAds(IRewardedAdSdk? network) => this.network = network;
+    private readonly bool recordedNetwork;
+
+    /// <summary>The world's view of <paramref name="network"/>; null plays back recorded notifications only, with <paramref name="recordedNetwork"/> saying whether a network was there when they were recorded.</summary>
+    public ReplayAds(IRewardedAdSdk? network, bool recordedNetwork = true)
+    {
+        this.network = network;
+        this.recordedNetwork = recordedNetwork;
+    }
 
     /// <summary>The host's network, or null in a replay.</summary>
     public IRewardedAdSdk? Network => network;
 
     public bool IsShowing => network?.IsShowing == true;
+
+    public bool HasNetwork => network?.HasNetwork ?? recordedNetwork;
 
     public void Initialize(Action completed) => network?.Initialize(completed);
 

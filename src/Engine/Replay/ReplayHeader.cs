@@ -37,4 +37,7 @@ public sealed record ReplayHeader
 
     /// <summary>How many levels the autoplayer was asked to play; null for no limit.</summary>
     public int? Levels { get; init; }
+
+    /// <summary>Whether an ad network was there (<see cref="IRewardedAdSdk.HasNetwork"/>): the game offers videos only then.</summary>
+    public bool AdNetwork { get; init; } = true;
 }

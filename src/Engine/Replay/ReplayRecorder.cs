@@ -39,6 +39,7 @@ public sealed class ReplayRecorder(IInputSource device, ReplayAds ads) : IInputS
             Saved = w.Prefs.Snapshot(),
             Bot = bot,
             Levels = levels,
+            AdNetwork = Ads.HasNetwork,
         });
         return Recording;
     }
