@@ -42,6 +42,7 @@ internal static class PanelsRecipe
             ?? throw new InvalidOperationException($"The cannon '{cannon.Name}' has no {nameof(skins)}; the gem shop needs its looks.");
         menu._skinSelectPanel = GemShopRecipe.Build(canvas, looks.GameObject).GameObject;
         BuildPause(canvas);
+        menu._quitPopUp = QuitPopUpRecipe.Build(canvas);
         var sounds = world.CreateObject("UI Sounds", canvas.Transform);
         sounds.AddComponent<AudioSource>();
         sounds.AddComponent<customAudioManager>(a =>
@@ -111,7 +112,7 @@ internal static class PanelsRecipe
         var collect = UiKit.Button(card, "Collect Button", "COLLECT", 68, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 250f), new Vector2(600f, 160f), null);
         collect.IsDefault = true;
         collect.IsCancel = true;
-        var doubler = UiKit.Button(card, "Double Button", "x2 VIDEO", 56, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 80f), new Vector2(520f, 130f), null);
+        var doubler = UiKit.PaidByVideo(UiKit.Button(card, "Double Button", "x2 VIDEO", 56, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 80f), new Vector2(520f, 130f), null));
         go.AddComponent<DailyRewardPanel>(p =>
         {
             p.anim = anim;
@@ -181,6 +182,8 @@ internal static class PanelsRecipe
         var restart = UiKit.Button(go, "Restart Button", "RESTART", 72, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -560f), new Vector2(620f, 170f), () => panel!.OnClickRestart());
         // The continue, above it, is the main button while it is offered; then the restart is.
         restart.IsDefault = true;
+        // Escape leaves a lost level the way a player expects: back to the menu, the level afresh.
+        restart.IsCancel = true;
         panel = go.AddComponent<GameOverPanel>(p =>
         {
             p.anim = anim;
@@ -210,6 +213,8 @@ internal static class PanelsRecipe
         LevelCompletePanel? panel = null;
         var next = UiKit.Button(go, "Next Level Button", "NEXT LEVEL", 72, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -330f), new Vector2(620f, 170f), () => panel!.NextLevel());
         next.IsDefault = true;
+        // Escape goes on to the menu of the next level, the one way out of a won level.
+        next.IsCancel = true;
         var doubler = UiKit.PaidByVideo(UiKit.Button(go, "Double Button", "x2 GEMS", 60, UiKit.Mint, UiKit.Ink, UiKit.Centre, new Vector2(0f, -560f), new Vector2(520f, 140f), () => panel!.ClickDouble()));
         panel = go.AddComponent<LevelCompletePanel>(p =>
         {
