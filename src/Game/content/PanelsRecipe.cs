@@ -85,7 +85,7 @@ internal static class PanelsRecipe
         });
         // Under the corner buttons, at the foot of the screen: clear of the cannon, which stands above PLAY.
         var hint = UiKit.Rect(go, "Hint", UiKit.Bottom, new Vector2(0f, 36f), new Vector2(860f, 76f), UiKit.Band).GameObject;
-        UiKit.Label(hint, "Caption", "Hold to fire. Hit only your own colour.", 42, UiKit.Paper, UiKit.Centre, Vector2.Zero, new Vector2(860f, 76f));
+        UiKit.Label(hint, "Caption", "Tap when your colour is in front.", 42, UiKit.Paper, UiKit.Centre, Vector2.Zero, new Vector2(860f, 76f));
         menu._playBtn = UiKit.Button(go, "Play Button", "PLAY", 96, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 430f), new Vector2(620f, 190f), menu.OnClickPlay);
         menu._playBtn.IsDefault = true;
         UiKit.Button(go, "Skin Button", "SKINS", 46, UiKit.Night, UiKit.Paper, new Vector2(0f, 0f), new Vector2(70f, 140f), new Vector2(300f, 130f), menu.OnClickSkin);
@@ -179,6 +179,13 @@ internal static class PanelsRecipe
             b._maxTimeOut = ContinueSeconds;
         });
 
+        var wrong = UiKit.Box(go, "Wrong Hit", UiKit.Centre, new Vector2(0f, -300f), new Vector2(960f, 110f));
+        UiKit.Label(wrong, "Words", "WRONG COLOUR:", 44, UiKit.Paper, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(340f, 90f));
+        UiKit.Label(wrong, "Yours", "yours", 40, UiKit.Muted, new Vector2(0f, 0.5f), new Vector2(340f, 0f), new Vector2(140f, 90f));
+        var ballSwatch = UiKit.Rect(wrong, "Ball Colour", new Vector2(0f, 0.5f), new Vector2(480f, 0f), new Vector2(84f, 84f), Color.White, UiSprites.Dot);
+        UiKit.Label(wrong, "Hit", "hit", 40, UiKit.Muted, new Vector2(0f, 0.5f), new Vector2(600f, 0f), new Vector2(120f, 90f));
+        var struckSwatch = UiKit.Rect(wrong, "Struck Colour", new Vector2(0f, 0.5f), new Vector2(720f, 0f), new Vector2(84f, 84f), Color.White, UiSprites.Dot);
+
         var restart = UiKit.Button(go, "Restart Button", "RESTART", 72, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -560f), new Vector2(620f, 170f), () => panel!.OnClickRestart());
         // The continue, above it, is the main button while it is offered; then the restart is.
         restart.IsDefault = true;
@@ -191,6 +198,9 @@ internal static class PanelsRecipe
             p._scoreTxt = score;
             p._stageProgressUI = dots;
             p._stageTxt = stage;
+            p._wrongHitRow = wrong;
+            p._ballSwatch = ballSwatch;
+            p._struckSwatch = struckSwatch;
             p._continueProgressBar = bar;
             p._restartBtn = restart.GameObject;
             p._continueBtn = continueButton;
@@ -304,8 +314,8 @@ internal static class PanelsRecipe
         var go = UiKit.Fill(canvas, "Consent Panel", active: showAtStart);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
-        // Tall enough to cover the menu's PLAY button beneath it.
-        var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, -30f), new Vector2(920f, 1080f), UiKit.Card).GameObject;
+        // Low enough to cover the menu's PLAY button beneath it, and no taller than its words and buttons need.
+        var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, -120f), new Vector2(920f, 900f), UiKit.Card).GameObject;
         UiKit.Label(card, "Title", "YOUR PRIVACY", 68, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 90f));
         UiKit.Label(card, "Body", "The game can show a video in return for a continue or extra gems. Do you agree to see videos chosen for you?", 42, UiKit.Paper, UiKit.Top, new Vector2(0f, -170f), new Vector2(800f, 300f));
         ConsentPanel? panel = null;
