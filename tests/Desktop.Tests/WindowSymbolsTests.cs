@@ -82,7 +82,8 @@ public sealed class WindowSymbolsTests
         // Not a first launch, and today's coins are collected: no panel covers the tower.
         DesktopProcess.WriteReturningPlayer(data);
         var shot = temp.File(name + ".png");
-        string[] args = ["--scene", GameManager.MainScene, "--frames", $"{Frames}", "--screenshot", shot, "--data-dir", data, "--mute", "--width", $"{Width}", "--height", $"{Height}"];
+        // The headless copy it is compared with draws from seed 1, as this window then does.
+        string[] args = ["--scene", GameManager.MainScene, "--seed", "1", "--frames", $"{Frames}", "--screenshot", shot, "--data-dir", data, "--mute", "--width", $"{Width}", "--height", $"{Height}"];
         var result = DesktopProcess.Run(symbols ? [.. args, "--symbols"] : args);
         Assert.True(result.ExitCode == 0, result.StandardError);
         var stopped = Assert.Single(result.ErrorLines, l => l.Contains("draw calls", StringComparison.Ordinal));
