@@ -179,12 +179,12 @@ internal static class PanelsRecipe
             b._maxTimeOut = ContinueSeconds;
         });
 
-        var wrong = UiKit.Box(go, "Wrong Hit", UiKit.Centre, new Vector2(0f, -300f), new Vector2(960f, 110f));
-        UiKit.Label(wrong, "Words", "WRONG COLOUR:", 44, UiKit.Paper, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(340f, 90f));
-        UiKit.Label(wrong, "Yours", "yours", 40, UiKit.Muted, new Vector2(0f, 0.5f), new Vector2(340f, 0f), new Vector2(140f, 90f));
-        var ballSwatch = UiKit.Rect(wrong, "Ball Colour", new Vector2(0f, 0.5f), new Vector2(480f, 0f), new Vector2(84f, 84f), Color.White, UiSprites.Dot);
-        UiKit.Label(wrong, "Hit", "hit", 40, UiKit.Muted, new Vector2(0f, 0.5f), new Vector2(600f, 0f), new Vector2(120f, 90f));
-        var struckSwatch = UiKit.Rect(wrong, "Struck Colour", new Vector2(0f, 0.5f), new Vector2(720f, 0f), new Vector2(84f, 84f), Color.White, UiSprites.Dot);
+        var wrong = UiKit.Box(go, "Wrong Hit", UiKit.Centre, new Vector2(0f, -300f), new Vector2(900f, 170f));
+        UiKit.Label(wrong, "Words", "WRONG COLOUR", 48, UiKit.Paper, UiKit.Centre, new Vector2(0f, 45f), new Vector2(900f, 64f));
+        UiKit.Label(wrong, "Yours", "your ball", 40, UiKit.Muted, UiKit.Centre, new Vector2(-230f, -40f), new Vector2(220f, 70f));
+        var ballSwatch = UiKit.Rect(wrong, "Ball Colour", UiKit.Centre, new Vector2(-80f, -40f), new Vector2(70f, 70f), Color.White, UiSprites.Dot);
+        UiKit.Label(wrong, "Hit", "hit", 40, UiKit.Muted, UiKit.Centre, new Vector2(70f, -40f), new Vector2(120f, 70f));
+        var struckSwatch = UiKit.Rect(wrong, "Struck Colour", UiKit.Centre, new Vector2(170f, -40f), new Vector2(70f, 70f), Color.White, UiSprites.Dot);
 
         var restart = UiKit.Button(go, "Restart Button", "RESTART", 72, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -560f), new Vector2(620f, 170f), () => panel!.OnClickRestart());
         // The continue, above it, is the main button while it is offered; then the restart is.
