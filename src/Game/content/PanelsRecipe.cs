@@ -255,7 +255,7 @@ internal static class PanelsRecipe
         UiKit.Button(go, "Quit Button", "QUIT", 64, UiKit.Sky, UiKit.Paper, UiKit.Centre, new Vector2(0f, -290f), new Vector2(620f, 150f), () => panel!.OnClickQuit());
         UiKit.Label(go, "Keys", "Esc resumes", 40, UiKit.Muted, UiKit.Centre, new Vector2(0f, -470f), new Vector2(1000f, 60f));
         // The run's seed, so a player can share the run: the same seed deals the same palettes and towers.
-        UiKit.Label(go, "Seed", string.Create(CultureInfo.InvariantCulture, $"seed {canvas.World.Random.Seed}"), 30, UiKit.Muted, UiKit.Centre, new Vector2(0f, -560f), new Vector2(1000f, 44f));
+        UiKit.Label(go, "Seed", string.Create(CultureInfo.InvariantCulture, $"seed {canvas.World.Random.Seed}"), UiKit.SmallestFontSize, UiKit.Muted, UiKit.Centre, new Vector2(0f, -560f), new Vector2(1000f, 50f));
         var controller = canvas.AddComponent<PauseController>();
         panel = go.AddComponent<PausePanel>(p =>
         {
@@ -291,7 +291,7 @@ internal static class PanelsRecipe
         var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, 40f), new Vector2(900f, 760f), UiKit.Card).GameObject;
         UiKit.Label(card, "Title", "ENJOYING THE GAME?", 64, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 90f));
         var body = UiKit.Label(card, "Body", RatingPopUp.PlainWords, 44, UiKit.Paper, UiKit.Top, new Vector2(0f, -170f), new Vector2(780f, 170f));
-        var failure = UiKit.Label(card, "Failure", "", 32, UiKit.Gold, UiKit.Top, new Vector2(0f, -350f), new Vector2(860f, 50f));
+        var failure = UiKit.Label(card, "Failure", "", 38, UiKit.Gold, UiKit.Top, new Vector2(0f, -350f), new Vector2(860f, 50f));
         failure.GameObject.SetActive(false);
         RatingPopUp? popUp = null;
         UiKit.Button(card, "Rate Button", "RATE", 64, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 230f), new Vector2(560f, 150f), () => popUp!.OnClickRate());
