@@ -27,6 +27,11 @@ public sealed class CommandLineTests
     [InlineData("--monkey", "--frames", "10")]
     [InlineData("--headless", "--monkey")]
     [InlineData("--headless", "--monkey", "--bot", "--frames", "10")]
+    [InlineData("--version", "--bogus")]
+    [InlineData("--help", "--width", "abc")]
+    [InlineData("-h", "--mute")]
+    [InlineData("--fullscreen", "--headless", "--frames", "10")]
+    [InlineData("--mute", "--headless", "--frames", "10")]
     public void A_bad_command_line_prints_one_line_and_exits_with_2(params string[] args)
     {
         var output = new StringWriter();

@@ -52,8 +52,8 @@ public sealed class WindowAdTests
         using var temp = new TempFolder();
         var data = temp.File("data");
         Directory.CreateDirectory(data);
-        // Not a first launch: the consent question stays away.
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"ints\":{\"TOTAL_GAME_COUNT\":3},\"floats\":{},\"strings\":{}}");
+        // Not a first launch, and today's coins are collected: the menu is up at once.
+        DesktopProcess.WriteReturningPlayer(data);
 
         var result = DesktopProcess.Run(["--bot", "--careless", "--levels", "1", "--ads", ads, "--frames", "900", "--data-dir", data, "--mute"]);
 

@@ -79,8 +79,8 @@ public sealed class WindowSymbolsTests
     {
         var data = temp.File("data-" + name);
         Directory.CreateDirectory(data);
-        // Not a first launch, so no consent question covers the tower.
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"ints\":{\"TOTAL_GAME_COUNT\":3},\"floats\":{},\"strings\":{}}");
+        // Not a first launch, and today's coins are collected: no panel covers the tower.
+        DesktopProcess.WriteReturningPlayer(data);
         var shot = temp.File(name + ".png");
         // The headless copy it is compared with draws from seed 1, as this window then does.
         string[] args = ["--scene", GameManager.MainScene, "--seed", "1", "--frames", $"{Frames}", "--screenshot", shot, "--data-dir", data, "--mute", "--width", $"{Width}", "--height", $"{Height}"];

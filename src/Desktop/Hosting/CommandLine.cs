@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
@@ -66,6 +67,10 @@ public static class CommandLine
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs a window; leave out --headless");
+            else if (r.GetValue(headless) && r.GetValue(fullscreen))
+                r.AddError("--fullscreen needs a window; leave out --headless");
+            else if (r.GetValue(headless) && r.GetValue(mute))
+                r.AddError("--headless plays no sound anyway, so --mute means nothing there; leave out one of them");
             else if (r.GetValue(careless) && !r.GetValue(bot))
                 r.AddError("--careless is a way for the autoplayer to play; add --bot");
             else if (r.GetResult(levels) is not null && !r.GetValue(bot))
@@ -83,6 +88,13 @@ public static class CommandLine
         });
 
         var result = root.Parse(args);
+        // The help and the version end the run before the other options are read, so anything beside them would go unchecked.
+        if (args.Length > 1 && StandAloneOption(root, result) is { } alone)
+        {
+            error.WriteLine($"huebreak: {alone} stands alone; leave out the other options");
+            exitCode = UsageError;
+            return null;
+        }
         if (result.Errors.Count > 0)
         {
             error.WriteLine($"huebreak: {InOurWords(result.Errors[0].Message)} (see --help)");
@@ -127,6 +139,9 @@ public static class CommandLine
             Verbose = result.GetValue(verbose),
         };
     }
+
+    private static string? StandAloneOption(RootCommand root, ParseResult result) =>
+        root.Options.Where(o => o is HelpOption or VersionOption && result.GetResult(o) is not null).Select(o => o.Name).FirstOrDefault();
 
     /// <summary>The build's version, as the assembly carries it.</summary>
     public static string Version =>

@@ -47,11 +47,6 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             }
         }
         seed = replay?.Header.Seed ?? Options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
-        if (!Options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
-        {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 1;
-        }
         // The shared data and the JIT get ready on workers while the content is registered and the window opens.
         if (!Options.Headless)
             JitWarmup.Begin(typeof(World), typeof(GameContent), typeof(DesktopHost));
@@ -70,6 +65,11 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         {
             Console.Error.WriteLine($"huebreak: the {GameContent.IconStudio} scene draws the skins' models and needs a window; leave out --headless");
             return CommandLine.UsageError;
+        }
+        if (!Options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
+        {
+            Console.Error.WriteLine(noWindow);
+            return 1;
         }
 
         // Every data file is read and checked before a window opens or a save is touched.
@@ -108,8 +108,6 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         }
         using (folderLock)
         {
-            if (folderLock.Problem is { } problem)
-                log.Warn($"the data folder {folder} cannot be locked ({problem}); saving there will likely fail too");
             PreferencesStore prefs;
             try
             {
@@ -122,6 +120,12 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             }
             if (folderLock.IsHeld)
                 prefs.RemoveLeftoverTemporaries();
+            else if (prefs.ReadOnlyReason is null)
+            {
+                // Without the lock another copy may be saving into the same folder: playing on, saving nothing, loses nothing of either.
+                prefs.KeepReadOnly($"the data folder {folder} cannot be locked ({folderLock.Problem})");
+                log.Warn($"{prefs.ReadOnlyReason}; playing without saving, so another copy of the game cannot lose progress to this one. Make {DataFolderLock.FileName} there a file this user can write to keep saving");
+            }
             if (Options.SaysWhatItDoes)
                 log.Info($"data folder {folder}");
             try

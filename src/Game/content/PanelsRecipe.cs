@@ -33,6 +33,7 @@ internal static class PanelsRecipe
         BuildShared(world);
         var canvas = UiKit.Canvas(world, "UI", 10);
         var menu = BuildMenu(canvas);
+        BuildDailyReward(canvas, showAtStart: DailyReward.IsDue);
         var play = BuildGamePlay(canvas);
         var gameOver = BuildGameOver(canvas);
         var complete = BuildLevelComplete(canvas);
@@ -94,6 +95,33 @@ internal static class PanelsRecipe
         return menu;
     }
 
+    /// <summary>The day's coins over the menu, switched on when today's reward is still to be collected.</summary>
+    private static void BuildDailyReward(GameObject canvas, bool showAtStart)
+    {
+        var go = UiKit.Fill(canvas, "Daily Reward Panel", active: showAtStart);
+        var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
+        // Tall enough to cover the menu's PLAY button beneath it.
+        var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, -30f), new Vector2(900f, 1080f), UiKit.Card).GameObject;
+        UiKit.Label(card, "Title", "DAILY REWARD", 72, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 100f));
+        var day = UiKit.Label(card, "Day", "DAY 1", 48, UiKit.Muted, UiKit.Top, new Vector2(0f, -170f), new Vector2(860f, 70f));
+        var row = UiKit.Box(card, "Coins", UiKit.Centre, new Vector2(0f, 90f), new Vector2(460f, 150f));
+        UiKit.Rect(row, "Coin", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(130f, 130f), UiKit.Gold, UiSprites.Coin);
+        var amount = UiKit.Label(row, "Amount", "+0", 120, UiKit.Paper, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(320f, 150f));
+        var collect = UiKit.Button(card, "Collect Button", "COLLECT", 68, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 250f), new Vector2(600f, 160f), null);
+        collect.IsDefault = true;
+        collect.IsCancel = true;
+        var doubler = UiKit.Button(card, "Double Button", "x2 VIDEO", 56, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 80f), new Vector2(520f, 130f), null);
+        go.AddComponent<DailyRewardPanel>(p =>
+        {
+            p.anim = anim;
+            p._coinsTxt = amount;
+            p._dayTxt = day;
+            p._collectBtn = collect;
+            p._doubleBtn = doubler;
+        });
+    }
+
     private static GamePlayPanel BuildGamePlay(GameObject canvas)
     {
         var go = UiKit.Fill(canvas, "Game Play Panel", active: false);
@@ -122,6 +150,7 @@ internal static class PanelsRecipe
     {
         var go = UiKit.Fill(canvas, "Game Over Panel", active: false);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        go.AddComponent<PressGrace>();
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
         var level = UiKit.Label(go, "Level", "Level 1", 64, UiKit.Muted, UiKit.Centre, new Vector2(0f, 690f), new Vector2(1000f, 80f));
         var score = UiKit.Label(go, "Score", "SCORE 0", 104, UiKit.Paper, UiKit.Centre, new Vector2(0f, 560f), new Vector2(1040f, 130f));
@@ -170,6 +199,7 @@ internal static class PanelsRecipe
     {
         var go = UiKit.Fill(canvas, "Level Complete Panel", active: false);
         PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        go.AddComponent<PressGrace>();
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
         var level = UiKit.Label(go, "Level", "LEVEL 1\nCOMPLETED", 100, UiKit.Gold, UiKit.Centre, new Vector2(0f, 600f), new Vector2(1040f, 260f));
         var score = UiKit.Label<RichText>(go, "Score", "0", 150, UiKit.Paper, UiKit.Centre, new Vector2(0f, 280f), new Vector2(1040f, 260f));
@@ -197,6 +227,7 @@ internal static class PanelsRecipe
     {
         var go = UiKit.Fill(canvas, "Pause Panel", active: false);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        go.AddComponent<PressGrace>();
         // Game time stands still while paused; the screen's own fades run on the real clock.
         anim.UseUnscaledTime = true;
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
@@ -240,6 +271,7 @@ internal static class PanelsRecipe
     {
         var go = UiKit.Fill(canvas, "Rating Pop-up", active: false);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        go.AddComponent<PressGrace>();
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
         var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, 40f), new Vector2(900f, 760f), UiKit.Card).GameObject;
         UiKit.Label(card, "Title", "ENJOYING THE GAME?", 64, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 90f));

@@ -5,7 +5,8 @@ namespace Huebreak.Meta;
 
 /// <summary>
 /// Keeps one rewarded video loaded and grants what the player watched it for (<see cref="rewardOption"/>):
-/// free gems in the shop, a continue of the lost level, or the level's gems once more. One lives
+/// free gems in the shop, a continue of the lost level, the level's gems once more, the day's coins
+/// twice, or the coins of the skin screen's coin video. One lives
 /// for the whole run; a later copy removes itself. The network answers on its own threads, so each
 /// of its notifications is handed to the main thread before anything is granted.
 /// </summary>
@@ -15,7 +16,7 @@ public sealed class customAdsManager : Behaviour
 
     private World? home;
 
-    /// <summary>Which reward the next watched video grants: 0 free gems, 1 continue, 2 double gems; any other grants nothing.</summary>
+    /// <summary>Which reward the next watched video grants: 0 free gems, 1 continue, 2 double gems, 3 the daily reward twice, 4 the coin video's coins; any other grants nothing.</summary>
     public int rewardOption;
 
     /// <summary>The live manager of the running world, or null before the first has woken.</summary>
@@ -103,6 +104,8 @@ public sealed class customAdsManager : Behaviour
             RewardedVideo.FreeGemOption => Grant(skinSelectPanel.Instance, static shop => shop.GetFreeGem()),
             RewardedVideo.ContinueOption => Grant(GameOverPanel.Instance, static panel => panel.OnClickContinue()),
             RewardedVideo.DoubleRewardOption => Grant(LevelCompletePanel.Instance, static panel => panel.DoubleCollectGet()),
+            RewardedVideo.DailyRewardOption => Grant(DailyRewardPanel.Instance, static panel => panel.DoubleCollectGet()),
+            RewardedVideo.RewardCoinsOption => Grant(RewardCoinsButton.Instance, static button => button.GetReward()),
             _ => null,
         };
         World.Log.Info(granted switch

@@ -12,6 +12,8 @@ internal static class RewardedVideo
     public const int FreeGemOption = 0;
     public const int ContinueOption = 1;
     public const int DoubleRewardOption = 2;
+    public const int DailyRewardOption = 3;
+    public const int RewardCoinsOption = 4;
 
     public static void Request(int rewardOption)
     {

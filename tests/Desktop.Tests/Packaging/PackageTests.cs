@@ -10,6 +10,9 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
 
     private static readonly string[] IconFolders = ["48x48", "128x128", "256x256"];
 
+    /// <summary>The application id: the name of the menu entry, the icons and the metainfo.</summary>
+    private const string AppId = "io.github.huebreak.Huebreak";
+
     private static string Version => File.ReadAllText(Path.Combine(PackagedBuild.RepositoryRoot, "VERSION")).Trim();
 
     [PackageFact]
@@ -17,12 +20,31 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
     {
         var files = Directory.GetFiles(build.Folder, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(build.Folder, f)).ToArray();
 
-        foreach (var expected in new[] { "huebreak", "libraylib.so", "huebreak.desktop", "install.sh", "uninstall.sh", "assets/GameSettings.json", "assets/ColorPalettes.json", "assets/PlayerSkins.json", "icons/huebreak-48.png", "icons/huebreak-128.png", "icons/huebreak-256.png" })
+        foreach (var expected in new[] { "huebreak", "libraylib.so", $"{AppId}.desktop", $"{AppId}.metainfo.xml", "LICENSE", "THIRD-PARTY-NOTICES", "install.sh", "uninstall.sh", "assets/GameSettings.json", "assets/ColorPalettes.json", "assets/PlayerSkins.json", "icons/huebreak-48.png", "icons/huebreak-128.png", "icons/huebreak-256.png" })
             Assert.Contains(expected, files);
         Assert.DoesNotContain(files, f => f.EndsWith(".dll", StringComparison.Ordinal) || f.EndsWith(".runtimeconfig.json", StringComparison.Ordinal)
             || f.EndsWith(".pdb", StringComparison.Ordinal) || f.EndsWith(".dbg", StringComparison.Ordinal)
             || f.Contains("coreclr", StringComparison.Ordinal) || f.Contains("hostfxr", StringComparison.Ordinal));
         Assert.Equal([0x7F, (byte)'E', (byte)'L', (byte)'F'], File.ReadAllBytes(build.Program)[..4]);
+    }
+
+    [PackageFact]
+    public void The_archive_carries_the_licences_and_a_metainfo_that_names_this_version_and_its_menu_entry()
+    {
+        foreach (var file in new[] { "LICENSE", "THIRD-PARTY-NOTICES" })
+            Assert.Equal(File.ReadAllBytes(Path.Combine(PackagedBuild.RepositoryRoot, file)), File.ReadAllBytes(Path.Combine(build.Folder, file)));
+
+        var metainfo = System.Xml.Linq.XDocument.Load(Path.Combine(build.Folder, $"{AppId}.metainfo.xml")).Root!;
+        Assert.Equal(AppId, metainfo.Element("id")?.Value);
+        Assert.Equal($"{AppId}.desktop", metainfo.Element("launchable")?.Value);
+        var release = Assert.Single(metainfo.Element("releases")!.Elements("release"));
+        Assert.Equal(Version, release.Attribute("version")?.Value);
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2}$", release.Attribute("date")?.Value);
+        Assert.Contains($"Icon={AppId}", File.ReadAllLines(Path.Combine(build.Folder, $"{AppId}.desktop")));
+
+        Assert.True(PackagedBuild.OnPath("appstreamcli"), "appstreamcli is missing: apt-get install appstream");
+        var validate = PackagedBuild.Run("appstreamcli", ["validate", "--no-net", Path.Combine(build.Folder, $"{AppId}.metainfo.xml")], RunTimeout);
+        Assert.True(validate.ExitCode == 0, validate.StandardOutput + validate.StandardError);
     }
 
     [PackageFact]
@@ -65,16 +87,18 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
         var install = PackagedBuild.Run("sh", [Path.Combine(build.Folder, "install.sh"), "--prefix", prefix], RunTimeout);
 
         Assert.True(install.ExitCode == 0, install.StandardError);
-        var entry = Path.Combine(prefix, "share", "applications", "huebreak.desktop");
+        var entry = Path.Combine(prefix, "share", "applications", $"{AppId}.desktop");
         Assert.Contains($"Exec=\"{prefix}/bin/huebreak\"", File.ReadAllLines(entry));
         Assert.True(PackagedBuild.OnPath("desktop-file-validate"), "desktop-file-validate is missing: apt-get install desktop-file-utils");
         var validate = PackagedBuild.Run("desktop-file-validate", [entry], RunTimeout);
         Assert.True(validate.ExitCode == 0 && validate.StandardOutput.Trim().Length == 0, validate.StandardOutput + validate.StandardError);
         foreach (var (folder, size) in IconFolders.Zip([48, 128, 256]))
         {
-            var icon = Path.Combine(prefix, "share", "icons", "hicolor", folder, "apps", "huebreak.png");
+            var icon = Path.Combine(prefix, "share", "icons", "hicolor", folder, "apps", $"{AppId}.png");
             Assert.Equal(File.ReadAllBytes(Path.Combine(build.Folder, "icons", $"huebreak-{size}.png")), File.ReadAllBytes(icon));
         }
+        Assert.Equal(File.ReadAllBytes(Path.Combine(build.Folder, $"{AppId}.metainfo.xml")),
+            File.ReadAllBytes(Path.Combine(prefix, "share", "metainfo", $"{AppId}.metainfo.xml")));
         // Started through the link in bin, the program finds its library and assets beside its real file.
         var play = PackagedBuild.Run(Path.Combine(prefix, "bin", "huebreak"), ["--headless", "--bot", "--levels", "1", "--data-dir", temp.File("data")], RunTimeout);
         Assert.True(play.ExitCode == 0, play.StandardError);
@@ -107,7 +131,7 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
     }
 
     [PackageFact(needsWindow: true)]
-    public void The_window_has_the_title_and_the_same_icon_at_every_size()
+    public void The_window_has_the_title_the_class_of_its_menu_entry_and_the_same_icon_at_every_size()
     {
         using var data = new TempFolder();
         // Start the game, wait for its window and its icon, read both, and stop it.
@@ -119,7 +143,7 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
               if [ -n "$id" ] && xprop -id "$id" _NET_WM_ICON | grep -q ' = '; then break; fi
               id=""; sleep 0.1; i=$((i + 1))
             done
-            if [ -n "$id" ]; then xprop -id "$id" -notype -len 4000000 -f _NET_WM_ICON 32c ' = $0+' WM_NAME _NET_WM_ICON; fi
+            if [ -n "$id" ]; then xprop -id "$id" -notype -len 4000000 -f _NET_WM_ICON 32c ' = $0+' WM_NAME WM_CLASS _NET_WM_ICON; fi
             kill "$pid"; wait "$pid"
             [ -n "$id" ]
             """;
@@ -129,6 +153,9 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
         Assert.True(result.ExitCode == 0, $"no window with an icon:\n{result.StandardError}");
         var lines = result.StandardOutput.Split('\n');
         Assert.Contains("WM_NAME = \"Huebreak\"", lines);
+        // The desktop matches the window to its menu entry, and so to the entry's icon and name, by this class.
+        var wmClass = File.ReadAllLines(Path.Combine(build.Folder, $"{AppId}.desktop")).Single(l => l.StartsWith("StartupWMClass=", StringComparison.Ordinal))["StartupWMClass=".Length..];
+        Assert.Matches($"^WM_CLASS = \"[^\"]*\", \"{wmClass}\"$", Assert.Single(lines, l => l.StartsWith("WM_CLASS", StringComparison.Ordinal)));
         var icons = ParseIcons(Assert.Single(lines, l => l.StartsWith("_NET_WM_ICON = ", StringComparison.Ordinal)));
         Assert.Equal([48, 128, 256], icons.Keys.Order());
         foreach (var (size, argb) in icons)

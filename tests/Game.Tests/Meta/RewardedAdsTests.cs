@@ -17,6 +17,7 @@ public class RewardedAdsTests
         w.FireBlindUntilTheEnd();
         var over = w.Ui.GameOverPanel;
         Assert.True(w.Runtime.StepUntil(() => over.CurrentShowState == ShowState.Show, 60), "the game-over panel never came up");
+        w.WaitOutPressGrace(over.GameObject);
         return over;
     }
 
