@@ -362,7 +362,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             Assets = assets,
             Log = log,
             Seed = seed,
-            Services = services with { RewardedAds = recorder.Ads },
+            Services = services with { RewardedAds = recorder.Ads, Recorder = recorder },
         });
         recorder.World = world;
         if (Options.Symbols)

@@ -51,7 +51,7 @@ public sealed class ReplayPlayer : IInputSource
             Assets = assets,
             Log = log,
             Seed = header.Seed,
-            Services = services with { RewardedAds = Ads },
+            Services = services with { RewardedAds = Ads, Recorder = null },
         });
         w.Random.Restore(header.Seed, header.RandomState);
         w.ScreenSize = new System.Numerics.Vector2(header.Width, header.Height);

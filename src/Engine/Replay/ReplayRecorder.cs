@@ -53,6 +53,19 @@ public sealed class ReplayRecorder(IInputSource device, ReplayAds ads) : IInputS
         return done;
     }
 
+    /// <summary>
+    /// A replay of everything recorded so far, ended with <paramref name="digest"/>, while the
+    /// recording goes on: a level's result can keep the run that led to it. Null when none runs.
+    /// </summary>
+    public Replay? Snapshot(string digest)
+    {
+        if (Recording is not { } recording)
+            return null;
+        var copy = new Replay(recording.Header) { Digest = digest };
+        copy.Frames.AddRange(recording.Frames);
+        return copy;
+    }
+
     public InputSnapshot Read()
     {
         var notes = Ads.TakeNotes();
