@@ -117,7 +117,16 @@ public sealed class Replay(ReplayHeader header)
                 lineNumber++;
                 if (replay.Digest is not null)
                     throw new ReplayFormatException($"the replay {name} goes on after its digest (line {lineNumber})");
-                using var doc = JsonDocument.Parse(line);
+                JsonDocument doc;
+                try
+                {
+                    doc = JsonDocument.Parse(line);
+                }
+                catch (JsonException) when (reader.EndOfStream)
+                {
+                    throw new ReplayFormatException($"the replay {name} is cut short in frame {replay.Frames.Count + 1}: its last line is torn");
+                }
+                using var _ = doc;
                 var root = doc.RootElement;
                 if (root.ValueKind == JsonValueKind.Object)
                 {

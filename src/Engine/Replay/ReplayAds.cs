@@ -11,7 +11,6 @@ public sealed class ReplayAds : IRewardedAdSdk
     private readonly IRewardedAdSdk? network;
     private readonly List<ReplayAd> ads = [];
     private readonly List<AdNote> taken = [];
-
     private readonly bool recordedNetwork;
 
     /// <summary>The world's view of <paramref name="network"/>; null plays back recorded notifications only, with <paramref name="recordedNetwork"/> saying whether a network was there when they were recorded.</summary>

@@ -55,7 +55,7 @@ public sealed class ReplayPlayer : IInputSource
             Assets = assets,
             Log = log,
             Seed = header.Seed,
-            Services = services with { RewardedAds = Ads, WallClock = clock ?? services.WallClock },
+            Services = services with { RewardedAds = Ads, WallClock = clock ?? services.WallClock, Recorder = null },
         });
         w.Random.Restore(header.Seed, header.RandomState);
         w.ScreenSize = new System.Numerics.Vector2(header.Width, header.Height);

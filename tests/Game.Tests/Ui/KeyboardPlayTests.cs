@@ -53,7 +53,7 @@ public class KeyboardPlayTests
     [Fact]
     public void Escape_pauses_play_until_escape_again_and_game_time_stands_still_meanwhile()
     {
-        using var w = GameWorld.ReturningPlayer();
+        using var w = GameWorld.ReturningPlayer(seed: 3141592);
         w.WaitForMenu();
         w.TapKey(Key.Enter);
         Assert.Equal(LevelManager.State.Playing, w.Level.CurrentState);
@@ -63,6 +63,8 @@ public class KeyboardPlayTests
         Assert.True(Pause(w).IsPaused);
         Assert.True(w.World.Clock.Paused);
         Assert.True(PausePanel(w).Showing);
+        // The run's seed is on the pause screen, for the player to share the run.
+        Assert.Equal("seed 3141592", GameWorld.Child(PausePanel(w), "Seed").GetComponent<Text>()!.Value);
         var time = w.World.Clock.Time;
         var spin = w.Level.Stages[0].Transform.Find("Content")!.Rotation;
         var balls = w.Level.Player.BallLeftCount;
