@@ -15,5 +15,6 @@ public static class CheckScenes
         SkinScreensCheckScene.Register(content);
         AdCheckScene.Register(content);
         CrashCheckScene.Register(content);
+        PauseSoundCheckScene.Register(content);
     }
 }
