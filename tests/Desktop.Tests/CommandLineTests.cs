@@ -113,7 +113,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void No_arguments_leave_the_window_to_the_saved_or_first_start_one_and_seed_1()
+    public void No_arguments_leave_the_window_to_the_saved_or_first_start_one_and_fix_no_seed()
     {
         var options = CommandLine.Parse([], TextWriter.Null, TextWriter.Null, out _);
 
@@ -121,7 +121,7 @@ public sealed class CommandLineTests
         Assert.Null(options!.Width);
         Assert.Null(options.Height);
         Assert.False(options.Fullscreen);
-        Assert.Equal(1, options.Seed);
+        Assert.Null(options.Seed);
     }
 
     [Fact]

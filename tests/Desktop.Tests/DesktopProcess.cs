@@ -10,6 +10,15 @@ internal static class DesktopProcess
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
+    /// <summary>
+    /// Writes the save of a player who has played before and collected today's coins into
+    /// <paramref name="dataFolder"/>: neither the consent question nor the daily reward covers the menu.
+    /// The reward day is the last a date can have, so a run across midnight still finds it paid.
+    /// </summary>
+    public static void WriteReturningPlayer(string dataFolder) =>
+        File.WriteAllText(Path.Combine(dataFolder, "prefs.json"),
+            $"{{\"version\":1,\"ints\":{{\"TOTAL_GAME_COUNT\":3,\"{Huebreak.Meta.DailyReward.DayKey}\":{Huebreak.Meta.DailyReward.LastDay}}},\"floats\":{{}},\"strings\":{{}}}}");
+
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Huebreak.Desktop.dll");
 
     public static string ChecksPath => Path.Combine(AppContext.BaseDirectory, "Huebreak.DesktopChecks.dll");
