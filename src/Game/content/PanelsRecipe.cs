@@ -112,7 +112,9 @@ internal static class PanelsRecipe
         var collect = UiKit.Button(card, "Collect Button", "COLLECT", 68, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 250f), new Vector2(600f, 160f), null);
         collect.IsDefault = true;
         collect.IsCancel = true;
-        var doubler = UiKit.Button(card, "Double Button", "x2 VIDEO", 56, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 80f), new Vector2(520f, 130f), null);
+        var doubler = UiKit.PaidByVideo(UiKit.Button(card, "Double Button", "x2 VIDEO", 56, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 80f), new Vector2(520f, 130f), null));
+        // With no ad network at all there is no video to double the coins with.
+        doubler.GameObject.SetActive(RewardedVideo.Offered);
         go.AddComponent<DailyRewardPanel>(p =>
         {
             p.anim = anim;
