@@ -48,6 +48,34 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
     }
 
     [PackageFact]
+    public void The_debug_symbols_come_in_their_own_archive_and_match_the_program()
+    {
+        Assert.True(PackagedBuild.OnPath("readelf"), "readelf is missing: apt-get install binutils");
+        var debugArchive = build.Archive[..^".tar.gz".Length] + "-debug.tar.gz";
+        Assert.True(File.Exists(debugArchive), $"no debug symbols beside the archive: {debugArchive}");
+        using var temp = new TempFolder();
+        var unpacked = PackagedBuild.Run("tar", ["-C", temp.Path, "-xzf", debugArchive], RunTimeout);
+        Assert.True(unpacked.ExitCode == 0, unpacked.StandardError);
+        // Unpacked over the archive's folder, the symbols land beside the program, under the name its debug link gives.
+        var symbols = Path.Combine(temp.Path, Path.GetFileName(build.Folder), "Huebreak.Desktop.dbg");
+        Assert.True(File.Exists(symbols), $"{debugArchive} does not hold {Path.GetRelativePath(temp.Path, symbols)}");
+
+        string Elf(params string[] args)
+        {
+            var result = PackagedBuild.Run("readelf", args, RunTimeout);
+            Assert.True(result.ExitCode == 0, result.StandardError);
+            return result.StandardOutput;
+        }
+        string BuildId(string file) => System.Text.RegularExpressions.Regex.Match(Elf("-n", file), @"Build ID: ([0-9a-f]+)").Groups[1].Value;
+
+        Assert.NotEqual("", BuildId(build.Program));
+        Assert.Equal(BuildId(build.Program), BuildId(symbols));
+        Assert.Contains("Huebreak.Desktop.dbg", Elf("--string-dump=.gnu_debuglink", build.Program), StringComparison.Ordinal);
+        Assert.Contains(".debug_info", Elf("-S", "-W", symbols), StringComparison.Ordinal);
+        Assert.DoesNotContain(".debug_info", Elf("-S", "-W", build.Program), StringComparison.Ordinal);
+    }
+
+    [PackageFact]
     public void Without_dotnet_it_prints_its_version_and_plays_as_the_source_build_does()
     {
         using var data = new TempFolder();
