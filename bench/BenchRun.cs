@@ -21,7 +21,7 @@ internal sealed class BenchRun(BenchOptions options)
         Progress($"{options.Runs} runs{(options.Quick ? " (quick)" : "")}; {Machine.Cores} cores, {Machine.Cpu}; load {Machine.LoadAverage}");
         report.Load("at the start");
         MeasureHeadless();
-        var windows = !options.SkipWindows && DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable);
+        var windows = !options.SkipWindows && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is null;
         if (windows)
             MeasureWindows();
         else

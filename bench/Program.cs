@@ -15,7 +15,7 @@ public static class Program
         var options = BenchOptions.Parse(args, Console.Error);
         if (options is null)
             return args.Contains("--help") || args.Contains("-h") ? 0 : 2;
-        if (!options.SkipWindows && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable)
+        if (!options.SkipWindows && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is not null
             && Environment.GetEnvironmentVariable(UnderXvfb) is null && OnPath("xvfb-run"))
             return RunUnderXvfb(args);
         try

@@ -27,6 +27,11 @@ public sealed class CommandLineTests
     [InlineData("--monkey", "--frames", "10")]
     [InlineData("--headless", "--monkey")]
     [InlineData("--headless", "--monkey", "--bot", "--frames", "10")]
+    [InlineData("--version", "--bogus")]
+    [InlineData("--help", "--width", "abc")]
+    [InlineData("-h", "--mute")]
+    [InlineData("--fullscreen", "--headless", "--frames", "10")]
+    [InlineData("--mute", "--headless", "--frames", "10")]
     public void A_bad_command_line_prints_one_line_and_exits_with_2(params string[] args)
     {
         var output = new StringWriter();
@@ -108,13 +113,13 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void No_arguments_give_a_portrait_window_and_seed_1()
+    public void No_arguments_give_a_portrait_window_and_no_fixed_seed()
     {
         var options = CommandLine.Parse([], TextWriter.Null, TextWriter.Null, out _);
 
         Assert.Equal(new DesktopOptions(), options);
         Assert.True(options!.Height > options.Width);
-        Assert.Equal(1, options.Seed);
+        Assert.Null(options.Seed);
     }
 
     [Fact]

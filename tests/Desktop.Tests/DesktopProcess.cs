@@ -10,6 +10,15 @@ internal static class DesktopProcess
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
+    /// <summary>
+    /// Writes the save of a player who has played before and collected today's coins into
+    /// <paramref name="dataFolder"/>: neither the consent question nor the daily reward covers the menu.
+    /// The reward day is the last a date can have, so a run across midnight still finds it paid.
+    /// </summary>
+    public static void WriteReturningPlayer(string dataFolder) =>
+        File.WriteAllText(Path.Combine(dataFolder, "prefs.json"),
+            $"{{\"version\":1,\"ints\":{{\"TOTAL_GAME_COUNT\":3,\"{Huebreak.Meta.DailyReward.DayKey}\":{Huebreak.Meta.DailyReward.LastDay}}},\"floats\":{{}},\"strings\":{{}}}}");
+
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Huebreak.Desktop.dll");
 
     public static string ChecksPath => Path.Combine(AppContext.BaseDirectory, "Huebreak.DesktopChecks.dll");
@@ -48,8 +57,10 @@ internal static class DesktopProcess
         info.ArgumentList.Add(program);
         foreach (var a in args)
             info.ArgumentList.Add(a);
-        // A developer's own saves must never be touched by a test run.
+        // A developer's own saves and log must never be touched by a test run.
         info.Environment.Remove("HUEBREAK_DATA_DIR");
+        using var state = new TempFolder();
+        info.Environment["XDG_STATE_HOME"] = state.Path;
         adjust?.Invoke(info);
 
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}.");

@@ -6,10 +6,13 @@ public sealed class DisplayFactAttribute : FactAttribute
     public DisplayFactAttribute()
     {
         if (!HasDisplay && XvfbRun is null)
-            Skip = "no display: DISPLAY and WAYLAND_DISPLAY are unset and xvfb-run is not installed";
+            Skip = "no display: no X server answers at DISPLAY and xvfb-run is not installed";
     }
 
-    internal static bool HasDisplay => DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable);
+    /// <summary>Whether an X server answers at DISPLAY, asked once per test run.</summary>
+    internal static bool HasDisplay => Answers.Value;
+
+    private static readonly Lazy<bool> Answers = new(() => DisplayCheck.Problem(Environment.GetEnvironmentVariable) is null);
 
     /// <summary>The xvfb-run script on the PATH, or null.</summary>
     internal static string? XvfbRun =>

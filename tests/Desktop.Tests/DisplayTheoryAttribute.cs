@@ -6,6 +6,6 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
     public DisplayTheoryAttribute()
     {
         if (!DisplayFactAttribute.HasDisplay && DisplayFactAttribute.XvfbRun is null)
-            Skip = "no display: DISPLAY and WAYLAND_DISPLAY are unset and xvfb-run is not installed";
+            Skip = "no display: no X server answers at DISPLAY and xvfb-run is not installed";
     }
 }

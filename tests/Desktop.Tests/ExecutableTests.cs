@@ -14,20 +14,36 @@ public sealed class ExecutableTests
         Assert.Contains("--no-such-option", line);
     }
 
-    [Fact]
-    public void Without_a_display_it_says_what_is_needed_instead_of_opening_a_window()
+    [Theory]
+    [InlineData(null, null, "DISPLAY is not set")]
+    [InlineData(null, "wayland-0", "Wayland alone")] // the window speaks X11 only
+    [InlineData(":999", null, "DISPLAY=:999")] // no X server there
+    public void Without_a_reachable_X_server_it_says_what_is_needed_instead_of_crashing(string? display, string? wayland, string said)
     {
         using var data = new TempFolder();
 
         var result = DesktopProcess.Run(["--frames", "1", "--data-dir", data.Path], needsDisplay: false, adjust: info =>
         {
-            info.Environment.Remove("DISPLAY");
-            info.Environment.Remove("WAYLAND_DISPLAY");
+            SetOrRemove(info, "DISPLAY", display);
+            SetOrRemove(info, "WAYLAND_DISPLAY", wayland);
         });
 
-        Assert.NotEqual(0, result.ExitCode);
+        Assert.Equal(1, result.ExitCode);
         var line = Assert.Single(result.ErrorLines);
+        Assert.Contains(said, line);
+        Assert.Contains("X11 or XWayland", line);
         Assert.Contains("xvfb-run", line);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_before_the_display_is_looked_at()
+    {
+        using var data = new TempFolder();
+
+        var result = DesktopProcess.Run(["--scene", "Nowhere", "--data-dir", data.Path], needsDisplay: false, adjust: info => SetOrRemove(info, "DISPLAY", ":999"));
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("Nowhere", Assert.Single(result.ErrorLines));
     }
 
     [Fact]
@@ -115,5 +131,13 @@ public sealed class ExecutableTests
         Assert.True(result.ExitCode == 0, result.StandardError);
         Assert.All(result.ErrorLines, l => Assert.StartsWith("huebreak: ", l));
         Assert.DoesNotContain(result.ErrorLines, l => l.Contains("starting", StringComparison.Ordinal) || l.Contains("stopped after", StringComparison.Ordinal) || l.Contains("data folder", StringComparison.Ordinal));
+    }
+
+    private static void SetOrRemove(System.Diagnostics.ProcessStartInfo info, string name, string? value)
+    {
+        if (value is null)
+            info.Environment.Remove(name);
+        else
+            info.Environment[name] = value;
     }
 }

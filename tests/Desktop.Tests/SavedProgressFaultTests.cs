@@ -1,6 +1,7 @@
 using System.Runtime.Versioning;
 using System.Text;
 using Huebreak.Engine;
+using Huebreak.Meta;
 
 namespace Huebreak.Desktop.Tests;
 
@@ -42,7 +43,7 @@ public sealed class SavedProgressFaultTests
                 File.SetUnixFileMode(f.Data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
             },
             ExitCode: 0,
-            Line: "could not be saved",
+            Line: "cannot be locked",
             Check: (f, _) => Assert.Equal(Remembered(f, Live), f.Bytes(Live))),
         ["1 a folder where the backup should go"] = new(
             Unprivileged: false,
@@ -131,12 +132,13 @@ public sealed class SavedProgressFaultTests
             HeldByAnotherCopy: true),
         ["6 counts out of range"] = new(
             Unprivileged: false,
-            Arrange: f => Save(f.Data, ("CompletedLevel", -5), ("TOTAL_GAME_COUNT", int.MaxValue), ("Coins", -3)),
+            Arrange: f => Save(f.Data, ("CompletedLevel", -5), ("TOTAL_GAME_COUNT", int.MaxValue), ("Coins", -3), ("AdsConsent", -2), (DailyReward.DayKey, DailyReward.LastDay)),
             ExitCode: 0,
             Line: "'CompletedLevel' holds -5",
             Check: (f, run) =>
             {
                 Assert.Contains(run.ErrorLines, l => l.Contains("'Coins' holds -3", StringComparison.Ordinal));
+                Assert.Contains(run.ErrorLines, l => l.Contains("'AdsConsent' holds -2", StringComparison.Ordinal));
                 Assert.StartsWith("level 1:", run.StandardOutput, StringComparison.Ordinal);
                 var after = Load(f.Data);
                 Assert.Equal(int.MaxValue, after.GetInt("TOTAL_GAME_COUNT"));
@@ -193,6 +195,184 @@ public sealed class SavedProgressFaultTests
                 Assert.Equal(Remembered(f, Live), f.Bytes(Live));
                 Assert.Equal([DataFolderLock.FileName, Live], Names(f.Data));
             }),
+        ["2 a file that cannot be opened, beside a good backup"] = new(
+            Unprivileged: true,
+            Arrange: f =>
+            {
+                Save(f.Data, ("CompletedLevel", 6), ("Coins", 40));
+                Save(f.Data, ("CompletedLevel", 7), ("Coins", 40));
+                Remember(f, Live);
+                UnprivilegedUser.Own(f.Data);
+                File.SetUnixFileMode(f.File(Live), UnixFileMode.None);
+            },
+            ExitCode: 0,
+            Line: "reading its backup",
+            Check: (f, run) =>
+            {
+                Assert.StartsWith("level 7:", run.StandardOutput, StringComparison.Ordinal);
+                Assert.Contains("without saving", Assert.Single(run.ErrorLines, l => l.Contains(f.File(Live), StringComparison.Ordinal)), StringComparison.Ordinal);
+                File.SetUnixFileMode(f.File(Live), UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                Assert.Equal(Remembered(f, Live), f.Bytes(Live));
+            }),
+        ["10 a pipe in place of the save"] = new(
+            Unprivileged: false,
+            Arrange: f =>
+            {
+                SaveWithBackup(f.Data);
+                File.Delete(f.File(Live));
+                MakePipe(f.File(Live));
+            },
+            ExitCode: 0,
+            Line: "it is a pipe, not a file",
+            Check: (f, run) =>
+            {
+                Assert.StartsWith("level 30:", run.StandardOutput, StringComparison.Ordinal);
+                Assert.True(Load(f.Data).GetInt("CompletedLevel") >= 29);
+                Assert.Single(Directory.GetFiles(f.Data, Live + ".unreadable-*"));
+            }),
+        ["10 a folder in place of the save"] = new(
+            Unprivileged: false,
+            Arrange: f =>
+            {
+                SaveWithBackup(f.Data);
+                File.Delete(f.File(Live));
+                Directory.CreateDirectory(f.File(Live));
+            },
+            ExitCode: 0,
+            Line: "it is a folder, not a file",
+            Check: (f, run) =>
+            {
+                Assert.StartsWith("level 30:", run.StandardOutput, StringComparison.Ordinal);
+                Assert.DoesNotContain(run.ErrorLines, l => l.Contains("denied", StringComparison.Ordinal));
+                Assert.True(Load(f.Data).GetInt("CompletedLevel") >= 29);
+                Assert.Single(Directory.GetDirectories(f.Data, Live + ".unreadable-*"));
+            }),
+        ["10 a save of more than a megabyte"] = new(
+            Unprivileged: false,
+            Arrange: f =>
+            {
+                SaveWithBackup(f.Data);
+                File.WriteAllText(f.File(Live), "{" + new string(' ', 2 << 20) + "}");
+            },
+            ExitCode: 0,
+            Line: "more than the 1 MB",
+            Check: (f, run) =>
+            {
+                Assert.StartsWith("level 30:", run.StandardOutput, StringComparison.Ordinal);
+                Assert.True(Load(f.Data).GetInt("CompletedLevel") >= 29);
+            }),
+        ["10 a pipe as the backup of a damaged save"] = new(
+            Unprivileged: false,
+            Arrange: f =>
+            {
+                File.WriteAllText(f.File(Live), """{"version":1,"ints":{"Compl""");
+                MakePipe(f.File(Backup));
+            },
+            ExitCode: 0,
+            Line: "it is a pipe",
+            Check: (f, run) => Assert.StartsWith("level 1:", run.StandardOutput, StringComparison.Ordinal)),
+        ["11 a link to a pipe out of the data folder"] = new(
+            Unprivileged: false,
+            Arrange: f =>
+            {
+                SaveWithBackup(f.Data);
+                File.Delete(f.File(Live));
+                MakePipe(Path.Combine(f.Root, "pipe"));
+                File.CreateSymbolicLink(f.File(Live), Path.Combine(f.Root, "pipe"));
+            },
+            ExitCode: 0,
+            Line: "which holds no save",
+            Check: (f, run) =>
+            {
+                Assert.StartsWith("level 30:", run.StandardOutput, StringComparison.Ordinal);
+                Assert.Equal(["data", "pipe"], Names(f.Root));
+                AssertLinkSetAside(f);
+            }),
+        ["11 a link to a file out of the data folder that holds no save"] = new(
+            Unprivileged: false,
+            Arrange: f =>
+            {
+                SaveWithBackup(f.Data);
+                File.Delete(f.File(Live));
+                File.WriteAllText(Path.Combine(f.Root, "notes.txt"), "not a save");
+                File.CreateSymbolicLink(f.File(Live), Path.Combine(f.Root, "notes.txt"));
+            },
+            ExitCode: 0,
+            Line: "which holds no save",
+            Check: (f, run) =>
+            {
+                Assert.StartsWith("level 30:", run.StandardOutput, StringComparison.Ordinal);
+                Assert.Equal(["data", "notes.txt"], Names(f.Root));
+                Assert.Equal("not a save", File.ReadAllText(Path.Combine(f.Root, "notes.txt")));
+                AssertLinkSetAside(f);
+            }),
+        ["11 a dangling link"] = new(
+            Unprivileged: false,
+            Arrange: f =>
+            {
+                SaveWithBackup(f.Data);
+                File.Delete(f.File(Live));
+                File.CreateSymbolicLink(f.File(Live), Path.Combine(f.Root, "elsewhere", Live));
+            },
+            ExitCode: 0,
+            Line: "which holds no save",
+            Check: (f, run) =>
+            {
+                Assert.StartsWith("level 30:", run.StandardOutput, StringComparison.Ordinal);
+                Assert.Equal(["data"], Names(f.Root));
+                AssertLinkSetAside(f);
+            }),
+        ["12 a folder in place of the lock"] = new(
+            Unprivileged: false,
+            Arrange: f =>
+            {
+                Save(f.Data, ("CompletedLevel", 7));
+                Remember(f, Live);
+                Directory.CreateDirectory(f.File(DataFolderLock.FileName));
+            },
+            ExitCode: 0,
+            Line: "cannot be locked",
+            Check: (f, run) =>
+            {
+                Assert.StartsWith("level 8:", run.StandardOutput, StringComparison.Ordinal);
+                Assert.Equal(Remembered(f, Live), f.Bytes(Live));
+                Assert.Equal([DataFolderLock.FileName, Live], Names(f.Data));
+            }),
+        ["12 a link in place of the lock"] = new(
+            Unprivileged: false,
+            Arrange: f =>
+            {
+                Save(f.Data, ("CompletedLevel", 7));
+                Remember(f, Live);
+                File.CreateSymbolicLink(f.File(DataFolderLock.FileName), Path.Combine(f.Root, "lock"));
+            },
+            ExitCode: 0,
+            Line: "cannot be locked",
+            Check: (f, _) =>
+            {
+                Assert.Equal(["data"], Names(f.Root));
+                Assert.Equal(Remembered(f, Live), f.Bytes(Live));
+            }),
+        ["12 a lock file another user made"] = new(
+            Unprivileged: true,
+            Arrange: f =>
+            {
+                Save(f.Data, ("CompletedLevel", 7));
+                Remember(f, Live);
+                UnprivilegedUser.Own(f.Data);
+                // Left by a run of the game as root: root's file, readable by root only.
+                File.WriteAllText(f.File(DataFolderLock.FileName), "");
+                File.SetUnixFileMode(f.File(DataFolderLock.FileName), UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                if (!UnprivilegedUser.IsRoot)
+                    File.SetUnixFileMode(f.File(DataFolderLock.FileName), UnixFileMode.None);
+            },
+            ExitCode: 0,
+            Line: "cannot be locked",
+            Check: (f, run) =>
+            {
+                Assert.StartsWith("level 8:", run.StandardOutput, StringComparison.Ordinal);
+                Assert.Equal(Remembered(f, Live), f.Bytes(Live));
+            }),
     };
 
     public static TheoryData<string> CaseNames => [.. Cases.Where(c => !c.Value.Unprivileged).Select(c => c.Key)];
@@ -230,6 +410,68 @@ public sealed class SavedProgressFaultTests
         @case.Check(folders, run);
     }
 
+    /// <summary>
+    /// A live file that reads but not whole, beside a backup at level 29 with 50 coins: the run
+    /// plays on from the backup's value for every key the live file lost, keeps every value the live
+    /// file holds cleanly (its 60 coins where they read), and keeps the live file's bytes.
+    /// </summary>
+    [Theory]
+    [InlineData("{}", 50)]
+    [InlineData("""{"version":1,"ints":{"CompletedLevel":"29","Coins":60}}""", 60)]
+    [InlineData("""{"version":1,"ints":{"CompletedLevel":null,"Coins":60}}""", 60)]
+    [InlineData("""{"version":1,"ints":{"CompletedLevel":[29],"Coins":60}}""", 60)]
+    [InlineData("""{"version":1,"ints":{"CompletedLevel":{"v":29},"Coins":60}}""", 60)]
+    [InlineData("""{"version":1,"ints":{"CompletedLevel":1e400,"Coins":60}}""", 60)]
+    [InlineData("""{"version":1,"ints":{"CompletedLevel":-4,"Coins":60}}""", 60)]
+    [InlineData("""{"version":1,"ints":{"CompletedLevel":-1e20,"Coins":60}}""", 60)]
+    [InlineData("""{"version":1,"ints":{"CompletedLevel":3000000000,"Coins":60}}""", 60)]
+    [InlineData("""{"version":1,"ints":[29,60],"floats":{},"strings":{}}""", 50)]
+    [InlineData("""{"version":1,"ints":"all","floats":{},"strings":{}}""", 50)]
+    [InlineData("""{"version":1,"ints":{"Coins":60},"floats":{"CompletedLevel":29}}""", 60)]
+    [InlineData("""{"version":1,"ints":{"Coins":60},"strings":{"CompletedLevel":"29"}}""", 60)]
+    [InlineData("""{"version":1,"ints":{"Compl""", 50)]
+    public void A_live_file_that_lost_values_is_filled_in_from_its_backup(string live, int coins)
+    {
+        using var temp = new TempFolder();
+        var f = new Folders(temp.Path, Path.Combine(temp.Path, "data"));
+        SaveWithBackup(f.Data);
+        File.WriteAllText(f.File(Live), live);
+
+        var run = DesktopProcess.Run(["--headless", "--bot", "--levels", "1", "--data-dir", f.Data], needsDisplay: false);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
+        Assert.StartsWith("level 30:", run.StandardOutput, StringComparison.Ordinal);
+        Assert.Contains(run.ErrorLines, l => l.Contains(Backup, StringComparison.Ordinal));
+        var after = Load(f.Data);
+        Assert.True(after.GetInt("CompletedLevel") >= 29, run.StandardError);
+        Assert.True(after.GetInt("Coins") >= coins, run.StandardError);
+        // The live file as it was is kept beside the saves, whatever it held.
+        Assert.Contains(Directory.GetFiles(f.Data), p => File.ReadAllText(p) == live);
+    }
+
+    /// <summary>Two saves: a backup at level 29 with 50 coins and three games, and the same as the live file.</summary>
+    private static void SaveWithBackup(string folder)
+    {
+        Save(folder, ("CompletedLevel", 29), ("Coins", 50), ("TOTAL_GAME_COUNT", 3));
+        Save(folder, ("CompletedLevel", 29), ("Coins", 50), ("TOTAL_GAME_COUNT", 3));
+    }
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    /// <summary>The link that stood for the save is renamed aside, still a link, and the save is a new regular file.</summary>
+    private static void AssertLinkSetAside(Folders f)
+    {
+        var aside = Assert.Single(Directory.GetFileSystemEntries(f.Data, Live + ".unreadable-*"));
+        Assert.NotNull(new FileInfo(aside).LinkTarget);
+        Assert.Null(new FileInfo(f.File(Live)).LinkTarget);
+        Assert.True(Load(f.Data).GetInt("CompletedLevel") >= 29);
+    }
+
     private static void Save(string folder, params (string Key, int Value)[] values)
     {
         var store = new PreferencesStore(folder, new MemoryLog());
@@ -245,7 +487,8 @@ public sealed class SavedProgressFaultTests
         Directory.CreateDirectory(copy);
         try
         {
-            foreach (var file in Directory.GetFiles(folder))
+            // Only the saves themselves: a pipe a case left beside them would hold the copy up.
+            foreach (var file in new[] { Live, Backup }.Select(n => Path.Combine(folder, n)).Where(File.Exists))
                 File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
             return new PreferencesStore(copy, new MemoryLog());
         }

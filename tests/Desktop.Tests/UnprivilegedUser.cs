@@ -15,7 +15,20 @@ internal static class UnprivilegedUser
     public static string? Unavailable =>
         OperatingSystem.IsWindows() ? "file modes are a Unix matter"
         : IsRoot && Which("setpriv") is null ? "running as root without setpriv, so no unprivileged child can be started"
+        : IsRoot && ClosedFolderAbove(AppContext.BaseDirectory) is { } closed
+            ? $"the build folder lies under {closed}, which other users cannot enter, so the game cannot be started from it as another user; clone the repository under a folder others may enter to run these"
         : null;
+
+    /// <summary>The first folder on the way to <paramref name="path"/> that other users may not pass through, or null.</summary>
+    private static string? ClosedFolderAbove(string path)
+    {
+        for (var folder = new DirectoryInfo(path); folder is not null; folder = folder.Parent)
+        {
+            if ((folder.UnixFileMode & UnixFileMode.OtherExecute) == 0)
+                return folder.FullName;
+        }
+        return null;
+    }
 
     /// <summary>Hands <paramref name="path"/> and everything in it to the user the child runs as.</summary>
     public static void Own(string path)

@@ -52,15 +52,15 @@ public sealed class WindowAdTests
         using var temp = new TempFolder();
         var data = temp.File("data");
         Directory.CreateDirectory(data);
-        // Not a first launch: the consent question stays away.
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"ints\":{\"TOTAL_GAME_COUNT\":3},\"floats\":{},\"strings\":{}}");
+        // Not a first launch, and today's coins are collected: the menu is up at once.
+        DesktopProcess.WriteReturningPlayer(data);
 
         var result = DesktopProcess.Run(["--bot", "--careless", "--levels", "1", "--ads", ads, "--frames", "900", "--data-dir", data, "--mute"]);
 
         Assert.True(result.ExitCode == 0, result.StandardError);
         Assert.Contains(result.ErrorLines, l => l.Contains("showing the sample video", StringComparison.Ordinal));
         Assert.Contains(result.ErrorLines, l => l.Contains(videoLine, StringComparison.Ordinal));
-        Assert.Equal(continued, result.ErrorLines.Any(l => l.Contains("reward 1 granted", StringComparison.Ordinal)));
+        Assert.Equal(continued, result.ErrorLines.Any(l => l.Contains("a continue of the lost level granted", StringComparison.Ordinal)));
     }
 
     private static bool IsGold(Color c) => c.R > 220 && c.G > 170 && c.B < 110;

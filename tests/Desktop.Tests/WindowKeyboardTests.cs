@@ -54,8 +54,8 @@ public sealed class WindowKeyboardTests
         using var temp = new TempFolder();
         var data = temp.File("data");
         Directory.CreateDirectory(data);
-        // Not a first launch: the consent question stays away.
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"ints\":{\"TOTAL_GAME_COUNT\":3},\"floats\":{},\"strings\":{}}");
+        // Not a first launch, and today's coins are collected: the menu is up at once.
+        DesktopProcess.WriteReturningPlayer(data);
         var shot = temp.File("end.png");
 
         var result = Play(data, shot, window =>
@@ -79,6 +79,32 @@ public sealed class WindowKeyboardTests
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    [KeyboardFact]
+    public void A_key_pressed_and_let_go_between_two_frames_still_counts_once()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"ints\":{\"TOTAL_GAME_COUNT\":3},\"floats\":{},\"strings\":{}}");
+        var shot = temp.File("menu.png");
+        var flips = new List<bool>();
+
+        var result = Play(data, shot, window =>
+        {
+            // A held press first, to know the menu is up and hears the symbols key.
+            PressUntilSaved(window, "g", data, "\"ShowColorSymbols\":1");
+            foreach (var expected in new[] { "\"ShowColorSymbols\":0", "\"ShowColorSymbols\":1" })
+            {
+                // An instant tap: the press and the release reach the window within the same frame.
+                Xdotool("key", "--delay", "0", "--window", window, "g");
+                flips.Add(WaitForSaved(data, expected));
+            }
+        });
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        Assert.Equal([true, true], flips);
     }
 
     /// <summary>Runs the game for <see cref="Frames"/> frames while <paramref name="keys"/> types on its window (found by the game's process).</summary>
@@ -114,6 +140,19 @@ public sealed class WindowKeyboardTests
                 return;
             Press(window, key);
         }
+    }
+
+    /// <summary>True once the saves hold <paramref name="saved"/>, false when they do not within ten seconds.</summary>
+    private static bool WaitForSaved(string data, string saved)
+    {
+        var prefs = Path.Combine(data, "prefs.json");
+        for (var attempt = 0; attempt < 50; attempt++)
+        {
+            if (File.Exists(prefs) && File.ReadAllText(prefs).Contains(saved, StringComparison.Ordinal))
+                return true;
+            Thread.Sleep(TimeSpan.FromSeconds(0.2));
+        }
+        return false;
     }
 
     private static string Xdotool(params string[] args)

@@ -59,8 +59,8 @@ public sealed class WindowPanelsTests
         var temp = new TempFolder();
         var data = temp.File("data");
         Directory.CreateDirectory(data);
-        // Not a first launch: the consent question stays away.
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"ints\":{\"TOTAL_GAME_COUNT\":3},\"floats\":{},\"strings\":{}}");
+        // Not a first launch, and today's coins are collected: the menu is up at once.
+        DesktopProcess.WriteReturningPlayer(data);
         var shot = temp.File(name + ".png");
         string[] args = ["--screenshot", shot, "--data-dir", data, "--mute", "--width", $"{Width}", "--height", $"{Height}", .. extra];
         if (!extra.Contains("--frames"))

@@ -79,10 +79,11 @@ public sealed class WindowSymbolsTests
     {
         var data = temp.File("data-" + name);
         Directory.CreateDirectory(data);
-        // Not a first launch, so no consent question covers the tower.
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"ints\":{\"TOTAL_GAME_COUNT\":3},\"floats\":{},\"strings\":{}}");
+        // Not a first launch, and today's coins are collected: no panel covers the tower.
+        DesktopProcess.WriteReturningPlayer(data);
         var shot = temp.File(name + ".png");
-        string[] args = ["--scene", GameManager.MainScene, "--frames", $"{Frames}", "--screenshot", shot, "--data-dir", data, "--mute", "--width", $"{Width}", "--height", $"{Height}"];
+        // The headless copy it is compared with draws from seed 1, as this window then does.
+        string[] args = ["--scene", GameManager.MainScene, "--seed", "1", "--frames", $"{Frames}", "--screenshot", shot, "--data-dir", data, "--mute", "--width", $"{Width}", "--height", $"{Height}"];
         var result = DesktopProcess.Run(symbols ? [.. args, "--symbols"] : args);
         Assert.True(result.ExitCode == 0, result.StandardError);
         var stopped = Assert.Single(result.ErrorLines, l => l.Contains("draw calls", StringComparison.Ordinal));

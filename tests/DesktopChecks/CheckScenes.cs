@@ -14,5 +14,6 @@ public static class CheckScenes
         WindowCheckScene.Register(content, windowRequests);
         SkinScreensCheckScene.Register(content);
         AdCheckScene.Register(content);
+        CrashCheckScene.Register(content);
     }
 }

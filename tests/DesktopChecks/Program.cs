@@ -8,9 +8,5 @@ namespace Huebreak.DesktopChecks;
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        var options = CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode);
-        return options is null ? exitCode : new DesktopHost(options, CheckScenes.Register).Run();
-    }
+    public static int Main(string[] args) => Launcher.Run(args, CheckScenes.Register);
 }

@@ -17,10 +17,14 @@ internal sealed class GameWorld : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    private GameWorld(int seed, Action<PreferencesStore>? prefs)
+    private GameWorld(int seed, Action<PreferencesStore>? prefs, Action<string>? savedFiles = null)
     {
         Log = new MemoryLog();
+        savedFiles?.Invoke(folder.Path);
         Prefs = new PreferencesStore(folder.Path, Log);
+        // Today's daily reward counts as collected, so the menu is up at once; a test of the
+        // reward deletes the key.
+        Prefs.SetInt(DailyReward.DayKey, DateOnly.FromDateTime(WallClock.Now).DayNumber);
         prefs?.Invoke(Prefs);
         GameManager.LoadGameData = default;
         Urls = new HeadlessUrlOpener();
@@ -61,10 +65,10 @@ internal sealed class GameWorld : IDisposable
     /// <summary>A world with nothing loaded, for tests that build their own objects over the real content.</summary>
     public static GameWorld Empty(int seed = 7) => new(seed, null);
 
-    /// <summary>A world that opened with the first scene, "Splash", as a launch does, and has loaded "Main" from it.</summary>
-    public static GameWorld Launched()
+    /// <summary>A world that opened with the first scene, "Splash", as a launch does, and has loaded "Main" from it; <paramref name="savedFiles"/> writes into the data folder before the saves are read.</summary>
+    public static GameWorld Launched(Action<PreferencesStore>? prefs = null, Action<string>? savedFiles = null)
     {
-        var w = new GameWorld(7, null);
+        var w = new GameWorld(7, prefs, savedFiles);
         w.Runtime.LoadScene("Splash");
         w.Runtime.Step(2);
         return w;
@@ -142,7 +146,16 @@ internal sealed class GameWorld : IDisposable
     {
         var target = Child(root, path);
         Assert.True(target.ActiveInHierarchy, $"'{path}' is not on screen");
+        WaitOutPressGrace(target);
         Runtime.Click(ButtonPixel.Centre(target));
+    }
+
+    /// <summary>Steps until the panel holding <paramref name="target"/>, if it has just come up under fire, takes presses: a player's deliberate tap comes after that.</summary>
+    public void WaitOutPressGrace(GameObject target)
+    {
+        var grace = target.GetComponentInParent<PressGrace>();
+        if (grace is not null)
+            Assert.True(Runtime.StepUntil(() => !grace.Holding, 60), $"'{grace.Name}' never took presses");
     }
 
     /// <summary>Destroys everything, so no handler of this world is left on the game's static events.</summary>

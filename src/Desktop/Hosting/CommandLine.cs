@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
@@ -27,7 +28,12 @@ public static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)" };
         var mute = new Option<bool>("--mute") { Description = "Play no sound" };
         var symbols = new Option<bool>("--symbols") { Description = "Show every colour's shape for this run (G in the game switches them and keeps the choice)" };
-        var seed = IntOption("--seed", "Seed of every random draw, so a run replays", "N", int.MinValue, int.MaxValue, 1);
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed of every random draw, so a run replays (default: a new one each run, shown with --verbose and on the pause screen)",
+            HelpName = "N",
+            CustomParser = r => ParseInt(r, "--seed", int.MinValue, int.MaxValue),
+        };
         var frames = CountOption("--frames", "Quit after N frames");
         var screenshot = new Option<string>("--screenshot") { Description = "Write the last frame to FILE as PNG before quitting", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "No window and no audio device: run the game alone with a fixed 1/60 s step" };
@@ -43,33 +49,52 @@ public static class CommandLine
         };
         var monkey = new Option<bool>("--monkey") { Description = "With --headless and --frames: random presses, taps, keys and window sizes (from --seed); prints the frames, errors and live objects, exit 1 on any error" };
         var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main)", HelpName = "NAME" };
+        var record = new Option<string>("--record") { Description = "Record the run to FILE: its seed, saved progress and every frame's input, to play back with --replay", HelpName = "FILE" };
+        var replay = new Option<string>("--replay") { Description = "Play back a run recorded with --record (headless or in a window); exit 0 when it ends as recorded, 1 where it went another way", HelpName = "FILE" };
         var verbose = new Option<bool>("--verbose") { Description = "Say on standard error what the run does: data folder, sound, frames drawn" };
 
         RequireNonEmpty(dataDir);
         RequireNonEmpty(screenshot);
         RequireNonEmpty(scene);
+        RequireNonEmpty(record);
+        RequireNonEmpty(replay);
 
         var root = new RootCommand("Huebreak: hold to fire coloured balls at a spinning tower; break each tile on its colour.")
         {
-            dataDir, width, height, fullscreen, mute, symbols, seed, frames, screenshot, headless, bot, levels, careless, uncapped, ads, monkey, scene, verbose,
+            dataDir, width, height, fullscreen, mute, symbols, seed, frames, screenshot, headless, bot, levels, careless, uncapped, ads, monkey, scene, record, replay, verbose,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs a window; leave out --headless");
+            else if (r.GetValue(headless) && r.GetValue(fullscreen))
+                r.AddError("--fullscreen needs a window; leave out --headless");
+            else if (r.GetValue(headless) && r.GetValue(mute))
+                r.AddError("--headless plays no sound anyway, so --mute means nothing there; leave out one of them");
             else if (r.GetValue(careless) && !r.GetValue(bot))
                 r.AddError("--careless is a way for the autoplayer to play; add --bot");
             else if (r.GetResult(levels) is not null && !r.GetValue(bot))
                 r.AddError("--levels counts the autoplayer's levels; add --bot");
-            else if (r.GetValue(screenshot) is { } file && !string.IsNullOrWhiteSpace(file) && ScreenshotFolderFault(file) is { } fault)
+            else if (r.GetValue(screenshot) is { } file && !string.IsNullOrWhiteSpace(file) && OutputFolderFault("--screenshot", file, "shot.png") is { } fault)
                 r.AddError(fault);
+            else if (r.GetValue(replay) is not null && (r.GetValue(record) is not null || r.GetResult(seed) is not null || r.GetValue(bot) || r.GetValue(monkey) || r.GetValue(scene) is not null))
+                r.AddError("--replay plays what was recorded, its seed, autoplayer and scene included; leave out --record, --seed, --bot, --monkey and --scene");
+            else if (r.GetValue(record) is { } recordFile && !string.IsNullOrWhiteSpace(recordFile) && OutputFolderFault("--record", recordFile, "run.replay") is { } recordFault)
+                r.AddError(recordFault);
             else if (r.GetValue(monkey) && (!r.GetValue(headless) || r.GetValue(frames) is null || r.GetValue(bot)))
                 r.AddError("--monkey runs headless for a number of frames without the autoplayer; use --headless --monkey --frames N");
-            else if (r.GetValue(headless) && r.GetValue(frames) is null && !r.GetValue(bot))
-                r.AddError("--headless needs --frames N (or --bot) to know when to stop");
+            else if (r.GetValue(headless) && r.GetValue(frames) is null && !r.GetValue(bot) && r.GetValue(replay) is null)
+                r.AddError("--headless needs --frames N (or --bot, or --replay) to know when to stop");
         });
 
         var result = root.Parse(args);
+        // The help and the version end the run before the other options are read, so anything beside them would go unchecked.
+        if (args.Length > 1 && StandAloneOption(root, result) is { } alone)
+        {
+            error.WriteLine($"huebreak: {alone} stands alone; leave out the other options");
+            exitCode = UsageError;
+            return null;
+        }
         if (result.Errors.Count > 0)
         {
             error.WriteLine($"huebreak: {InOurWords(result.Errors[0].Message)} (see --help)");
@@ -109,9 +134,14 @@ public static class CommandLine
             Ads = result.GetValue(ads),
             Monkey = result.GetValue(monkey),
             Scene = result.GetValue(scene),
+            Record = result.GetValue(record),
+            Replay = result.GetValue(replay),
             Verbose = result.GetValue(verbose),
         };
     }
+
+    private static string? StandAloneOption(RootCommand root, ParseResult result) =>
+        root.Options.Where(o => o is HelpOption or VersionOption && result.GetResult(o) is not null).Select(o => o.Name).FirstOrDefault();
 
     /// <summary>The build's version, as the assembly carries it.</summary>
     public static string Version =>
@@ -119,14 +149,14 @@ public static class CommandLine
         ?? typeof(CommandLine).Assembly.GetName().Version?.ToString()
         ?? "unknown";
 
-    /// <summary>Why a screenshot could not be written to <paramref name="file"/>'s folder, or null when it can; checked before the run, not after it.</summary>
-    internal static string? ScreenshotFolderFault(string file)
+    /// <summary>Why the file of <paramref name="option"/> could not be written to <paramref name="file"/>'s folder, or null when it can; checked before the run, not after it.</summary>
+    internal static string? OutputFolderFault(string option, string file, string example)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
         if (!Directory.Exists(folder))
-            return $"--screenshot: the folder {folder} does not exist; create it or pass another path";
+            return $"{option}: the folder {folder} does not exist; create it or pass another path";
         if (Directory.Exists(file))
-            return $"--screenshot: {Path.GetFullPath(file)} is a folder; pass a file name such as shot.png";
+            return $"{option}: {Path.GetFullPath(file)} is a folder; pass a file name such as {example}";
         var probe = Path.Combine(folder, $".huebreak-write-check-{Environment.ProcessId}");
         try
         {
@@ -137,7 +167,7 @@ public static class CommandLine
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"--screenshot: cannot write in {folder} ({e.Message}); pass a path in a writable folder";
+            return $"{option}: cannot write in {folder} ({e.Message}); pass a path in a writable folder";
         }
     }
 

@@ -1,5 +1,8 @@
+using System.Globalization;
+using System.Security.Cryptography;
 using Huebreak.Bot;
 using Huebreak.Engine;
+using Huebreak.Level;
 using Huebreak.Meta;
 
 namespace Huebreak.Desktop;
@@ -21,22 +24,37 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
     /// <summary>Makes the content the run plays; the benchmark program swaps in levels of its heaviest towers.</summary>
     internal Func<ContentRegistry> MakeContent { get; init; } = GameContent.Create;
 
+    /// <summary>Where the world takes its outside input; it records the run when asked to.</summary>
+    private ReplayRecorder? recorder;
+
+    /// <summary>The run's seed: --seed, a replay's, or one drawn from the system's random source.</summary>
+    private int seed;
+
     /// <summary>Runs until the window closes or the frame budget is spent; returns the process exit code.</summary>
     public int Run()
     {
-        if (!Options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        Replay? replay = null;
+        if (Options.Replay is { } replayPath)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 1;
+            try
+            {
+                replay = Replay.Load(replayPath);
+            }
+            catch (ReplayFormatException e)
+            {
+                Console.Error.WriteLine($"huebreak: {e.Message}");
+                return CommandLine.UsageError;
+            }
         }
+        seed = replay?.Header.Seed ?? Options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         // The shared data and the JIT get ready on workers while the content is registered and the window opens.
         if (!Options.Headless)
             JitWarmup.Begin(typeof(World), typeof(GameContent), typeof(DesktopHost));
-        var log = new StderrLog();
+        var log = new StderrLog(Options.Verbose);
         var content = MakeContent();
         var windowRequests = new WindowRequests();
         addScenes?.Invoke(content, windowRequests);
-        var scene = Options.Scene ?? FirstScene(content);
+        var scene = replay?.Header.Scene ?? Options.Scene ?? FirstScene(content);
         if (!content.HasScene(scene))
         {
             Console.Error.WriteLine($"huebreak: no scene named '{scene}'; pass --scene with one of the game's scenes, such as Splash or Main (see --help)");
@@ -48,12 +66,17 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             Console.Error.WriteLine($"huebreak: the {GameContent.IconStudio} scene draws the skins' models and needs a window; leave out --headless");
             return CommandLine.UsageError;
         }
+        if (!Options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
+        {
+            Console.Error.WriteLine(noWindow);
+            return 1;
+        }
 
         // Every data file is read and checked before a window opens or a save is touched.
         var assets = GameContent.CreateAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
         try
         {
-            GameContent.LoadDataAssets(assets);
+            GameContent.LoadDataAssets(assets, content);
         }
         catch (DataAssetException e)
         {
@@ -63,7 +86,9 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
 
         // A player's run keeps the console to the game's own lines; scripted runs (--frames) and --verbose say more.
         if (Options.SaysWhatItDoes)
-            log.Info($"starting {(Options.Headless ? "headless" : "in a window")}, scene {scene}, seed {Options.Seed}, ads {Options.AdsInEffect.ToString().ToLowerInvariant()}");
+            log.Info($"starting {(Options.Headless ? "headless" : "in a window")}, scene {scene}, seed {seed}, ads {Options.AdsInEffect.ToString().ToLowerInvariant()}{(replay is null ? "" : $", replaying {Options.Replay}")}");
+        if (replay is not null)
+            return RunReplay(replay, content, assets, log, windowRequests);
         var folder = DataFolder.Resolve(Options.DataDir, Environment.GetEnvironmentVariable);
         DataFolderLock? folderLock;
         try
@@ -83,8 +108,6 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         }
         using (folderLock)
         {
-            if (folderLock.Problem is { } problem)
-                log.Warn($"the data folder {folder} cannot be locked ({problem}); saving there will likely fail too");
             PreferencesStore prefs;
             try
             {
@@ -97,13 +120,24 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             }
             if (folderLock.IsHeld)
                 prefs.RemoveLeftoverTemporaries();
+            else if (prefs.ReadOnlyReason is null)
+            {
+                // Without the lock another copy may be saving into the same folder: playing on, saving nothing, loses nothing of either.
+                prefs.KeepReadOnly($"the data folder {folder} cannot be locked ({folderLock.Problem})");
+                log.Warn($"{prefs.ReadOnlyReason}; playing without saving, so another copy of the game cannot lose progress to this one. Make {DataFolderLock.FileName} there a file this user can write to keep saving");
+            }
             if (Options.SaysWhatItDoes)
                 log.Info($"data folder {folder}");
             try
             {
-                return Options.Headless
-                    ? RunHeadless(content, assets, prefs, log, scene)
-                    : new WindowSession(Options, log, Stats, windowRequests).Run((input, services) => MakeWindowWorld(content, assets, prefs, log, input, services), scene);
+                if (Options.Headless)
+                    return RunHeadless(content, assets, prefs, log, scene);
+                using var tally = Options.Bot || Options.Record is not null ? new LevelTally(Console.Out) : null;
+                var code = new WindowSession(Options, log, Stats, windowRequests).Run(
+                    (input, services) => MakeWindowWorld(content, assets, prefs, log, input, services),
+                    world => Begin(world, scene, Options.Bot ? (Options.Careless ? "careless" : "aim") : null, Options.Bot ? Options.Levels : null),
+                    tally: tally);
+                return FinishRecording(tally, log) ? code : 1;
             }
             finally
             {
@@ -125,31 +159,162 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         {
             var botInput = new ScriptedInput();
             var botWorld = MakeWorld(content, assets, prefs, log, botInput, HeadlessServices());
-            HeadlessPlay.Run(botWorld, botInput, Options.Levels ?? int.MaxValue, Options.Careless, Console.Out, Options.Frames ?? long.MaxValue);
+            using var tally = Options.Record is null ? null : new LevelTally(null);
+            // The autoplayer is installed and "Main" loaded by the play itself, after the recording's start.
+            Begin(botWorld, GameManager.MainScene, Options.Careless ? "careless" : "aim", null, load: false);
+            HeadlessPlay.Run(botWorld, botInput, Options.Levels ?? int.MaxValue, Options.Careless, Console.Out, Options.Frames ?? long.MaxValue, tally);
             if (Options.SaysWhatItDoes)
                 log.Info($"stopped after {botWorld.Clock.FrameCount} frames");
-            return 0;
+            return FinishRecording(tally, log) ? 0 : 1;
         }
         var frames = Options.Frames ?? int.MaxValue;
         if (Options.Monkey)
         {
             var counting = new CountingLog(log);
             var input = new ScriptedInput();
-            var report = new Monkey(MakeWorld(content, assets, prefs, counting, input, HeadlessServices()), input).Run(scene, frames, counting, HeadlessDelta);
+            var monkeyWorld = MakeWorld(content, assets, prefs, counting, input, HeadlessServices());
+            using var tally = new LevelTally(null);
+            Begin(monkeyWorld, scene, null, null, load: false, always: true);
+            var report = new Monkey(monkeyWorld, input).Run(scene, frames, counting, HeadlessDelta, tally);
             Console.Out.WriteLine($"monkey: frames {report.Frames}, errors {report.Errors}, live objects {report.LiveObjects} (at most {report.PeakFirstHalf} in the first half, {report.PeakSecondHalf} in the second), at most {report.LongestQuietStretch} frames without a level starting or ending");
-            return report.Errors == 0 ? 0 : 1;
+            if (report.Errors > 0 && Options.Record is null)
+            {
+                SaveMonkeyReplay(tally, prefs, log);
+                return 1;
+            }
+            return FinishRecording(tally, log) && report.Errors == 0 ? 0 : 1;
         }
         var world = MakeWorld(content, assets, prefs, log, new ScriptedInput(), HeadlessServices());
-        world.LoadSceneNow(scene);
-        var ran = 0;
-        while (ran < frames && !world.QuitRequested)
+        using (var plain = Options.Record is null ? null : new LevelTally(Console.Out))
         {
-            world.RunFrame(HeadlessDelta);
-            ran++;
+            Begin(world, scene, null, null);
+            var ran = 0;
+            while (ran < frames && !world.QuitRequested)
+            {
+                plain?.BeforeFrame();
+                world.RunFrame(HeadlessDelta);
+                plain?.AfterFrame();
+                ran++;
+            }
+            if (Options.SaysWhatItDoes)
+                log.Info($"stopped after {ran} frames");
+            return FinishRecording(plain, log) ? 0 : 1;
+        }
+    }
+
+    /// <summary>Starts the recording (with --record, or <paramref name="always"/>) from the world as it stands, then loads <paramref name="scene"/> unless the caller does.</summary>
+    private void Begin(World world, string scene, string? bot, int? levels, bool load = true, bool always = false)
+    {
+        if (Options.Record is not null || always)
+            recorder!.Start(scene, CommandLine.Version, bot, levels);
+        if (load)
+            world.LoadSceneNow(scene);
+    }
+
+    /// <summary>Ends the run's tally (its last lines) and, with --record, writes the recording with the tally's digest. False when the file could not be written.</summary>
+    private bool FinishRecording(LevelTally? tally, ILog log)
+    {
+        if (tally is null)
+            return true;
+        var digest = tally.Finish();
+        if (recorder?.Recording is null || Options.Record is not { } path)
+            return true;
+        return SaveReplay(recorder.Stop(digest)!, path, log);
+    }
+
+    /// <summary>A monkey run that met an error leaves its recording in the data folder, so the fault can be played back frame by frame.</summary>
+    private void SaveMonkeyReplay(LevelTally tally, PreferencesStore prefs, ILog log)
+    {
+        var path = Path.Combine(prefs.Folder ?? Environment.CurrentDirectory, string.Create(CultureInfo.InvariantCulture, $"monkey-seed-{seed}.replay"));
+        if (SaveReplay(recorder!.Stop(tally.Finish())!, path, log))
+            Console.Out.WriteLine($"monkey: replay of this run written to {path} (play it with --replay {path})");
+    }
+
+    private static bool SaveReplay(Replay replay, string path, ILog log)
+    {
+        try
+        {
+            replay.Save(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"the recording could not be written to {path} ({e.Message}); pass --record with a path in a writable folder");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Plays a recording back: its saved values in memory only, its seed and random state, its
+    /// frames through the same seams as a live run; the same per-level lines are printed. Exit 0 when
+    /// it came out as recorded, 1 with the first frame where it went another way.
+    /// </summary>
+    private int RunReplay(Replay replay, ContentRegistry content, DataAssetLibrary assets, ILog log, WindowRequests windowRequests)
+    {
+        var header = replay.Header;
+        var player = new ReplayPlayer(replay);
+        using var tally = new LevelTally(Console.Out);
+        World MakeReplayWorld(PlatformServices services)
+        {
+            var world = player.CreateWorld(content, assets, log, services);
+            if (Options.Symbols)
+                ColorSymbols.ShowForThisRun(world);
+            // The autoplayer decides as it did: its presses are in the recording, its own go nowhere.
+            if (header.Bot is { } bot)
+                AutoPlayer.Install(world, new ScriptedInput(), bot == "careless", levels: header.Levels);
+            return world;
+        }
+        float? NextDelta(float measured) => player.DivergedAfter is null && player.TryNext(out var delta) ? delta : null;
+        if (Options.Headless)
+        {
+            var world = MakeReplayWorld(HeadlessServices());
+            world.LoadSceneNow(header.Scene);
+            while (NextDelta(HeadlessDelta) is { } delta)
+            {
+                tally.BeforeFrame();
+                world.RunFrame(delta);
+                tally.AfterFrame();
+            }
+        }
+        else
+        {
+            new WindowSession(Options with { Width = header.Width, Height = header.Height, Fullscreen = false }, log, Stats, windowRequests)
+                .Run((_, services) => MakeReplayWorld(services), world => world.LoadSceneNow(header.Scene), NextDelta, tally);
+        }
+        var digest = tally.Finish();
+        var frames = replay.Frames.Count;
+        if (player.DivergedAfter is { } after)
+        {
+            log.Error($"replay {Options.Replay}: the run went another way after frame {after} of {frames} (the state as frame {after + 1} began differs from the recording)");
+            return 1;
+        }
+        if (!player.Finished)
+        {
+            log.Error($"replay {Options.Replay}: stopped after frame {player.FramesPlayed} of {frames}, before the end of the recording");
+            return 1;
+        }
+        if (digest != replay.Digest)
+        {
+            log.Error($"replay {Options.Replay}: the run went another way in its last frame {frames}: {FirstDifference(replay.Digest!, digest)}");
+            return 1;
         }
         if (Options.SaysWhatItDoes)
-            log.Info($"stopped after {ran} frames");
+            log.Info($"replay {Options.Replay}: {frames} frames, the same outcome as recorded");
         return 0;
+    }
+
+    private static string FirstDifference(string recorded, string replayed)
+    {
+        var a = recorded.Split('\n');
+        var b = replayed.Split('\n');
+        for (var i = 0; i < Math.Max(a.Length, b.Length); i++)
+        {
+            var x = i < a.Length ? a[i] : "(nothing)";
+            var y = i < b.Length ? b[i] : "(nothing)";
+            if (x != y)
+                return $"recorded \"{x}\", replayed \"{y}\"";
+        }
+        return "the digests differ";
     }
 
     /// <summary>
@@ -185,18 +350,21 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
 
     private PlatformServices HeadlessServices() => new() { WallClock = new SystemWallClock(), RewardedAds = AdNetworks.ForHeadless(Options.AdsInEffect) };
 
+    /// <summary>The run's world over <paramref name="input"/>, which it takes through a <see cref="ReplayRecorder"/> (so that the video network's notifications reach it at frame starts, recorded or not).</summary>
     private World MakeWorld(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, ILog log, IInputSource input, PlatformServices services)
     {
+        recorder = new ReplayRecorder(input, new ReplayAds(services.RewardedAds));
         var world = new World(new WorldOptions
         {
             Content = content,
-            Input = input,
+            Input = recorder,
             Prefs = prefs,
             Assets = assets,
             Log = log,
-            Seed = Options.Seed,
-            Services = services,
+            Seed = seed,
+            Services = services with { RewardedAds = recorder.Ads },
         });
+        recorder.World = world;
         if (Options.Symbols)
             ColorSymbols.ShowForThisRun(world);
         return world;

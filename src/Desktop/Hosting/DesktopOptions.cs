@@ -20,8 +20,8 @@ public sealed record DesktopOptions
     /// <summary>Colour symbols on for this run, whatever the saved choice; nothing is stored.</summary>
     public bool Symbols { get; init; }
 
-    /// <summary>Seed of the world's random source; the same seed replays every draw.</summary>
-    public int Seed { get; init; } = 1;
+    /// <summary>Seed of the world's random source; the same seed replays every draw. Null draws one from the system's random source at the start of the run.</summary>
+    public int? Seed { get; init; }
 
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }
@@ -55,6 +55,12 @@ public sealed record DesktopOptions
 
     /// <summary>The scene to start with; null picks "Splash", else "Main", else the desktop check scene.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>File that receives a recording of the run (every outside input, frame by frame, and a digest of how it ended); null for none.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A recording to play back instead of taking input: its seed, saved values and frames replace the run's own; null for none.</summary>
+    public string? Replay { get; init; }
 
     /// <summary>Say what the run does (data folder, sound, frames drawn) on standard error; runs with --frames do so too.</summary>
     public bool Verbose { get; init; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Huebreak.Bot;
 using Huebreak.Engine;
 using Raylib_cs;
 
@@ -17,7 +18,13 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
     /// <summary>The window's size before it went fullscreen, to come back to.</summary>
     private (int Width, int Height) windowed = (options.Width, options.Height);
 
-    public int Run(Func<IInputSource, PlatformServices, World> makeWorld, string scene)
+    /// <summary>
+    /// Opens the window, makes the world with <paramref name="makeWorld"/> and hands it to
+    /// <paramref name="begin"/> (which loads the first scene) at the window's size, then runs frames.
+    /// <paramref name="nextDelta"/> turns the measured frame time into the one the world runs (null
+    /// ends the run; by default the measured time, at most 0.1 s); <paramref name="tally"/> is told of every frame.
+    /// </summary>
+    public int Run(Func<IInputSource, PlatformServices, World> makeWorld, Action<World> begin, Func<float, float?>? nextDelta = null, LevelTally? tally = null)
     {
         // The glyphs are drawn on a worker while the window opens; the upload waits for the window.
         var fontRaster = UiFont.BeginRaster();
@@ -32,7 +39,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             WindowIcon.Apply(log);
             if (options.Fullscreen)
                 ToggleFullscreen();
-            return RunWithGpu(makeWorld, scene, fontRaster);
+            return RunWithGpu(makeWorld, begin, fontRaster, nextDelta ?? (measured => Math.Min(measured, MaxFrameDelta)), tally);
         }
         finally
         {
@@ -40,7 +47,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         }
     }
 
-    private int RunWithGpu(Func<IInputSource, PlatformServices, World> makeWorld, string scene, Task<FontRaster?> fontRaster)
+    private int RunWithGpu(Func<IInputSource, PlatformServices, World> makeWorld, Action<World> begin, Task<FontRaster> fontRaster, Func<float, float?> nextDelta, LevelTally? tally)
     {
         using var font = new UiFont(log, fontRaster);
         using var shader = new LitShader(log);
@@ -66,9 +73,9 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         world = makeWorld(new RaylibInput(), services);
         world.Ui.TextMeasurer = new FontTextMeasurer(font);
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        world.LoadSceneNow(scene);
+        begin(world);
         var adOverlay = ads is SimulatedAdNetwork network ? new SampleAdOverlay(network, font) : null;
-        Loop(world, sceneRenderer, uiRenderer, quads, audio, capture, adOverlay);
+        Loop(world, sceneRenderer, uiRenderer, quads, audio, capture, adOverlay, nextDelta, tally);
         capture.FinishWrites();
         return 0;
     }
@@ -90,7 +97,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         return null;
     }
 
-    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, QuadBatch quads, RaylibAudioBackend? audio, DesktopCapture capture, SampleAdOverlay? adOverlay)
+    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, QuadBatch quads, RaylibAudioBackend? audio, DesktopCapture capture, SampleAdOverlay? adOverlay, Func<float, float?> nextDelta, LevelTally? tally)
     {
         var targetFps = -1;
         var frames = 0;
@@ -143,11 +150,18 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
                 Raylib.SetWindowSize(size.Width, size.Height);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             isLast = frames + 1 == lastFrame;
-            var delta = Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
             if (world.Services.RewardedAds.IsShowing && adOverlay is not null)
-                DrawAd(delta);
+            {
+                DrawAd(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta));
+            }
             else
+            {
+                if (nextDelta(Raylib.GetFrameTime()) is not { } delta)
+                    break;
+                tally?.BeforeFrame();
                 world.RunFrame(delta, draw);
+                tally?.AfterFrame();
+            }
             audio?.SetPaused(world.Clock.Paused);
             audio?.Update();
             frames++;

@@ -6,7 +6,9 @@ namespace Huebreak.Desktop;
 /// <summary>
 /// Reads the mouse, the first touch, the keyboard and the first gamepad once a frame. Holding Space
 /// or the gamepad's south face button also holds the pointer, so the game plays without a mouse;
-/// the pointer then stays where the mouse is. The gamepad's d-pad works as the arrow keys, its south
+/// the pointer then stays where the mouse is. A key pressed and let go between two frames still
+/// counts once, from the library's queue of pressed keys; the library keeps no such queue for mouse
+/// buttons. The gamepad's d-pad works as the arrow keys, its south
 /// button as Space, its east button as Escape and its start button as the pause key (Escape).
 /// </summary>
 public sealed class RaylibInput : IInputSource
@@ -49,6 +51,16 @@ public sealed class RaylibInput : IInputSource
         foreach (var (key, raylibKey) in Keys)
             snapshot.SetKey(key, Raylib.IsKeyDown(raylibKey));
         snapshot.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        // The library's queue keeps a press and release that fell between two frames, which its
+        // held state has already forgotten.
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            foreach (var (key, raylibKey) in Keys)
+            {
+                if ((int)raylibKey == pressed)
+                    snapshot.MarkPressed(key);
+            }
+        }
         if (Raylib.IsGamepadAvailable(Gamepad))
         {
             foreach (var (key, button) in PadButtons)

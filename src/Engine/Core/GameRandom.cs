@@ -12,12 +12,24 @@ public sealed class GameRandom
 
     public int Seed { get; private set; }
 
+    /// <summary>Where the sequence stands: with <see cref="Seed"/>, everything a later <see cref="Restore"/> needs to draw the same numbers again.</summary>
+    public ulong State => state;
+
     public void Reseed(int seed)
     {
         Seed = seed;
         state = SplitMix((ulong)(uint)seed ^ 0x9E3779B97F4A7C15UL);
         if (state == 0)
             state = 0x2545F4914F6CDD1DUL;
+    }
+
+    /// <summary>Puts the sequence back where <see cref="State"/> read it, under <paramref name="seed"/>; a zero state is not one the generator can be in.</summary>
+    public void Restore(int seed, ulong savedState)
+    {
+        if (savedState == 0)
+            throw new ArgumentOutOfRangeException(nameof(savedState), "a state of 0 never comes out of the generator; pass a value read from State");
+        Seed = seed;
+        state = savedState;
     }
 
     /// <summary>A value in [0, 1).</summary>

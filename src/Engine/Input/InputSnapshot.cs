@@ -17,6 +17,9 @@ public struct InputSnapshot
     /// <summary>One bit per <see cref="Key"/> that is held down.</summary>
     public int KeysHeld;
 
+    /// <summary>One bit per <see cref="Key"/> that went down since the last read, held now or already let go: a tap shorter than a frame still counts once.</summary>
+    public int KeysPressed;
+
     public void SetKey(Key key, bool held)
     {
         if (held)
@@ -24,4 +27,7 @@ public struct InputSnapshot
         else
             KeysHeld &= ~(1 << (int)key);
     }
+
+    /// <summary>Notes that <paramref name="key"/> went down since the last read.</summary>
+    public void MarkPressed(Key key) => KeysPressed |= 1 << (int)key;
 }

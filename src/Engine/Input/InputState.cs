@@ -26,7 +26,7 @@ public sealed class InputState
     /// <summary>True while the player is away from the window: another window has the focus, or it is minimised.</summary>
     public bool FocusLost { get; private set; }
 
-    /// <summary>True in the frame <paramref name="key"/> went down.</summary>
+    /// <summary>True in the frame <paramref name="key"/> went down, even when it was let go again before the frame began.</summary>
     public bool KeyDown(Key key) => keysDown[(int)key];
 
     public bool KeyHeld(Key key) => keysHeld[(int)key];
@@ -43,7 +43,8 @@ public sealed class InputState
         for (var i = 0; i < keysDown.Length; i++)
         {
             var held = (snapshot.KeysHeld & (1 << i)) != 0;
-            keysDown[i] = held && !keysHeld[i];
+            var pressed = (snapshot.KeysPressed & (1 << i)) != 0;
+            keysDown[i] = pressed || (held && !keysHeld[i]);
             keysHeld[i] = held;
         }
     }

@@ -27,5 +27,14 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Plays the player leaving the window (true) or coming back to it (false).</summary>
     public void SetFocusLost(bool lost) => state.FocusLost = lost;
 
-    public InputSnapshot Read() => state;
+    /// <summary>Plays a press and release of <paramref name="key"/> between two frames, as automation and fast fingers send it.</summary>
+    public void TapKey(Key key) => state.MarkPressed(key);
+
+    /// <summary>The state held now; a tapped key counts in this read only.</summary>
+    public InputSnapshot Read()
+    {
+        var read = state;
+        state.KeysPressed = 0;
+        return read;
+    }
 }

@@ -1,9 +1,7 @@
-using System.Runtime.InteropServices;
-
 namespace Huebreak.Engine;
 
 /// <summary>Where the player's saves live, and the folder-level file operations the store needs.</summary>
-public static partial class DataFolder
+public static class DataFolder
 {
     public const string EnvironmentVariable = "HUEBREAK_DATA_DIR";
 
@@ -45,22 +43,9 @@ public static partial class DataFolder
     {
         if (!OperatingSystem.IsLinux())
             return;
-        var fd = Open(folder, 0 /* O_RDONLY */);
-        if (fd < 0)
-            throw new IOException($"the folder {folder} could not be opened to flush it (error {Marshal.GetLastPInvokeError()})");
-        var synced = Fsync(fd);
-        var error = Marshal.GetLastPInvokeError();
-        _ = Close(fd);
-        if (synced != 0)
+        using var handle = UnixFile.OpenFolder(folder, out var openError)
+            ?? throw new IOException($"the folder {folder} could not be opened to flush it (error {openError})");
+        if (UnixFile.Sync(handle) is not 0 and var error)
             throw new IOException($"the folder {folder} could not be flushed to disk (error {error})");
     }
-
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int Open(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static partial int Fsync(int fd);
-
-    [LibraryImport("libc", EntryPoint = "close")]
-    private static partial int Close(int fd);
 }

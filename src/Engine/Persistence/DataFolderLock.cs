@@ -13,18 +13,18 @@ public sealed class DataFolderLock : IDisposable
     private const int EWouldBlockBsd = 35;
     private const int ErrorSharingViolation = 32;
 
-    private readonly FileStream? stream;
+    private readonly IDisposable? held;
 
-    private DataFolderLock(FileStream? stream, string? problem)
+    private DataFolderLock(IDisposable? held, string? problem)
     {
-        this.stream = stream;
+        this.held = held;
         Problem = problem;
     }
 
-    /// <summary>Why the lock could not be taken although no other copy holds it (a folder that cannot be written); null when held.</summary>
+    /// <summary>Why the lock could not be taken although no other copy may hold it (a folder that cannot be written, a lock file that is not a file); null when held. A run without the lock saves nothing.</summary>
     public string? Problem { get; }
 
-    public bool IsHeld => stream is not null;
+    public bool IsHeld => held is not null;
 
     /// <summary>
     /// Takes the lock in <paramref name="folder"/>, which must exist. Returns null when another
@@ -33,6 +33,8 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock? TryAcquire(string folder)
     {
         var path = Path.Combine(folder, FileName);
+        if (OperatingSystem.IsLinux())
+            return TryAcquireWithoutLinks(path);
         var options = new FileStreamOptions
         {
             Mode = FileMode.OpenOrCreate,
@@ -59,10 +61,43 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
+    /// <summary>The lock file is opened where it stands, never through a link, and only a regular file is locked.</summary>
+    private static DataFolderLock? TryAcquireWithoutLinks(string path)
+    {
+        var handle = UnixFile.OpenOrCreate(path, out var error);
+        if (handle is null)
+        {
+            return new DataFolderLock(null, error switch
+            {
+                UnixFile.TooManyLinks => $"{FileName} is a link",
+                UnixFile.IsAFolder => $"{FileName} is a folder",
+                UnixFile.AccessDenied or UnixFile.PermissionDenied => $"access to {path} is denied",
+                _ => $"{path} could not be opened (error {error})",
+            });
+        }
+        try
+        {
+            var (kind, _) = UnixFile.Describe(handle);
+            if (kind != UnixFile.Kind.Regular)
+                return new DataFolderLock(null, $"{FileName} is {UnixFile.Name(kind)}, not a file");
+            if (UnixFile.TryLock(handle, out error))
+            {
+                var lockHandle = handle;
+                handle = null;
+                return new DataFolderLock(lockHandle, null);
+            }
+            return error == UnixFile.WouldBlock ? null : new DataFolderLock(null, $"{path} could not be locked (error {error})");
+        }
+        finally
+        {
+            handle?.Dispose();
+        }
+    }
+
     // The lock is taken with the open: on Unix a refused flock reports EWOULDBLOCK, on Windows a sharing violation.
     private static bool IsHeldElsewhere(IOException e) =>
         OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) == ErrorSharingViolation
         : e.HResult == (OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? EWouldBlockBsd : EWouldBlockLinux);
 
-    public void Dispose() => stream?.Dispose();
+    public void Dispose() => held?.Dispose();
 }

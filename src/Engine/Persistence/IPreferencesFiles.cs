@@ -15,7 +15,7 @@ internal interface IPreferencesFiles
     /// <summary>Forces what was written to <paramref name="stream"/> onto the disk.</summary>
     void Flush(Stream stream);
 
-    /// <summary>Renames <paramref name="from"/> to <paramref name="to"/>, replacing what was there.</summary>
+    /// <summary>Renames the entry <paramref name="from"/> (a link itself, not its target) to <paramref name="to"/>, replacing a file that was there.</summary>
     void Move(string from, string to);
 
     /// <summary>Flushes the folder's list of names, so a rename inside it survives a power cut.</summary>

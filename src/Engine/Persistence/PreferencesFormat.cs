@@ -30,8 +30,14 @@ internal static class PreferencesFormat
         /// <summary>False when the file carries a checksum that does not match its bytes.</summary>
         public bool ChecksumMatches { get; set; } = true;
 
+        /// <summary>True when the file carries a checksum: it was written whole by a save, so even no values at all is what was saved.</summary>
+        public bool Checked { get; set; }
+
         /// <summary>One line per value that was dropped or changed on reading, naming its key.</summary>
         public List<string> Problems { get; } = [];
+
+        /// <summary>Keys whose number is beyond what an int holds, with the number as written: kept at the int limit, said by the reader of the result.</summary>
+        public Dictionary<string, string> ChangedKeys { get; } = new(StringComparer.Ordinal);
     }
 
     /// <summary>Reads <paramref name="bytes"/>; throws <see cref="JsonException"/> when they are not a JSON object.</summary>
@@ -67,6 +73,7 @@ internal static class PreferencesFormat
                     break;
                 case "checksum":
                     checksumSeen = true;
+                    result.Checked = true;
                     result.ChecksumMatches = reader.TokenType == JsonTokenType.String
                         && reader.GetString() == Checksum(CoveredBytes(bytes, nameStart));
                     break;
@@ -194,7 +201,7 @@ internal static class PreferencesFormat
             }
             var clamped = number < 0 ? int.MinValue : int.MaxValue;
             result.Contents.Ints[key] = clamped;
-            result.Problems.Add($"'{key}' holds {Raw(ref reader)}, beyond what a whole number can hold; it is read as {clamped.ToString(CultureInfo.InvariantCulture)}");
+            result.ChangedKeys[key] = Raw(ref reader);
             return;
         }
         Drop(ref reader, key, "a whole number", result);
@@ -217,7 +224,7 @@ internal static class PreferencesFormat
     }
 
     private static void Drop(ref Utf8JsonReader reader, string key, string wanted, ReadResult result) =>
-        result.Problems.Add($"'{key}' holds {Describe(ref reader)}, not {wanted}; it is dropped and its default used");
+        result.Problems.Add($"'{key}' holds {Describe(ref reader)}, not {wanted}; it is dropped");
 
     /// <summary>The value the reader stands on, in a few characters; a container is skipped past.</summary>
     private static string Describe(ref Utf8JsonReader reader)

@@ -20,11 +20,17 @@ public sealed class PreferencesStore
     /// <summary>The previous save, beside the live file (or beside the target of a link).</summary>
     public const string BackupSuffix = ".bak";
 
+    /// <summary>A save is a few kilobytes; a file larger than this is no save and is not read.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private readonly PreferencesContents values = new();
     private readonly ILog log;
     private readonly IPreferencesFiles files;
     private readonly IReadOnlyDictionary<string, (int Min, int Max)> limits;
     private bool dirty;
+
+    // A live file that lost values its backup held; the next save sets it aside rather than making it the backup.
+    private string? incompleteLive;
 
     /// <summary>
     /// Opens the store in <paramref name="folder"/> (made with owner-only access if missing), or keeps
@@ -57,6 +63,42 @@ public sealed class PreferencesStore
 
     /// <summary>Why this run saves nothing (the file could not be read, or a newer version wrote it); null while saving works.</summary>
     public string? ReadOnlyReason { get; private set; }
+
+    /// <summary>True when some of the progress this run started from was read from the backup, because the live file could not give it.</summary>
+    public bool FromBackup { get; private set; }
+
+    /// <summary>Makes this run save nothing, for <paramref name="reason"/> (said once by the caller); the values read stay in play.</summary>
+    public void KeepReadOnly(string reason) => ReadOnlyReason ??= reason;
+
+    /// <summary>Every saved value as it stands now, copied; the store goes on changing without it.</summary>
+    public SavedValues Snapshot() => new(new Dictionary<string, int>(values.Ints), new Dictionary<string, float>(values.Floats), new Dictionary<string, string>(values.Strings));
+
+    /// <summary>A store kept in memory only, holding <paramref name="saved"/>: what a replay plays from, never written anywhere.</summary>
+    public static PreferencesStore InMemory(SavedValues saved, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(saved);
+        var store = new PreferencesStore(null, log);
+        foreach (var (k, v) in saved.Ints)
+            store.values.Ints[k] = v;
+        foreach (var (k, v) in saved.Floats)
+            store.values.Floats[k] = v;
+        foreach (var (k, v) in saved.Strings)
+            store.values.Strings[k] = v;
+        return store;
+    }
+
+    /// <summary>A hash of every value, the same for the same values whatever order they were set in, in every run.</summary>
+    public ulong ContentHash()
+    {
+        var hash = 0UL;
+        foreach (var (k, v) in values.Ints)
+            hash += StableHash.Mix(StableHash.Of(k), (ulong)(uint)v);
+        foreach (var (k, v) in values.Floats)
+            hash += StableHash.Mix(StableHash.Of(k) ^ 0x5555, (ulong)BitConverter.SingleToUInt32Bits(v));
+        foreach (var (k, v) in values.Strings)
+            hash += StableHash.Mix(StableHash.Of(k) ^ 0xAAAA, StableHash.Of(v));
+        return hash;
+    }
 
     public int GetInt(string key, int defaultValue = 0) => values.Ints.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -146,9 +188,10 @@ public sealed class PreferencesStore
                 files.Flush(stream);
             }
             if (files.Exists(target))
-                files.Move(target, target + BackupSuffix);
+                files.Move(target, incompleteLive == target ? KeptAsideName(target) : target + BackupSuffix);
             files.Move(temp, target);
             tempLeft = false;
+            incompleteLive = null;
             files.FlushFolder(Path.GetDirectoryName(target)!);
         }
         catch (Exception e) when (tempLeft && e is IOException or UnauthorizedAccessException)
@@ -195,6 +238,10 @@ public sealed class PreferencesStore
         }
     }
 
+    /// <summary>A dated name beside <paramref name="path"/> for a live file that lost values: the date of its last save, and a suffix that no other file has.</summary>
+    private static string KeptAsideName(string path) =>
+        FormattableString.Invariant($"{path}.incomplete-{File.GetLastWriteTimeUtc(path):yyyyMMdd-HHmmss}-{Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal)[..6]}");
+
     private static string ResolveTarget(string path)
     {
         var info = new FileInfo(path);
@@ -217,26 +264,46 @@ public sealed class PreferencesStore
 
     private void Load(string live)
     {
-        string target;
-        byte[]? bytes;
-        try
+        var target = live;
+        byte[]? bytes = null;
+        string? unusable = null;
+        if (new FileInfo(live).LinkTarget is not null)
         {
-            target = ResolveTarget(live);
-            bytes = files.ReadAll(target);
+            if (ReadLinkedSave(live) is { } linked)
+                (target, bytes) = linked;
+            else
+                unusable = SetAsideLink(live);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            ReadOnlyReason = $"{live} could not be read ({e.Message})";
-            log.Warn($"saved progress in {live} could not be read ({e.Message}); playing without saving, so the file stays as it is. Make it readable for this user to keep playing from it");
-            return;
+            try
+            {
+                bytes = files.ReadAll(live);
+            }
+            catch (NotASaveFileException e)
+            {
+                unusable = TrySetAside(live, out var moveFault) is { } keptAs
+                    ? $"{live} cannot hold a save ({e.Message}); it is kept aside as {keptAs}"
+                    : SetReadOnly($"{live} cannot hold a save ({e.Message}) and could not be set aside ({moveFault})");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                unusable = SetReadOnly($"{live} could not be read ({e.Message})");
+            }
         }
         var backup = target + BackupSuffix;
+        if (unusable is not null)
+        {
+            TakeBackupInstead(unusable, backup);
+            return;
+        }
         if (bytes is null)
         {
             if (TryReadBackup(backup, out var fromBackup, out var missingFault))
             {
                 log.Warn($"{live} is missing but its backup is there (a save was cut short); reading {Path.GetFileName(backup)}");
                 Take(fromBackup, backup);
+                FromBackup = true;
             }
             else if (files.Exists(backup))
             {
@@ -262,7 +329,7 @@ public sealed class PreferencesStore
         }
         if (fault is null)
         {
-            Take(read!, live);
+            TakeWithBackup(read!, live, target, backup);
             return;
         }
 
@@ -279,18 +346,157 @@ public sealed class PreferencesStore
             ReadOnlyReason = $"{live} is damaged ({fault}) and could not be set aside ({setAsideFault})";
             log.Warn($"saved progress in {live} could not be read ({fault}) nor set aside ({setAsideFault}); playing without saving, so the file stays as it is");
             if (backupGood)
+            {
                 Take(good!, backup);
+                FromBackup = true;
+            }
             return;
         }
         if (backupGood)
         {
             log.Warn($"saved progress in {live} could not be read ({fault}); kept aside as {aside}, reading its backup {Path.GetFileName(backup)} instead");
             Take(good!, backup);
+            FromBackup = true;
         }
         else
         {
             log.Warn($"saved progress in {live} could not be read ({fault}); kept aside as {aside}, and {backupFault}: starting from defaults");
         }
+    }
+
+    private string SetReadOnly(string reason)
+    {
+        ReadOnlyReason = reason;
+        return $"{reason}; playing without saving, so the file stays as it is";
+    }
+
+    /// <summary>The live file gave nothing: its backup is read whole, in the same line that says why.</summary>
+    private void TakeBackupInstead(string why, string backup)
+    {
+        if (TryReadBackup(backup, out var good, out var backupFault))
+        {
+            log.Warn($"saved progress: {why}; reading its backup {Path.GetFileName(backup)} instead");
+            Take(good, backup);
+            FromBackup = true;
+        }
+        else
+        {
+            log.Warn($"saved progress: {why}; {backupFault}, so this run starts from defaults");
+        }
+    }
+
+    /// <summary>
+    /// The final target of the link <paramref name="live"/> and its bytes, when it is a regular file
+    /// that holds a whole save: the player linked the save to a folder of their choice on purpose. Null otherwise.
+    /// </summary>
+    private (string Target, byte[] Bytes)? ReadLinkedSave(string live)
+    {
+        try
+        {
+            if (File.ResolveLinkTarget(live, returnFinalTarget: true)?.FullName is not { } target || files.ReadAll(target) is not { } bytes)
+                return null;
+            return PreferencesFormat.Read(bytes).ChecksumMatches ? (target, bytes) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A link to no save: the link itself is renamed aside in the data folder, and nothing it points to is touched.</summary>
+    private string SetAsideLink(string live)
+    {
+        var to = new FileInfo(live).LinkTarget;
+        return TrySetAside(live, out var fault) is { } aside
+            ? $"{live} is a link to {to}, which holds no save; the link is kept aside as {aside} and the game saves into a new file"
+            : SetReadOnly($"{live} is a link to {to}, which holds no save, and the link could not be set aside ({fault})");
+    }
+
+    /// <summary>
+    /// A live file that read, but maybe not whole: every value it holds cleanly is taken, and when it
+    /// lost any (or holds none) the backup fills in, key by key, what the live file could not give.
+    /// </summary>
+    private void TakeWithBackup(PreferencesFormat.ReadResult read, string live, string target, string backup)
+    {
+        var lost = LostKeys(read);
+        // A save that erased everything is checked like any other; an empty file without a checksum was not written by a save.
+        if (lost.Count == 0 && read.Problems.Count == 0 && (read.Contents.Count > 0 || read.Checked))
+        {
+            Take(read, live);
+            return;
+        }
+        foreach (var problem in read.Problems)
+            log.Warn($"saved progress in {live}: {problem}");
+        if (!TryReadBackup(backup, out var good, out _))
+            good = null;
+        var taken = new List<string>();
+        if (good is not null)
+        {
+            var backupLost = LostKeys(good);
+            foreach (var (k, v) in good.Contents.Ints)
+            {
+                if (!backupLost.Contains(k) && (lost.Contains(k) || !read.Contents.Contains(k)))
+                    TakeFromBackup(k, () => values.Ints[k] = v);
+            }
+            foreach (var (k, v) in good.Contents.Floats)
+            {
+                if (!backupLost.Contains(k) && (lost.Contains(k) || !read.Contents.Contains(k)))
+                    TakeFromBackup(k, () => values.Floats[k] = v);
+            }
+            foreach (var (k, v) in good.Contents.Strings)
+            {
+                if (!backupLost.Contains(k) && (lost.Contains(k) || !read.Contents.Contains(k)))
+                    TakeFromBackup(k, () => values.Strings[k] = v);
+            }
+        }
+        foreach (var (k, v) in read.Contents.Ints)
+        {
+            if (!taken.Contains(k))
+                values.Ints[k] = Limit(k, v, live, read);
+        }
+        foreach (var (k, v) in read.Contents.Floats)
+        {
+            if (!taken.Contains(k))
+                values.Floats[k] = v;
+        }
+        foreach (var (k, v) in read.Contents.Strings)
+        {
+            if (!taken.Contains(k))
+                values.Strings[k] = v;
+        }
+        values.Unknown.AddRange(read.Contents.Unknown);
+        CheckVersion(read, live);
+        foreach (var k in read.Contents.Floats.Keys.Concat(read.Contents.Strings.Keys).Where(k => limits.ContainsKey(k) && !taken.Contains(k)))
+            log.Warn($"saved progress in {live}: '{k}' is saved as {(read.Contents.Floats.ContainsKey(k) ? "a float" : "a string")}, where a whole number belongs; the game plays from its default");
+        if (taken.Count == 0)
+            return;
+        FromBackup = true;
+        // The live file loses values the backup holds: the next save keeps it aside instead of rotating it over the backup.
+        incompleteLive = target;
+        log.Warn($"saved progress in {live} {(read.Contents.Count == 0 ? "holds no values" : "lost values in reading")}; {string.Join(", ", taken.Select(k => $"'{k}'"))} {(taken.Count == 1 ? "is" : "are")} taken from its backup {Path.GetFileName(backup)}, the rest from {Path.GetFileName(live)}");
+
+        void TakeFromBackup(string key, Action put)
+        {
+            put();
+            taken.Add(key);
+        }
+    }
+
+    /// <summary>Keys whose value did not read as saved: changed in reading, outside their range, or of another kind than a whole number where one belongs.</summary>
+    private HashSet<string> LostKeys(PreferencesFormat.ReadResult read)
+    {
+        var lost = new HashSet<string>(read.ChangedKeys.Keys, StringComparer.Ordinal);
+        foreach (var (k, v) in read.Contents.Ints)
+        {
+            if (limits.TryGetValue(k, out var range) && (v < range.Min || v > range.Max))
+                lost.Add(k);
+        }
+        foreach (var k in read.Contents.Floats.Keys.Concat(read.Contents.Strings.Keys))
+        {
+            if (limits.ContainsKey(k))
+                lost.Add(k);
+        }
+        return lost;
     }
 
     /// <summary>Renames a damaged file to a name of its own beside it; returns that name, or null with the reason.</summary>
@@ -346,12 +552,17 @@ public sealed class PreferencesStore
         foreach (var problem in read.Problems)
             log.Warn($"saved progress in {source}: {problem}");
         foreach (var (k, v) in read.Contents.Ints)
-            values.Ints[k] = Limit(k, v, source);
+            values.Ints[k] = Limit(k, v, source, read);
         foreach (var (k, v) in read.Contents.Floats)
             values.Floats[k] = v;
         foreach (var (k, v) in read.Contents.Strings)
             values.Strings[k] = v;
         values.Unknown.AddRange(read.Contents.Unknown);
+        CheckVersion(read, source);
+    }
+
+    private void CheckVersion(PreferencesFormat.ReadResult read, string source)
+    {
         if (read.Version > PreferencesFormat.CurrentVersion)
         {
             ReadOnlyReason = $"{source} was written by a newer version of the game (file version {read.Version.ToString(CultureInfo.InvariantCulture)})";
@@ -359,12 +570,15 @@ public sealed class PreferencesStore
         }
     }
 
-    private int Limit(string key, int value, string source)
+    /// <summary>The int to play from for <paramref name="key"/>: inside its range, said in one line when it is not the number the file holds.</summary>
+    private int Limit(string key, int value, string source, PreferencesFormat.ReadResult read)
     {
-        if (!limits.TryGetValue(key, out var range) || (value >= range.Min && value <= range.Max))
-            return value;
-        var limited = Math.Clamp(value, range.Min, range.Max);
-        log.Warn(FormattableString.Invariant($"saved progress in {source}: '{key}' holds {value}, outside {range.Min} to {range.Max}; it is read as {limited}"));
+        var (min, max) = limits.TryGetValue(key, out var range) ? range : (int.MinValue, int.MaxValue);
+        var limited = Math.Clamp(value, min, max);
+        if (read.ChangedKeys.TryGetValue(key, out var written))
+            log.Warn(FormattableString.Invariant($"saved progress in {source}: '{key}' holds {written}, beyond what a whole number can hold; it is read as {limited}"));
+        else if (limited != value)
+            log.Warn(FormattableString.Invariant($"saved progress in {source}: '{key}' holds {value}, outside {min} to {max}; it is read as {limited}"));
         return limited;
     }
 }

@@ -1,7 +1,7 @@
 namespace Huebreak.Engine;
 
 /// <summary>What the host does for the game, each behind a small interface with a headless twin.</summary>
-public sealed class PlatformServices
+public sealed record PlatformServices
 {
     /// <summary>Opens web addresses; the headless twin only records them.</summary>
     public IUrlOpener UrlOpener { get; init; } = new HeadlessUrlOpener();

@@ -18,14 +18,33 @@ public static class PngEncoder
         return output.ToArray();
     }
 
-    /// <summary>Encodes and writes the file, replacing any file there and making its folder if needed.</summary>
+    /// <summary>
+    /// Encodes and writes the file, replacing any file there and making its folder if needed. The
+    /// bytes go to a temporary name first and are renamed into place, so a full disk leaves no
+    /// empty or cut picture behind: a failed write removes its temporary file and throws.
+    /// </summary>
     public static void WriteFile(string path, int width, int height, ReadOnlySpan<byte> rgba)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var bytes = Encode(width, height, rgba);
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
-        File.WriteAllBytes(path, bytes);
+        var temp = $"{full}.{Environment.ProcessId}-{Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal)}.tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(temp);
+            throw;
+        }
     }
 }

@@ -20,4 +20,10 @@ public sealed class CanvasGroup : Behaviour
 
     /// <summary>When false, graphics below are invisible to pointer presses, which fall through to whatever lies beneath.</summary>
     public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>
+    /// When false, presses on anything below (pointer or key) press nothing and click nothing, while it
+    /// is drawn and reached as usual: a panel that has just come up under the player's fire.
+    /// </summary>
+    public bool AcceptsPresses { get; set; } = true;
 }

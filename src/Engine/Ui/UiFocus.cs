@@ -44,6 +44,7 @@ public sealed class UiFocus
             Move(next ? 1 : -1);
         if (accept && Focused is { } target)
             Press(target);
+        // Escape meant for a screen that holds presses back is still the screen's, not the game's.
         if (back && Cancel() is { } cancel)
         {
             BackTaken = true;
@@ -125,6 +126,8 @@ public sealed class UiFocus
     private void Press(Button button)
     {
         var go = button.GameObject;
+        if (!UiSystem.AcceptsPresses(go))
+            return;
         var centre = Centre(button, button.TargetGraphic!.Canvas!);
         ui.Click(go, new PointerEventData(centre, centre, go, go));
     }

@@ -193,7 +193,7 @@ public sealed class UiSystem(World world)
         ClearPress();
         pressPosition = position;
         var handler = FindHandlerObject(hit?.GameObject);
-        if (handler is null || !AllowsInteraction(handler))
+        if (handler is null || !AllowsInteraction(handler) || !AcceptsPresses(handler))
             return;
         pressedHandler = handler;
         SetPressed(handler, true);
@@ -205,7 +205,7 @@ public sealed class UiSystem(World world)
         ClearPress();
         if (!pressed.Exists() || !pressed.ActiveInHierarchy)
             return;
-        if (FindHandlerObject(hit?.GameObject) != pressed || !AllowsInteraction(pressed))
+        if (FindHandlerObject(hit?.GameObject) != pressed || !AllowsInteraction(pressed) || !AcceptsPresses(pressed))
             return;
         Click(pressed, new PointerEventData(position, pressPosition, hit!.GameObject, pressed));
     }
@@ -261,17 +261,22 @@ public sealed class UiSystem(World world)
     }
 
     /// <summary>False when an enabled canvas group on the object or above it is not interactable.</summary>
-    internal static bool AllowsInteraction(GameObject target)
+    internal static bool AllowsInteraction(GameObject target) => !AnyGroupAbove(target, static g => !g.Interactable);
+
+    /// <summary>False when an enabled canvas group on the object or above it holds presses back (<see cref="CanvasGroup.AcceptsPresses"/>).</summary>
+    internal static bool AcceptsPresses(GameObject target) => !AnyGroupAbove(target, static g => !g.AcceptsPresses);
+
+    private static bool AnyGroupAbove(GameObject target, Func<CanvasGroup, bool> test)
     {
         for (var t = target.Transform; t is not null; t = t.Parent)
         {
             var components = t.GameObject.Components;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is CanvasGroup { Enabled: true, IsDestroyed: false, Interactable: false })
-                    return false;
+                if (components[i] is CanvasGroup { Enabled: true, IsDestroyed: false } group && test(group))
+                    return true;
             }
         }
-        return true;
+        return false;
     }
 }

@@ -114,6 +114,8 @@ public sealed class AutoPlayer : Behaviour
         var consent = SharedUIManager.ConsentPanel;
         if (consent is not null && consent.Showing && consent.CurrentShowState != ShowState.HideAnimation)
             Click(consent._yesBtn, consent, "yes");
+        else if (DailyRewardPanel.Instance is { Showing: true } daily && daily.CurrentShowState != ShowState.HideAnimation)
+            Click(daily._collectBtn, daily, "collect");
         else if (UIManager.Instance is { } ui && ui.MenuPanel.Showing)
             Click(ui.MenuPanel._playBtn, ui.MenuPanel, "play");
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Huebreak.Engine;
 using Huebreak.Level;
 using Huebreak.Meta;
@@ -32,9 +31,9 @@ public static class HeadlessPlay
     /// <paramref name="input"/>, stopping after <paramref name="maxFrames"/> frames in all when it
     /// comes first (a level cut short is reported unfinished). A level lasts until the autoplayer
     /// has moved on from it, so a continue it took belongs to the same level; a frame that falls
-    /// while a video covers the screen does not run.
+    /// while a video covers the screen does not run. <paramref name="tally"/>, when given, is told of every frame run.
     /// </summary>
-    public static IReadOnlyList<LevelRun> Run(World world, ScriptedInput input, int levels, bool careless, TextWriter output, long maxFrames = long.MaxValue)
+    public static IReadOnlyList<LevelRun> Run(World world, ScriptedInput input, int levels, bool careless, TextWriter output, long maxFrames = long.MaxValue, LevelTally? tally = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(output);
@@ -48,7 +47,11 @@ public static class HeadlessPlay
                 return false;
             framesLeft--;
             if (!world.Services.RewardedAds.IsShowing)
+            {
+                tally?.BeforeFrame();
                 world.RunFrame(Delta);
+                tally?.AfterFrame();
+            }
             return true;
         }
         var bot = AutoPlayer.Install(world, input, careless);
@@ -88,7 +91,7 @@ public static class HeadlessPlay
                 };
                 var run = new LevelRun(level.Level, level.TotalStage, outcome, level.Score, frames, level.ContinueCount > 0);
                 runs.Add(run);
-                output.WriteLine(Line(run));
+                output.WriteLine(LevelTally.Line(run));
                 if (framesLeft == 0)
                     break;
                 // A level that never ended, or whose end panel was never left, leaves no button to press: load the same level again.
@@ -105,16 +108,7 @@ public static class HeadlessPlay
             LevelManager.LevelContinued -= OnContinued;
             world.DestroyImmediate(bot.GameObject);
         }
-        output.WriteLine(Total(runs, maxFrames - framesLeft));
+        output.WriteLine(LevelTally.Total(runs, maxFrames - framesLeft));
         return runs;
     }
-
-    private static string Line(LevelRun run) => string.Format(CultureInfo.InvariantCulture,
-        "level {0}: stages {1}, {2}{3}, score {4}, frames {5}", run.Level, run.Stages, run.Outcome.ToString().ToLowerInvariant(),
-        run.Continued ? ", continued" : "", run.Score, run.Frames);
-
-    private static string Total(IReadOnlyList<LevelRun> runs, long frames) => string.Format(CultureInfo.InvariantCulture,
-        "total: {0} levels, {1} won, {2} lost, {3} stuck, score {4}, frames {5}",
-        runs.Count, runs.Count(r => r.Outcome == LevelOutcome.Won), runs.Count(r => r.Outcome == LevelOutcome.Lost),
-        runs.Count(r => r.Outcome == LevelOutcome.Stuck), runs.Count > 0 ? runs[^1].Score : 0, frames);
 }

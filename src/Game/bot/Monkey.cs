@@ -9,7 +9,9 @@ namespace Huebreak.Bot;
 /// <summary>
 /// Random input for a soak run: presses, holds, drags and releases anywhere (firing at the tower),
 /// taps the buttons on screen, types the keys the game listens to and changes the window size, all
-/// drawn from the world's seedable random source so a failing run replays with its seed.
+/// drawn from a random source of its own seeded from the world's seed, so a failing run replays with
+/// its seed, and the world's own draws are the game's alone: a recording of the monkey's run replays
+/// without the monkey, as any player's would.
 /// </summary>
 public sealed class Monkey
 {
@@ -22,6 +24,7 @@ public sealed class Monkey
 
     private readonly World world;
     private readonly ScriptedInput input;
+    private readonly GameRandom random;
     private int pointerFramesLeft;
     private Vector2 drift;
     private Key? keyHeld;
@@ -31,13 +34,15 @@ public sealed class Monkey
     {
         this.world = world ?? throw new ArgumentNullException(nameof(world));
         this.input = input ?? throw new ArgumentNullException(nameof(input));
+        random = new GameRandom(world.Random.Seed ^ 0x4D4F4E4B);
     }
 
     /// <summary>
     /// Loads <paramref name="scene"/> and steps <paramref name="frames"/> frames of random input;
-    /// <paramref name="log"/> must be the world's log, so that it counts every error the run raises.
+    /// <paramref name="log"/> must be the world's log, so that it counts every error the run raises;
+    /// <paramref name="tally"/>, when given, is told of every frame.
     /// </summary>
-    public MonkeyReport Run(string scene, long frames, CountingLog log, float delta = HeadlessPlay.Delta)
+    public MonkeyReport Run(string scene, long frames, CountingLog log, float delta = HeadlessPlay.Delta, LevelTally? tally = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         var quiet = 0L;
@@ -59,7 +64,9 @@ public sealed class Monkey
             for (var frame = 1L; frame <= frames; frame++)
             {
                 Act();
+                tally?.BeforeFrame();
                 world.RunFrame(delta);
+                tally?.AfterFrame();
                 // Time spent choosing looks over the menu is the player's, not a level that hangs;
                 // with a dozen buttons there, random taps take long to find the way back.
                 if (!ChoosingLooks())
@@ -105,7 +112,6 @@ public sealed class Monkey
 
     private void Act()
     {
-        var random = world.Random;
         if (pointerFramesLeft > 0)
         {
             if (--pointerFramesLeft == 0)
@@ -149,21 +155,20 @@ public sealed class Monkey
             Press(RandomPixel(), 2);
             return;
         }
-        var button = buttons[world.Random.Range(0, buttons.Count)];
-        Press(ButtonPixel.Centre(button.GameObject), world.Random.Range(1, 12));
+        var button = buttons[random.Range(0, buttons.Count)];
+        Press(ButtonPixel.Centre(button.GameObject), random.Range(1, 12));
         drift = Vector2.Zero;
     }
 
     private void Press(Vector2 at, int frames)
     {
-        var random = world.Random;
         input.Press(at);
         pointerFramesLeft = frames;
         drift = random.Value() < 0.5f ? Vector2.Zero : new Vector2(random.Range(-6f, 6f), random.Range(-6f, 6f));
     }
 
     private Vector2 RandomPixel() =>
-        new(world.Random.Range(0f, world.ScreenSize.X), world.Random.Range(0f, world.ScreenSize.Y));
+        new(random.Range(0f, world.ScreenSize.X), random.Range(0f, world.ScreenSize.Y));
 
     private Vector2 Clamp(Vector2 p) => Vector2.Clamp(p, Vector2.Zero, world.ScreenSize);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Huebreak.Engine;
 using Huebreak.Meta;
@@ -32,6 +33,7 @@ internal static class PanelsRecipe
         BuildShared(world);
         var canvas = UiKit.Canvas(world, "UI", 10);
         var menu = BuildMenu(canvas);
+        BuildDailyReward(canvas, showAtStart: DailyReward.IsDue);
         var play = BuildGamePlay(canvas);
         var gameOver = BuildGameOver(canvas);
         var complete = BuildLevelComplete(canvas);
@@ -93,6 +95,33 @@ internal static class PanelsRecipe
         return menu;
     }
 
+    /// <summary>The day's coins over the menu, switched on when today's reward is still to be collected.</summary>
+    private static void BuildDailyReward(GameObject canvas, bool showAtStart)
+    {
+        var go = UiKit.Fill(canvas, "Daily Reward Panel", active: showAtStart);
+        var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
+        // Tall enough to cover the menu's PLAY button beneath it.
+        var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, -30f), new Vector2(900f, 1080f), UiKit.Card).GameObject;
+        UiKit.Label(card, "Title", "DAILY REWARD", 72, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 100f));
+        var day = UiKit.Label(card, "Day", "DAY 1", 48, UiKit.Muted, UiKit.Top, new Vector2(0f, -170f), new Vector2(860f, 70f));
+        var row = UiKit.Box(card, "Coins", UiKit.Centre, new Vector2(0f, 90f), new Vector2(460f, 150f));
+        UiKit.Rect(row, "Coin", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(130f, 130f), UiKit.Gold, UiSprites.Coin);
+        var amount = UiKit.Label(row, "Amount", "+0", 120, UiKit.Paper, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(320f, 150f));
+        var collect = UiKit.Button(card, "Collect Button", "COLLECT", 68, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 250f), new Vector2(600f, 160f), null);
+        collect.IsDefault = true;
+        collect.IsCancel = true;
+        var doubler = UiKit.Button(card, "Double Button", "x2 VIDEO", 56, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 80f), new Vector2(520f, 130f), null);
+        go.AddComponent<DailyRewardPanel>(p =>
+        {
+            p.anim = anim;
+            p._coinsTxt = amount;
+            p._dayTxt = day;
+            p._collectBtn = collect;
+            p._doubleBtn = doubler;
+        });
+    }
+
     private static GamePlayPanel BuildGamePlay(GameObject canvas)
     {
         var go = UiKit.Fill(canvas, "Game Play Panel", active: false);
@@ -121,6 +150,7 @@ internal static class PanelsRecipe
     {
         var go = UiKit.Fill(canvas, "Game Over Panel", active: false);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        go.AddComponent<PressGrace>();
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
         var level = UiKit.Label(go, "Level", "Level 1", 64, UiKit.Muted, UiKit.Centre, new Vector2(0f, 690f), new Vector2(1000f, 80f));
         var score = UiKit.Label(go, "Score", "SCORE 0", 104, UiKit.Paper, UiKit.Centre, new Vector2(0f, 560f), new Vector2(1040f, 130f));
@@ -139,7 +169,7 @@ internal static class PanelsRecipe
             i.FillMethod = FillMethod.Horizontal;
             i.RaycastTarget = false;
         });
-        var continueButton = UiKit.Button(offer, "Continue Button", "CONTINUE", 68, UiKit.Mint, UiKit.Ink, UiKit.Top, new Vector2(0f, -210f), new Vector2(620f, 170f), () => panel!.ContinueBtnClick());
+        var continueButton = UiKit.PaidByVideo(UiKit.Button(offer, "Continue Button", "CONTINUE", 68, UiKit.Mint, UiKit.Ink, UiKit.Top, new Vector2(0f, -210f), new Vector2(620f, 170f), () => panel!.ContinueBtnClick()));
         continueButton.IsDefault = true;
         UiKit.Label(offer, "Video Hint", "watch a video", 38, UiKit.Muted, UiKit.Top, new Vector2(0f, -400f), new Vector2(700f, 50f));
         var bar = offer.AddComponent<TimeOutProgressBar>(b =>
@@ -169,6 +199,7 @@ internal static class PanelsRecipe
     {
         var go = UiKit.Fill(canvas, "Level Complete Panel", active: false);
         PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        go.AddComponent<PressGrace>();
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
         var level = UiKit.Label(go, "Level", "LEVEL 1\nCOMPLETED", 100, UiKit.Gold, UiKit.Centre, new Vector2(0f, 600f), new Vector2(1040f, 260f));
         var score = UiKit.Label<RichText>(go, "Score", "0", 150, UiKit.Paper, UiKit.Centre, new Vector2(0f, 280f), new Vector2(1040f, 260f));
@@ -179,7 +210,7 @@ internal static class PanelsRecipe
         LevelCompletePanel? panel = null;
         var next = UiKit.Button(go, "Next Level Button", "NEXT LEVEL", 72, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -330f), new Vector2(620f, 170f), () => panel!.NextLevel());
         next.IsDefault = true;
-        var doubler = UiKit.Button(go, "Double Button", "x2 GEMS", 60, UiKit.Mint, UiKit.Ink, UiKit.Centre, new Vector2(0f, -560f), new Vector2(520f, 140f), () => panel!.ClickDouble());
+        var doubler = UiKit.PaidByVideo(UiKit.Button(go, "Double Button", "x2 GEMS", 60, UiKit.Mint, UiKit.Ink, UiKit.Centre, new Vector2(0f, -560f), new Vector2(520f, 140f), () => panel!.ClickDouble()));
         panel = go.AddComponent<LevelCompletePanel>(p =>
         {
             p._levelText = level;
@@ -196,6 +227,7 @@ internal static class PanelsRecipe
     {
         var go = UiKit.Fill(canvas, "Pause Panel", active: false);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        go.AddComponent<PressGrace>();
         // Game time stands still while paused; the screen's own fades run on the real clock.
         anim.UseUnscaledTime = true;
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
@@ -207,6 +239,8 @@ internal static class PanelsRecipe
         UiKit.Button(go, "Restart Button", "RESTART", 64, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -70f), new Vector2(620f, 150f), () => panel!.OnClickRestart());
         UiKit.Button(go, "Quit Button", "QUIT", 64, UiKit.Sky, UiKit.Paper, UiKit.Centre, new Vector2(0f, -290f), new Vector2(620f, 150f), () => panel!.OnClickQuit());
         UiKit.Label(go, "Keys", "Esc resumes", 40, UiKit.Muted, UiKit.Centre, new Vector2(0f, -470f), new Vector2(1000f, 60f));
+        // The run's seed, so a player can share the run: the same seed deals the same palettes and towers.
+        UiKit.Label(go, "Seed", string.Create(CultureInfo.InvariantCulture, $"seed {canvas.World.Random.Seed}"), 30, UiKit.Muted, UiKit.Centre, new Vector2(0f, -560f), new Vector2(1000f, 44f));
         var controller = canvas.AddComponent<PauseController>();
         panel = go.AddComponent<PausePanel>(p =>
         {
@@ -225,6 +259,9 @@ internal static class PanelsRecipe
         var rating = BuildRating(canvas);
         var consent = BuildConsent(canvas, showAtStart: GameManager.TOTAL_GAME_COUNT == 0);
         var loading = BuildLoading(canvas);
+        var notice = UiKit.Rect(canvas, "Restored Progress Notice", UiKit.Top, new Vector2(0f, -24f), new Vector2(1000f, 96f), UiKit.Band).GameObject;
+        UiKit.Label(notice, "Text", RestoredProgressNotice.Message, 42, UiKit.Gold, UiKit.Centre, Vector2.Zero, new Vector2(960f, 90f));
+        notice.AddComponent<RestoredProgressNotice>();
         canvas.AddComponent<SharedUIManager>(m =>
         {
             m._ratingPopUp = rating;
@@ -237,10 +274,13 @@ internal static class PanelsRecipe
     {
         var go = UiKit.Fill(canvas, "Rating Pop-up", active: false);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
+        go.AddComponent<PressGrace>();
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
         var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, 40f), new Vector2(900f, 760f), UiKit.Card).GameObject;
         UiKit.Label(card, "Title", "ENJOYING THE GAME?", 64, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 90f));
         var body = UiKit.Label(card, "Body", RatingPopUp.PlainWords, 44, UiKit.Paper, UiKit.Top, new Vector2(0f, -170f), new Vector2(780f, 170f));
+        var failure = UiKit.Label(card, "Failure", "", 32, UiKit.Gold, UiKit.Top, new Vector2(0f, -350f), new Vector2(860f, 50f));
+        failure.GameObject.SetActive(false);
         RatingPopUp? popUp = null;
         UiKit.Button(card, "Rate Button", "RATE", 64, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 230f), new Vector2(560f, 150f), () => popUp!.OnClickRate());
         // Later is the main button as well as the way back: a key pressed in haste never opens a browser.
@@ -251,6 +291,7 @@ internal static class PanelsRecipe
         {
             p.anim = anim;
             p._bodyTxt = body;
+            p._failureTxt = failure;
             p._laterBtn = later;
         });
         return popUp;

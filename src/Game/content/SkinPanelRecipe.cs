@@ -47,8 +47,10 @@ internal static class SkinPanelRecipe
         UiKit.Label(price, "Amount", "0", 44, UiKit.Gold, new Vector2(0.5f, 0.5f), new Vector2(24f, 0f), new Vector2(170f, 62f));
         UiKit.Rect(price, "Coin", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(46f, 46f), UiKit.Gold, UiSprites.Coin);
 
+        var note = UiKit.Note(root, "Shortfall", UiKit.Bottom, new Vector2(0f, 10f), new Vector2(296f, 70f), 28);
         var tile = root.AddComponent<SkinTileUI>(t =>
         {
+            t._shortfallNote = note;
             t._img = icon;
             t._selectedEffectGO = selected;
             t._lockedEffectGO = locked;
@@ -85,6 +87,7 @@ internal static class SkinPanelRecipe
         var back = UiKit.Button(go, "Back Button", "BACK", 64, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(0f, 110f), new Vector2(520f, 150f), () => panel!.OnClickBack());
         back.IsDefault = true;
         back.IsCancel = true;
+        RewardCoinsRecipe(go);
         panel = go.AddComponent<PlayerSkinSelectionPanel>(p =>
         {
             p.anim = anim;
@@ -92,6 +95,24 @@ internal static class SkinPanelRecipe
             p._content = content.RectTransform;
         });
         return panel;
+    }
+
+    /// <summary>The coin video button between the grid and BACK: a coin, the amount, and a word on whether a video can be watched.</summary>
+    private static void RewardCoinsRecipe(GameObject panel)
+    {
+        var button = UiKit.Button(panel, "Reward Coins Button", "", 0, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 300f), new Vector2(560f, 120f), null);
+        var go = button.GameObject;
+        UiKit.Rect(go, "Coin", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(84f, 84f), UiKit.Gold, UiSprites.Coin);
+        var amount = UiKit.Label(go, "Amount", "+0", 56, UiKit.Ink, new Vector2(0f, 1f), new Vector2(130f, -6f), new Vector2(400f, 64f));
+        var word = UiKit.Label(go, "State", RewardCoinsButton.WaitingWord, 36, UiKit.Ink, new Vector2(0f, 0f), new Vector2(130f, 10f), new Vector2(400f, 44f));
+        amount.HorizontalAlignment = HorizontalAlignment.Left;
+        word.HorizontalAlignment = HorizontalAlignment.Left;
+        go.AddComponent<RewardCoinsButton>(r =>
+        {
+            r._rewardCoins = 25;
+            r._coinsTxt = amount;
+            r._stateTxt = word;
+        });
     }
 
     private static void Frame(GameObject parent, Color color, float width)

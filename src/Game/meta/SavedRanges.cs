@@ -18,6 +18,12 @@ public static class SavedRanges
         [gemAmount.GemAmountKey] = (0, int.MaxValue),
         [RatingPopUp.NextMinCountKey] = (0, int.MaxValue),
         [skinSelectPanel.UsingSkinKey] = (0, skinSelectPanel.OptionCount - 1),
+        [DailyReward.DayKey] = (0, DailyReward.LastDay),
+        [DailyReward.StreakKey] = (0, int.MaxValue),
+        [DailyReward.VideoDayKey] = (0, DailyReward.LastDay),
+        [DailyReward.VideoCountKey] = (0, DailyReward.VideosPerDay),
+        // Only 1 reads as consent; a negative answer is no answer, and reads as 0 without changing its meaning.
+        [ConsentPanel.AdsConsentKey] = (0, int.MaxValue),
     };
 
     /// <summary><paramref name="a"/> + <paramref name="b"/>, held at the int maximum instead of wrapping round to a negative count.</summary>

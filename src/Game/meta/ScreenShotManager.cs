@@ -69,6 +69,12 @@ public sealed class ScreenShotManager : Singleton<ScreenShotManager>
         try
         {
             DataFolder.Ensure(folder);
+            // A link would send the pictures out of the data folder, wherever it points.
+            if (new DirectoryInfo(folder).LinkTarget is { } elsewhere)
+            {
+                World.Log.Error($"cannot take a screenshot: {folder} is a link to {elsewhere}, and captures go only into a real folder inside the data folder; remove the link");
+                return null;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

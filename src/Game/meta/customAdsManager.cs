@@ -5,7 +5,8 @@ namespace Huebreak.Meta;
 
 /// <summary>
 /// Keeps one rewarded video loaded and grants what the player watched it for (<see cref="rewardOption"/>):
-/// free gems in the shop, a continue of the lost level, or the level's gems once more. One lives
+/// free gems in the shop, a continue of the lost level, the level's gems once more, the day's coins
+/// twice, or the coins of the skin screen's coin video. One lives
 /// for the whole run; a later copy removes itself. The network answers on its own threads, so each
 /// of its notifications is handed to the main thread before anything is granted.
 /// </summary>
@@ -13,9 +14,13 @@ public sealed class customAdsManager : Behaviour
 {
     private static customAdsManager? instance;
 
-    private World? home;
+    /// <summary>How long, in real seconds, a video asked for may fail to arrive before another is asked for: the video buttons wait greyed meanwhile.</summary>
+    public const float RetrySeconds = 15f;
 
-    /// <summary>Which reward the next watched video grants: 0 free gems, 1 continue, 2 double gems; any other grants nothing.</summary>
+    private World? home;
+    private double askedAt;
+
+    /// <summary>Which reward the next watched video grants: 0 free gems, 1 continue, 2 double gems, 3 the daily reward twice, 4 the coin video's coins; any other grants nothing.</summary>
     public int rewardOption;
 
     /// <summary>The live manager of the running world, or null before the first has woken.</summary>
@@ -69,9 +74,19 @@ public sealed class customAdsManager : Behaviour
         }
         var ad = World.Services.RewardedAds.CreateRewardedAd(settings.rewardedAdUnitId);
         rewardedAd = ad;
+        askedAt = World.Clock.UnscaledTime;
         ad.UserEarnedReward += OnUserEarnedReward;
         ad.Closed += OnRewardedAdClosed;
         ad.Load(new AdRequest(ConsentPanel.Consented));
+    }
+
+    /// <summary>The frame tick: a video that has not arrived in <see cref="RetrySeconds"/> is given up for a fresh one, never while one is on screen.</summary>
+    protected override void Update()
+    {
+        if (instance != this || rewardedAd is not { IsLoaded: false } || World.Services.RewardedAds.IsShowing)
+            return;
+        if (World.Clock.UnscaledTime - askedAt >= RetrySeconds)
+            RequestRewarded();
     }
 
     /// <summary>
@@ -90,7 +105,7 @@ public sealed class customAdsManager : Behaviour
         ad.Show();
         if (!ready)
         {
-            World.Log.Info("no rewarded video had arrived yet; asking for another");
+            World.Log.Detail("no rewarded video had arrived yet; asking for another");
             RequestRewarded();
         }
     }
@@ -103,13 +118,16 @@ public sealed class customAdsManager : Behaviour
             RewardedVideo.FreeGemOption => Grant(skinSelectPanel.Instance, static shop => shop.GetFreeGem()),
             RewardedVideo.ContinueOption => Grant(GameOverPanel.Instance, static panel => panel.OnClickContinue()),
             RewardedVideo.DoubleRewardOption => Grant(LevelCompletePanel.Instance, static panel => panel.DoubleCollectGet()),
+            RewardedVideo.DailyRewardOption => Grant(DailyRewardPanel.Instance, static panel => panel.DoubleCollectGet()),
+            RewardedVideo.RewardCoinsOption => Grant(RewardCoinsButton.Instance, static button => button.GetReward()),
             _ => null,
         };
+        var what = RewardedVideo.Describe(rewardOption);
         World.Log.Info(granted switch
         {
-            true => $"rewarded video watched: reward {rewardOption} granted",
-            false => $"rewarded video watched: reward {rewardOption} dropped, nothing in the scene takes it",
-            null => $"rewarded video watched: reward {rewardOption} dropped, no such reward",
+            true => $"rewarded video watched: {what} granted",
+            false => $"rewarded video watched: {what} not granted, nothing in the scene takes it",
+            null => $"rewarded video watched: nothing granted, it was asked for with an unknown reward ({rewardOption})",
         });
     }
 

@@ -28,8 +28,16 @@ public sealed class PauseController : Behaviour
         if (IsPaused || LevelManager.Instance?.CurrentState != LevelManager.State.Playing)
             return;
         // A frame whose Escape already pressed a button (closing a pop-up) is not a pause as well.
-        if (focusLeft || (Input.KeyDown(Key.Escape) && !World.Ui.Focus.BackTaken))
+        if (focusLeft)
+        {
             Pause();
+        }
+        else if (Input.KeyDown(Key.Escape) && !World.Ui.Focus.BackTaken)
+        {
+            Pause();
+            // Asked for by a key, not come up under the player's fire: its buttons answer at once.
+            _pausePanel.GetComponent<PressGrace>()?.End();
+        }
     }
 
     /// <summary>Stops game time and shows the pause screen; nothing when paused already.</summary>

@@ -107,9 +107,10 @@ public class ShowHidable : Behaviour, IShowHideable
         }
     }
 
-    /// <summary>Switches the depend objects off.</summary>
+    /// <summary>Switches the depend objects off and drops a waiting show's or hide's completion for good.</summary>
     protected override void OnDisable()
     {
+        CancelPendingCompletion();
         foreach (var o in dependObjects)
         {
             if (o.Exists())

@@ -36,10 +36,10 @@ public sealed class TimeOutProgressBar : Behaviour
     /// <summary>Restarts the countdown from its full length each time the bar comes on.</summary>
     protected override void OnEnable() => CurrentTimeOut = _maxTimeOut;
 
-    /// <summary>Runs the countdown down by the frame's game time, except while another panel (a pop-up) covers the bar.</summary>
+    /// <summary>Runs the countdown down by the frame's game time, except while the player is away from the window or another panel (a pop-up) covers the bar.</summary>
     protected override void Update()
     {
-        if (Covered())
+        if (Input.FocusLost || Covered())
             return;
         CurrentTimeOut = MathF.Max(0f, CurrentTimeOut - Time.DeltaTime);
         _progressImage.FillAmount = CurrentTimeOut / _maxTimeOut;

@@ -10,6 +10,9 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
 
     private static readonly string[] IconFolders = ["48x48", "128x128", "256x256"];
 
+    /// <summary>The application id: the name of the menu entry, the icons and the metainfo.</summary>
+    private const string AppId = "io.github.huebreak.Huebreak";
+
     private static string Version => File.ReadAllText(Path.Combine(PackagedBuild.RepositoryRoot, "VERSION")).Trim();
 
     [PackageFact]
@@ -17,12 +20,59 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
     {
         var files = Directory.GetFiles(build.Folder, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(build.Folder, f)).ToArray();
 
-        foreach (var expected in new[] { "huebreak", "libraylib.so", "huebreak.desktop", "install.sh", "uninstall.sh", "assets/GameSettings.json", "assets/ColorPalettes.json", "assets/PlayerSkins.json", "icons/huebreak-48.png", "icons/huebreak-128.png", "icons/huebreak-256.png" })
+        foreach (var expected in new[] { "huebreak", "libraylib.so", $"{AppId}.desktop", $"{AppId}.metainfo.xml", "LICENSE", "THIRD-PARTY-NOTICES", "install.sh", "uninstall.sh", "assets/GameSettings.json", "assets/ColorPalettes.json", "assets/PlayerSkins.json", "icons/huebreak-48.png", "icons/huebreak-128.png", "icons/huebreak-256.png" })
             Assert.Contains(expected, files);
         Assert.DoesNotContain(files, f => f.EndsWith(".dll", StringComparison.Ordinal) || f.EndsWith(".runtimeconfig.json", StringComparison.Ordinal)
             || f.EndsWith(".pdb", StringComparison.Ordinal) || f.EndsWith(".dbg", StringComparison.Ordinal)
             || f.Contains("coreclr", StringComparison.Ordinal) || f.Contains("hostfxr", StringComparison.Ordinal));
         Assert.Equal([0x7F, (byte)'E', (byte)'L', (byte)'F'], File.ReadAllBytes(build.Program)[..4]);
+    }
+
+    [PackageFact]
+    public void The_archive_carries_the_licences_and_a_metainfo_that_names_this_version_and_its_menu_entry()
+    {
+        foreach (var file in new[] { "LICENSE", "THIRD-PARTY-NOTICES" })
+            Assert.Equal(File.ReadAllBytes(Path.Combine(PackagedBuild.RepositoryRoot, file)), File.ReadAllBytes(Path.Combine(build.Folder, file)));
+
+        var metainfo = System.Xml.Linq.XDocument.Load(Path.Combine(build.Folder, $"{AppId}.metainfo.xml")).Root!;
+        Assert.Equal(AppId, metainfo.Element("id")?.Value);
+        Assert.Equal($"{AppId}.desktop", metainfo.Element("launchable")?.Value);
+        var release = Assert.Single(metainfo.Element("releases")!.Elements("release"));
+        Assert.Equal(Version, release.Attribute("version")?.Value);
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2}$", release.Attribute("date")?.Value);
+        Assert.Contains($"Icon={AppId}", File.ReadAllLines(Path.Combine(build.Folder, $"{AppId}.desktop")));
+
+        Assert.True(PackagedBuild.OnPath("appstreamcli"), "appstreamcli is missing: apt-get install appstream");
+        var validate = PackagedBuild.Run("appstreamcli", ["validate", "--no-net", Path.Combine(build.Folder, $"{AppId}.metainfo.xml")], RunTimeout);
+        Assert.True(validate.ExitCode == 0, validate.StandardOutput + validate.StandardError);
+    }
+
+    [PackageFact]
+    public void The_debug_symbols_come_in_their_own_archive_and_match_the_program()
+    {
+        Assert.True(PackagedBuild.OnPath("readelf"), "readelf is missing: apt-get install binutils");
+        var debugArchive = build.Archive[..^".tar.gz".Length] + "-debug.tar.gz";
+        Assert.True(File.Exists(debugArchive), $"no debug symbols beside the archive: {debugArchive}");
+        using var temp = new TempFolder();
+        var unpacked = PackagedBuild.Run("tar", ["-C", temp.Path, "-xzf", debugArchive], RunTimeout);
+        Assert.True(unpacked.ExitCode == 0, unpacked.StandardError);
+        // Unpacked over the archive's folder, the symbols land beside the program, under the name its debug link gives.
+        var symbols = Path.Combine(temp.Path, Path.GetFileName(build.Folder), "Huebreak.Desktop.dbg");
+        Assert.True(File.Exists(symbols), $"{debugArchive} does not hold {Path.GetRelativePath(temp.Path, symbols)}");
+
+        string Elf(params string[] args)
+        {
+            var result = PackagedBuild.Run("readelf", args, RunTimeout);
+            Assert.True(result.ExitCode == 0, result.StandardError);
+            return result.StandardOutput;
+        }
+        string BuildId(string file) => System.Text.RegularExpressions.Regex.Match(Elf("-n", file), @"Build ID: ([0-9a-f]+)").Groups[1].Value;
+
+        Assert.NotEqual("", BuildId(build.Program));
+        Assert.Equal(BuildId(build.Program), BuildId(symbols));
+        Assert.Contains("Huebreak.Desktop.dbg", Elf("--string-dump=.gnu_debuglink", build.Program), StringComparison.Ordinal);
+        Assert.Contains(".debug_info", Elf("-S", "-W", symbols), StringComparison.Ordinal);
+        Assert.DoesNotContain(".debug_info", Elf("-S", "-W", build.Program), StringComparison.Ordinal);
     }
 
     [PackageFact]
@@ -65,16 +115,18 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
         var install = PackagedBuild.Run("sh", [Path.Combine(build.Folder, "install.sh"), "--prefix", prefix], RunTimeout);
 
         Assert.True(install.ExitCode == 0, install.StandardError);
-        var entry = Path.Combine(prefix, "share", "applications", "huebreak.desktop");
+        var entry = Path.Combine(prefix, "share", "applications", $"{AppId}.desktop");
         Assert.Contains($"Exec=\"{prefix}/bin/huebreak\"", File.ReadAllLines(entry));
         Assert.True(PackagedBuild.OnPath("desktop-file-validate"), "desktop-file-validate is missing: apt-get install desktop-file-utils");
         var validate = PackagedBuild.Run("desktop-file-validate", [entry], RunTimeout);
         Assert.True(validate.ExitCode == 0 && validate.StandardOutput.Trim().Length == 0, validate.StandardOutput + validate.StandardError);
         foreach (var (folder, size) in IconFolders.Zip([48, 128, 256]))
         {
-            var icon = Path.Combine(prefix, "share", "icons", "hicolor", folder, "apps", "huebreak.png");
+            var icon = Path.Combine(prefix, "share", "icons", "hicolor", folder, "apps", $"{AppId}.png");
             Assert.Equal(File.ReadAllBytes(Path.Combine(build.Folder, "icons", $"huebreak-{size}.png")), File.ReadAllBytes(icon));
         }
+        Assert.Equal(File.ReadAllBytes(Path.Combine(build.Folder, $"{AppId}.metainfo.xml")),
+            File.ReadAllBytes(Path.Combine(prefix, "share", "metainfo", $"{AppId}.metainfo.xml")));
         // Started through the link in bin, the program finds its library and assets beside its real file.
         var play = PackagedBuild.Run(Path.Combine(prefix, "bin", "huebreak"), ["--headless", "--bot", "--levels", "1", "--data-dir", temp.File("data")], RunTimeout);
         Assert.True(play.ExitCode == 0, play.StandardError);
@@ -84,6 +136,41 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
 
         Assert.True(uninstall.ExitCode == 0, uninstall.StandardError);
         Assert.Equal(before, Snapshot(prefix));
+    }
+
+    /// <summary>
+    /// A prefix the installer made (named with stray slashes) goes again with the game; a file the
+    /// player put in place of an installed one since, the program's link or the menu entry, stays.
+    /// </summary>
+    [PackageFact]
+    public void Uninstall_removes_only_what_still_is_what_was_installed_and_the_prefix_it_made()
+    {
+        using var temp = new TempFolder();
+        var prefix = temp.File("fresh");
+        var install = PackagedBuild.Run("sh", [Path.Combine(build.Folder, "install.sh"), "--prefix", prefix + "//"], RunTimeout);
+        Assert.True(install.ExitCode == 0, install.StandardError);
+        Assert.Contains($"Exec=\"{prefix}/bin/huebreak\"", File.ReadAllLines(Path.Combine(prefix, "share", "applications", "huebreak.desktop")));
+
+        var untouched = PackagedBuild.Run(Path.Combine(prefix, "lib", "huebreak", "uninstall.sh"), [], RunTimeout);
+
+        Assert.True(untouched.ExitCode == 0, untouched.StandardError);
+        Assert.False(Directory.Exists(prefix), string.Join("\n", Directory.Exists(prefix) ? Snapshot(prefix) : []));
+
+        install = PackagedBuild.Run("sh", [Path.Combine(build.Folder, "install.sh"), "--prefix", prefix], RunTimeout);
+        Assert.True(install.ExitCode == 0, install.StandardError);
+        var program = Path.Combine(prefix, "bin", "huebreak");
+        File.Delete(program);
+        File.WriteAllText(program, "the player's own");
+        var entry = Path.Combine(prefix, "share", "applications", "huebreak.desktop");
+        File.AppendAllText(entry, "# the player's own line\n");
+
+        var replaced = PackagedBuild.Run(Path.Combine(prefix, "lib", "huebreak", "uninstall.sh"), [], RunTimeout);
+
+        Assert.True(replaced.ExitCode == 0, replaced.StandardError);
+        Assert.Equal("the player's own", File.ReadAllText(program));
+        Assert.EndsWith("# the player's own line\n", File.ReadAllText(entry), StringComparison.Ordinal);
+        Assert.Contains($"kept {program}", replaced.StandardOutput, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(prefix, "lib")));
     }
 
     // A file of the player's own where the game would go: found before anything is copied (the
@@ -107,7 +194,7 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
     }
 
     [PackageFact(needsWindow: true)]
-    public void The_window_has_the_title_and_the_same_icon_at_every_size()
+    public void The_window_has_the_title_the_class_of_its_menu_entry_and_the_same_icon_at_every_size()
     {
         using var data = new TempFolder();
         // Start the game, wait for its window and its icon, read both, and stop it.
@@ -119,7 +206,7 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
               if [ -n "$id" ] && xprop -id "$id" _NET_WM_ICON | grep -q ' = '; then break; fi
               id=""; sleep 0.1; i=$((i + 1))
             done
-            if [ -n "$id" ]; then xprop -id "$id" -notype -len 4000000 -f _NET_WM_ICON 32c ' = $0+' WM_NAME _NET_WM_ICON; fi
+            if [ -n "$id" ]; then xprop -id "$id" -notype -len 4000000 -f _NET_WM_ICON 32c ' = $0+' WM_NAME WM_CLASS _NET_WM_ICON; fi
             kill "$pid"; wait "$pid"
             [ -n "$id" ]
             """;
@@ -129,6 +216,9 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
         Assert.True(result.ExitCode == 0, $"no window with an icon:\n{result.StandardError}");
         var lines = result.StandardOutput.Split('\n');
         Assert.Contains("WM_NAME = \"Huebreak\"", lines);
+        // The desktop matches the window to its menu entry, and so to the entry's icon and name, by this class.
+        var wmClass = File.ReadAllLines(Path.Combine(build.Folder, $"{AppId}.desktop")).Single(l => l.StartsWith("StartupWMClass=", StringComparison.Ordinal))["StartupWMClass=".Length..];
+        Assert.Matches($"^WM_CLASS = \"[^\"]*\", \"{wmClass}\"$", Assert.Single(lines, l => l.StartsWith("WM_CLASS", StringComparison.Ordinal)));
         var icons = ParseIcons(Assert.Single(lines, l => l.StartsWith("_NET_WM_ICON = ", StringComparison.Ordinal)));
         Assert.Equal([48, 128, 256], icons.Keys.Order());
         foreach (var (size, argb) in icons)

@@ -32,13 +32,9 @@ public sealed class WindowsBuildTests(WindowsBuild build) : IClassFixture<Window
         foreach (var expected in new[] { "Huebreak.exe", "raylib.dll", "assets/GameSettings.json", "assets/ColorPalettes.json", "assets/PlayerSkins.json", "icons/huebreak-48.png", "icons/huebreak-256.png" })
             Assert.Contains(expected, files);
         Assert.DoesNotContain(files, f => f.EndsWith(".pdb", StringComparison.Ordinal));
-        // The licence files travel with the program whenever the repository has them.
+        // The licence and the notices travel with the program, named so that a double click opens them.
         foreach (var licence in LicenceFiles)
-        {
-            var source = Directory.GetFiles(PackagedBuild.RepositoryRoot, licence + "*").FirstOrDefault(f => Path.GetFileNameWithoutExtension(f) == licence || Path.GetFileName(f) == licence);
-            if (source is not null)
-                Assert.Equal(File.ReadAllBytes(source), File.ReadAllBytes(Path.Combine(build.Folder, licence + ".txt")));
-        }
+            Assert.Equal(File.ReadAllBytes(Path.Combine(PackagedBuild.RepositoryRoot, licence)), File.ReadAllBytes(Path.Combine(build.Folder, licence + ".txt")));
 
         using var pe = new PEReader(File.OpenRead(build.Program));
         Assert.Equal(Subsystem.WindowsGui, pe.PEHeaders.PEHeader!.Subsystem);

@@ -59,4 +59,28 @@ public class InputEdgeTests
         runtime.Step();
         Assert.Equal("Enter:H", Read());
     }
+
+    [Fact]
+    public void A_key_tapped_between_two_frames_goes_down_once_whether_or_not_it_is_held_around_the_tap()
+    {
+        var runtime = TestWorld.Create();
+        var input = runtime.World.Input;
+        string Frame()
+        {
+            runtime.Step();
+            return $"{(input.KeyDown(Key.Down) ? "D" : "-")}{(input.KeyHeld(Key.Down) ? "H" : "-")}";
+        }
+
+        var frames = new List<string>();
+        runtime.Input.TapKey(Key.Down);
+        frames.Add(Frame());
+        frames.Add(Frame());
+        // Let go and pressed again between two frames: the held state never changes, the press still counts.
+        runtime.Input.SetKey(Key.Down, true);
+        frames.Add(Frame());
+        runtime.Input.TapKey(Key.Down);
+        frames.Add(Frame());
+        frames.Add(Frame());
+        Assert.Equal(["D-", "--", "DH", "DH", "-H"], frames);
+    }
 }

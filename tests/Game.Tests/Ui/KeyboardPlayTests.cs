@@ -108,6 +108,7 @@ public class KeyboardPlayTests
         w.Runtime.Step();
         Assert.True(Pause(w).IsPaused);
         // Resumed from the keys while the system still counts the window unfocused: not paused again.
+        w.WaitOutPressGrace(PausePanel(w).GameObject);
         Tap(w, Key.Enter);
         w.Runtime.Step(10);
         Assert.False(Pause(w).IsPaused);

@@ -249,6 +249,29 @@ public class MainPanelTrafficTests
     }
 
     [Fact]
+    public void The_continue_countdown_stands_still_while_the_window_has_lost_the_focus()
+    {
+        using var w = GameWorld.ReturningPlayer();
+        w.WaitForMenu();
+        w.Tap(w.Ui.MenuPanel, "Play Button");
+        w.FireBlindUntilTheEnd();
+        var over = w.Ui.GameOverPanel;
+        Assert.True(w.Runtime.StepUntil(() => over.CurrentShowState == ShowState.Show, 60));
+        var countdown = GameWorld.Child(over, "Continue Offer").GetComponent<TimeOutProgressBar>()!;
+
+        w.Runtime.Input.SetFocusLost(true);
+        w.Runtime.Step();
+        var left = countdown.CurrentTimeOut;
+        w.Runtime.Step(120);
+        Assert.Equal(left, countdown.CurrentTimeOut);
+        Assert.True(countdown.GameObject.ActiveSelf);
+
+        w.Runtime.Input.SetFocusLost(false);
+        w.Runtime.Step(5);
+        Assert.True(countdown.CurrentTimeOut < left);
+    }
+
+    [Fact]
     public void The_menus_sound_button_switches_sound_off_and_on_and_shows_it()
     {
         using var w = GameWorld.ReturningPlayer();

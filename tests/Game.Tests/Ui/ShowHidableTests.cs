@@ -266,6 +266,26 @@ public class ShowHidableTests
         Assert.Equal(ShowState.Show, f.Panel.CurrentShowState);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_panel_switched_off_during_its_show_drops_that_show_s_completion_for_good(bool showAgain)
+    {
+        var f = Fixture.Create();
+        var calls = new List<string>();
+        f.Panel.Show(true, () => calls.Add("first"));
+        f.Runtime.Step(2);
+        f.Panel.GameObject.SetActive(false);
+
+        if (showAgain)
+            f.Panel.Show(true, () => calls.Add("second"));
+        else
+            f.Panel.GameObject.SetActive(true);
+        f.Runtime.Step(60);
+
+        Assert.Equal(showAgain ? ["second"] : [], calls);
+    }
+
     [Fact]
     public void Depend_objects_that_were_destroyed_are_skipped()
     {
