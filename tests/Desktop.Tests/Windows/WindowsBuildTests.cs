@@ -141,7 +141,7 @@ public sealed class WindowsBuildTests(WindowsBuild build) : IClassFixture<Window
     }
 
     [WindowsFact]
-    public void Under_wine_progress_is_saved_in_the_roaming_app_data_folder_and_read_back_by_the_next_run()
+    public void Under_wine_progress_is_saved_in_the_roaming_app_data_folder_and_read_back_by_the_next_run_and_the_log_stays_local()
     {
         var saves = Path.Combine(build.RoamingAppData, "huebreak", "prefs.json");
 
@@ -154,6 +154,11 @@ public sealed class WindowsBuildTests(WindowsBuild build) : IClassFixture<Window
         // Another test of this prefix may have played before: the second run goes on from the first.
         var level = int.Parse(first.StandardOutput.Split(':')[0]["level ".Length..], System.Globalization.CultureInfo.InvariantCulture);
         Assert.StartsWith($"level {level + 1}: ", second.StandardOutput, StringComparison.Ordinal);
+        // The log belongs to this machine, not to the roaming folder that follows the player.
+        var log = Path.Combine(build.LocalAppData, "huebreak", "huebreak.log");
+        Assert.True(File.Exists(log), $"no {log}");
+        Assert.Contains(File.ReadAllLines(log), l => l.EndsWith(second.StandardOutput.Split('\n')[0].TrimEnd('\r'), StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.Combine(build.RoamingAppData, "huebreak", "huebreak.log")), "the log went to the roaming folder");
     }
 
     [WindowsFact]
@@ -221,11 +226,13 @@ public sealed class WindowsBuildTests(WindowsBuild build) : IClassFixture<Window
         Assert.False(File.Exists(shortcut), "the Start Menu shortcut is still there");
         Assert.NotEqual(0, build.Wine("wine", ["reg", "query", key], RunTimeout).ExitCode);
         Assert.Equal(saved, Contents(saves));
-        // Everything else of the user's is as it was: only the saves may have been made or changed.
-        Assert.Equal(before.Where(e => !e.StartsWith(SavesEntry, StringComparison.Ordinal)), Snapshot(build.UserFolder).Where(e => !e.StartsWith(SavesEntry, StringComparison.Ordinal)));
+        // Everything else of the user's is as it was: only the game's run may have made or changed its saves and log.
+        Assert.Equal(before.Where(NotTheGames), Snapshot(build.UserFolder).Where(NotTheGames));
     }
 
-    private static readonly string SavesEntry = Path.Combine("AppData", "Roaming", "huebreak");
+    private static readonly string[] GameFolders = [Path.Combine("AppData", "Roaming", "huebreak"), Path.Combine("AppData", "Local", "huebreak")];
+
+    private static bool NotTheGames(string entry) => !GameFolders.Any(folder => entry.StartsWith(folder + " ", StringComparison.Ordinal) || entry.StartsWith(folder + "/", StringComparison.Ordinal));
 
     /// <summary>Each file of <paramref name="folder"/> with its bytes.</summary>
     private static string[] Contents(string folder) =>
