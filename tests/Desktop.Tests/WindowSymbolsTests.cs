@@ -36,7 +36,7 @@ public sealed class WindowSymbolsTests
         var runtime = HeadlessMain();
         var world = runtime.World;
         var camera = Camera.Main!;
-        var stage = LevelManager.Instance!.Stages[0];
+        var stage = world.FindObjectOfType<LevelManager>()!.Stages[0];
         var front = stage.Tiles[0];
         var palette = ColorPalettes.Default.CurrentColorPalette;
         var image = Raylib.LoadImage(shot);
@@ -100,7 +100,7 @@ public sealed class WindowSymbolsTests
         ColorSymbols.ShowForThisRun(runtime.World);
         runtime.LoadScene(GameManager.MainScene);
         runtime.Step(Frames);
-        Assert.Equal(Stage.State.Breaking, LevelManager.Instance!.Stages[0].CurrentState);
+        Assert.Equal(Stage.State.Breaking, runtime.World.FindObjectOfType<LevelManager>()!.Stages[0].CurrentState);
         return runtime;
     }
 
