@@ -35,8 +35,9 @@ public sealed class ReplayPlayer : IInputSource
 
     /// <summary>
     /// A world that starts where the recording did: its saved values in memory only (a replay never
-    /// writes the player's progress), its random source where it stood, its window size and the
-    /// recording's scene loaded. <paramref name="services"/> gets <see cref="Ads"/> as its video network.
+    /// writes the player's progress), its random source where it stood and its window size; load
+    /// <see cref="ReplayHeader.Scene"/> in it next. <paramref name="services"/> gets <see cref="Ads"/> as its video network,
+    /// the recording's <see cref="ReplayHeader.SoundHeard"/>, and an opener that opens nothing.
     /// </summary>
     public World CreateWorld(ContentRegistry content, DataAssetLibrary assets, ILog log, PlatformServices services)
     {
@@ -51,7 +52,8 @@ public sealed class ReplayPlayer : IInputSource
             Assets = assets,
             Log = log,
             Seed = header.Seed,
-            Services = services with { RewardedAds = Ads, Recorder = null },
+            // What the host could do is the recording's: a replay hears as the run did and never opens a browser.
+            Services = services with { RewardedAds = Ads, Recorder = null, SoundHeard = header.SoundHeard, UrlOpener = new HeadlessUrlOpener() },
         });
         w.Random.Restore(header.Seed, header.RandomState);
         w.ScreenSize = new System.Numerics.Vector2(header.Width, header.Height);
