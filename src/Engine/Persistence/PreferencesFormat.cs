@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
@@ -17,7 +16,6 @@ internal static class PreferencesFormat
 {
     public const int CurrentVersion = 1;
 
-    private const string ChecksumPrefix = "sha256:";
     private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
 
     /// <summary>What reading a file found besides its values.</summary>
@@ -36,8 +34,8 @@ internal static class PreferencesFormat
         /// <summary>One line per value that was dropped or changed on reading, naming its key.</summary>
         public List<string> Problems { get; } = [];
 
-        /// <summary>Keys whose value is kept, but not as written (a number beyond what an int holds).</summary>
-        public HashSet<string> ChangedKeys { get; } = new(StringComparer.Ordinal);
+        /// <summary>Keys whose number is beyond what an int holds, with the number as written: kept at the int limit, said by the reader of the result.</summary>
+        public Dictionary<string, string> ChangedKeys { get; } = new(StringComparer.Ordinal);
     }
 
     /// <summary>Reads <paramref name="bytes"/>; throws <see cref="JsonException"/> when they are not a JSON object.</summary>
@@ -75,7 +73,7 @@ internal static class PreferencesFormat
                     checksumSeen = true;
                     result.Checked = true;
                     result.ChecksumMatches = reader.TokenType == JsonTokenType.String
-                        && reader.GetString() == Checksum(CoveredBytes(bytes, nameStart));
+                        && reader.GetString() == SealedFile.Checksum(SealedFile.CoveredBytes(bytes, nameStart));
                     break;
                 default:
                     var start = (int)reader.TokenStartIndex;
@@ -116,28 +114,11 @@ internal static class PreferencesFormat
             }
             writer.WriteEndObject();
         }
-        // The object without its closing brace is what the checksum covers.
-        var body = buffer.WrittenSpan[..^1];
-        var tail = Encoding.UTF8.GetBytes($",\"checksum\":\"{Checksum(body)}\"}}");
-        var file = new byte[body.Length + tail.Length];
-        body.CopyTo(file);
-        tail.CopyTo(file, body.Length);
-        return file;
+        return SealedFile.Seal(buffer.WrittenSpan);
     }
 
     private static JsonTokenType Next(ref Utf8JsonReader reader) =>
         reader.Read() ? reader.TokenType : throw new JsonException("the file ends in the middle of its object");
-
-    private static ReadOnlySpan<byte> CoveredBytes(ReadOnlySpan<byte> bytes, int checksumNameStart)
-    {
-        var end = checksumNameStart - 1;
-        while (end >= 0 && bytes[end] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')
-            end--;
-        return end >= 0 && bytes[end] == (byte)',' ? bytes[..end] : [];
-    }
-
-    private static string Checksum(ReadOnlySpan<byte> bytes) =>
-        ChecksumPrefix + Convert.ToHexStringLower(SHA256.HashData(bytes));
 
     private static void ReadVersion(ref Utf8JsonReader reader, ReadResult result)
     {
@@ -201,8 +182,7 @@ internal static class PreferencesFormat
             }
             var clamped = number < 0 ? int.MinValue : int.MaxValue;
             result.Contents.Ints[key] = clamped;
-            result.ChangedKeys.Add(key);
-            result.Problems.Add($"'{key}' holds {Raw(ref reader)}, beyond what a whole number can hold; it is read as {clamped.ToString(CultureInfo.InvariantCulture)}");
+            result.ChangedKeys[key] = Raw(ref reader);
             return;
         }
         Drop(ref reader, key, "a whole number", result);

@@ -165,10 +165,14 @@ public sealed class Replay(ReplayHeader header)
         json.WriteNumber("height", h.Height);
         json.WriteString("scene", h.Scene);
         json.WriteBoolean("soundHeard", h.SoundHeard);
+        if (h.WallClock is { } clock)
+            json.WriteString("wallClock", clock.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture));
         if (h.Bot is { } bot)
             json.WriteString("bot", bot);
         if (h.Levels is { } levels)
             json.WriteNumber("levels", levels);
+        if (!h.HasNetwork)
+            json.WriteBoolean("network", false);
         json.WriteStartObject("saved");
         json.WriteStartObject("ints");
         foreach (var (k, v) in h.Saved.Ints)
@@ -236,6 +240,10 @@ public sealed class Replay(ReplayHeader header)
                 SoundHeard = !root.TryGetProperty("soundHeard", out var heard) || heard.GetBoolean(),
                 Bot = root.TryGetProperty("bot", out var bot) ? bot.GetString() : null,
                 Levels = root.TryGetProperty("levels", out var levels) ? levels.GetInt32() : null,
+                WallClock = root.TryGetProperty("wallClock", out var clock)
+                    ? DateTime.ParseExact(clock.GetString() ?? "", "yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal)
+                    : null,
+                HasNetwork = !root.TryGetProperty("network", out var network) || network.GetBoolean(),
                 Saved = new SavedValues(ints, floats, strings),
             };
         }

@@ -8,12 +8,13 @@ namespace Huebreak.Engine;
 public sealed class ReplayPlayer : IInputSource
 {
     private World? world;
+    private FixedWallClock? clock;
     private int next;
 
     public ReplayPlayer(Replay replay)
     {
         Replay = replay ?? throw new ArgumentNullException(nameof(replay));
-        Ads = new ReplayAds(null);
+        Ads = new ReplayAds(null, replay.Header.HasNetwork);
     }
 
     public Replay Replay { get; }
@@ -37,13 +38,15 @@ public sealed class ReplayPlayer : IInputSource
     /// A world that starts where the recording did: its saved values in memory only (a replay never
     /// writes the player's progress), its random source where it stood and its window size; load
     /// <see cref="ReplayHeader.Scene"/> in it next. <paramref name="services"/> gets <see cref="Ads"/> as its video network,
-    /// the recording's <see cref="ReplayHeader.SoundHeard"/>, and an opener that opens nothing.
+    /// the recording's <see cref="ReplayHeader.SoundHeard"/>, an opener that opens nothing and, when the
+    /// recording kept it, a wall clock that starts where the recording's did and runs with the frames played.
     /// </summary>
     public World CreateWorld(ContentRegistry content, DataAssetLibrary assets, ILog log, PlatformServices services)
     {
         ArgumentNullException.ThrowIfNull(services);
         var header = Replay.Header;
         var prefs = PreferencesStore.InMemory(header.Saved, log);
+        clock = header.WallClock is { } start ? new FixedWallClock(start) : null;
         var w = new World(new WorldOptions
         {
             Content = content,
@@ -52,8 +55,8 @@ public sealed class ReplayPlayer : IInputSource
             Assets = assets,
             Log = log,
             Seed = header.Seed,
-            // What the host could do is the recording's: a replay hears as the run did and never opens a browser.
-            Services = services with { RewardedAds = Ads, Recorder = null, SoundHeard = header.SoundHeard, UrlOpener = new HeadlessUrlOpener() },
+            // What the host could do is the recording's: a replay hears as the run did, never opens a browser, and its wall clock starts where the recording's did.
+            Services = services with { RewardedAds = Ads, Recorder = null, SoundHeard = header.SoundHeard, UrlOpener = new HeadlessUrlOpener(), WallClock = clock ?? services.WallClock },
         });
         w.Random.Restore(header.Seed, header.RandomState);
         w.ScreenSize = new System.Numerics.Vector2(header.Width, header.Height);
@@ -82,6 +85,7 @@ public sealed class ReplayPlayer : IInputSource
         if (DivergedAfter is null && StateCheck.Of(w) != frame.Check)
             DivergedAfter = next;
         next++;
+        clock?.Advance(TimeSpan.FromSeconds(frame.Delta));
         w.ScreenSize = frame.ScreenSize;
         Ads.Deliver(frame.Notes);
         return frame.Input;

@@ -37,9 +37,11 @@ public sealed class ReplayRecorder(IInputSource device, ReplayAds ads) : IInputS
             Height = (int)w.ScreenSize.Y,
             Scene = scene,
             SoundHeard = w.Services.SoundHeard,
+            WallClock = w.Services.WallClock.Now,
             Saved = w.Prefs.Snapshot(),
             Bot = bot,
             Levels = levels,
+            HasNetwork = w.Services.RewardedAds.HasNetwork,
         });
         return Recording;
     }
