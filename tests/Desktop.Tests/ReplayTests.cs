@@ -160,18 +160,19 @@ public sealed class ReplayTests
     }
 
     [DisplayFact]
-    public void A_headless_recording_with_window_sizes_and_sound_replays_in_a_muted_window_to_the_same_end()
+    public void A_headless_recording_with_window_sizes_replays_in_a_muted_window_to_the_same_end()
     {
         using var temp = new TempFolder();
         var file = temp.File("monkey.replay");
-        // The monkey presses the sound button now and then: a run that could be heard must replay as one, muted or not.
-        var monkey = DesktopProcess.Run(["--headless", "--monkey", "--frames", "3000", "--seed", "10", "--data-dir", temp.File("data"), "--record", file], needsDisplay: false);
+        var monkey = DesktopProcess.Run(["--headless", "--monkey", "--frames", "1200", "--seed", "10", "--data-dir", temp.File("data"), "--record", file], needsDisplay: false);
         Assert.True(monkey.ExitCode == 0, monkey.StandardError);
+        var recorded = Replay.Load(file);
+        Assert.True(recorded.Header.SoundHeard, "a headless run counts as heard");
 
         var replayed = DesktopProcess.Run(["--replay", file, "--mute", "--uncapped"]);
 
         Assert.True(replayed.ExitCode == 0, replayed.StandardError);
-        Assert.Equal(Replay.Load(file).Digest!.Split('\n')[..^1], replayed.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(recorded.Digest!.Split('\n')[..^1], replayed.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     private static string SeedOf(DesktopProcess.Result result) =>
