@@ -14,7 +14,7 @@ public sealed class ReplayPlayer : IInputSource
     public ReplayPlayer(Replay replay)
     {
         Replay = replay ?? throw new ArgumentNullException(nameof(replay));
-        Ads = new ReplayAds(null, replay.Header.HasNetwork);
+        Ads = new ReplayAds(null, replay.Header.AdNetwork);
     }
 
     public Replay Replay { get; }

@@ -41,7 +41,7 @@ public sealed class ReplayRecorder(IInputSource device, ReplayAds ads) : IInputS
             Saved = w.Prefs.Snapshot(),
             Bot = bot,
             Levels = levels,
-            HasNetwork = w.Services.RewardedAds.HasNetwork,
+            AdNetwork = Ads.HasNetwork,
         });
         return Recording;
     }
