@@ -60,7 +60,7 @@ public sealed class WindowAdTests
         Assert.True(result.ExitCode == 0, result.StandardError);
         Assert.Contains(result.ErrorLines, l => l.Contains("showing the sample video", StringComparison.Ordinal));
         Assert.Contains(result.ErrorLines, l => l.Contains(videoLine, StringComparison.Ordinal));
-        Assert.Equal(continued, result.ErrorLines.Any(l => l.Contains("reward 1 granted", StringComparison.Ordinal)));
+        Assert.Equal(continued, result.ErrorLines.Any(l => l.Contains("a continue of the lost level granted", StringComparison.Ordinal)));
     }
 
     private static bool IsGold(Color c) => c.R > 220 && c.G > 170 && c.B < 110;

@@ -7,7 +7,7 @@ internal static class AdNetworks
 {
     /// <summary>In a window: the simulated network (saying what it does when <paramref name="verbose"/>), or for <see cref="AdsMode.Off"/> one that never loads.</summary>
     public static IRewardedAdSdk ForWindow(AdsMode mode, ILog log, IAudioBackend audio, bool verbose) =>
-        mode == AdsMode.Off ? new HeadlessRewardedAdSdk { Fills = false } : new SimulatedAdNetwork(mode, log, audio, verbose);
+        mode == AdsMode.Off ? new HeadlessRewardedAdSdk { Fills = false, HasNetwork = false } : new SimulatedAdNetwork(mode, log, audio, verbose);
 
     /// <summary>
     /// Headless there is no screen to show a video on and nobody to wait for: a video loads at once
@@ -18,6 +18,7 @@ internal static class AdNetworks
     {
         AdsMode.Watch => new HeadlessRewardedAdSdk { Outcome = HeadlessAdOutcome.WatchToEnd },
         AdsMode.Close => new HeadlessRewardedAdSdk { Outcome = HeadlessAdOutcome.CloseEarly },
-        _ => new HeadlessRewardedAdSdk { Fills = false },
+        AdsMode.Fail => new HeadlessRewardedAdSdk { Fills = false },
+        _ => new HeadlessRewardedAdSdk { Fills = false, HasNetwork = false },
     };
 }

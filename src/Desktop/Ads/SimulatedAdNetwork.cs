@@ -34,6 +34,8 @@ internal sealed class SimulatedAdNetwork(AdsMode mode, ILog log, IAudioBackend a
 
     public bool IsShowing => Video is not null;
 
+    public bool HasNetwork => true;
+
     public void Initialize(Action completed)
     {
         ArgumentNullException.ThrowIfNull(completed);

@@ -7,6 +7,8 @@ public sealed class CountingLog(ILog inner) : ILog
 
     public void Info(string message) => inner.Info(message);
 
+    public void Detail(string message) => inner.Detail(message);
+
     public void Warn(string message) => inner.Warn(message);
 
     public void Error(string message)

@@ -11,6 +11,8 @@ public sealed class MemoryLog : ILog
 
     public void Info(string message) => lines.Add("info: " + message);
 
+    public void Detail(string message) => lines.Add("detail: " + message);
+
     public void Warn(string message) => lines.Add("warning: " + message);
 
     public void Error(string message) => lines.Add("error: " + message);

@@ -12,6 +12,9 @@ public sealed class HeadlessRewardedAdSdk : IRewardedAdSdk
     /// <summary>Whether loads succeed; read when each load is asked for.</summary>
     public bool Fills { get; set; } = true;
 
+    /// <summary>False plays a machine with no ad network at all.</summary>
+    public bool HasNetwork { get; set; } = true;
+
     /// <summary>What a shown video does by itself.</summary>
     public HeadlessAdOutcome Outcome { get; set; } = HeadlessAdOutcome.Hold;
 

@@ -13,6 +13,9 @@ public interface IRewardedAdSdk
     /// </summary>
     bool IsShowing { get; }
 
+    /// <summary>False when there is no ad network at all (no connection to one): no video will ever come, so none is offered.</summary>
+    bool HasNetwork { get; }
+
     /// <summary>Starts the network once; <paramref name="completed"/> may run later, on any thread.</summary>
     void Initialize(Action completed);
 

@@ -9,14 +9,21 @@ namespace Huebreak.Engine;
 public sealed class ReplayAds : IRewardedAdSdk
 {
     private readonly IRewardedAdSdk? network;
+    private readonly bool recordedNetwork;
     private readonly List<ReplayAd> ads = [];
     private readonly List<AdNote> taken = [];
 
-    /// <summary>The world's view of <paramref name="network"/>; null plays back recorded notifications only.</summary>
-    public ReplayAds(IRewardedAdSdk? network) => this.network = network;
+    /// <summary>The world's view of <paramref name="network"/>; null plays back recorded notifications only, for a run that had a network when <paramref name="recordedNetwork"/>.</summary>
+    public ReplayAds(IRewardedAdSdk? network, bool recordedNetwork = true)
+    {
+        this.network = network;
+        this.recordedNetwork = recordedNetwork;
+    }
 
     /// <summary>The host's network, or null in a replay.</summary>
     public IRewardedAdSdk? Network => network;
+
+    public bool HasNetwork => network?.HasNetwork ?? recordedNetwork;
 
     public bool IsShowing => network?.IsShowing == true;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Huebreak.Engine;
 using Huebreak.Meta;
+using Huebreak.Ui;
 
 namespace Huebreak.Content;
 
@@ -30,11 +31,12 @@ internal static class GemShopRecipe
         skinSelectPanel? shop = null;
         var content = UiKit.Box(go, "Content", UiKit.Top, new Vector2(0f, -330f), new Vector2(1000f, 60f + RowStep * CannonModels.Count));
         UiKit.Label(content, "Heading", "BUY WITH GEMS, THEN WEAR ONE YOU OWN", 36, UiKit.Muted, UiKit.Top, Vector2.Zero, new Vector2(1000f, 50f));
+        var notes = new List<ShortNote>();
         for (var option = 0; option < CannonModels.Count; option++)
-            Row(content, option, () => shop!);
+            notes.Add(Row(content, option, () => shop!));
 
         var free = UiKit.Box(go, "Free Gems", UiKit.Bottom, new Vector2(0f, 300f), new Vector2(900f, 140f));
-        UiKit.Button(free, "Free Gem Button", "FREE GEMS", 56, UiKit.Mint, UiKit.Ink, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(520f, 130f), () => shop!.FreeGem());
+        UiKit.PaidByVideo(UiKit.Button(free, "Free Gem Button", "FREE GEMS", 56, UiKit.Mint, UiKit.Ink, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(520f, 130f), () => shop!.FreeGem()));
         var amount = UiKit.Box(free, "Free Amount", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(340f, 130f));
         var freeLabel = UiKit.Label<RichText>(amount, "Amount", "0", 64, UiKit.Paper, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(240f, 130f));
         UiKit.Rect(amount, "Gem", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(76f, 76f), GemTint, UiSprites.Gem);
@@ -50,12 +52,15 @@ internal static class GemShopRecipe
             s._gem = gem;
             s._skins = cannonLooks;
             s._gemAmountFree = freeLabel.GameObject;
+            s._freeGems = free;
+            s._shortfallNotes.AddRange(notes);
         });
         return shop;
     }
 
-    // Child 0 shows the look, child 1 holds its use button (child 0) and buy button (child 1).
-    private static void Row(GameObject content, int option, Func<skinSelectPanel> shop)
+    // Child 0 shows the look, child 1 holds its use button (child 0) and buy button (child 1); the
+    // note over the buttons says what a buy the gems do not cover lacks.
+    private static ShortNote Row(GameObject content, int option, Func<skinSelectPanel> shop)
     {
         var row = UiKit.Box(content, $"Option {option}", UiKit.Top, new Vector2(0f, -60f - RowStep * option), new Vector2(1000f, RowHeight));
         row.AddComponent<Image>(i =>
@@ -80,5 +85,6 @@ internal static class GemShopRecipe
         var buttons = UiKit.Box(row, "Buttons", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(260f, 130f));
         UiKit.Button(buttons, "Use Button", "USE", 56, UiKit.Mint, UiKit.Ink, UiKit.Centre, Vector2.Zero, new Vector2(260f, 130f), () => shop().UsingSkin(option));
         UiKit.Button(buttons, "Buy Button", "BUY", 56, UiKit.Gold, UiKit.Ink, UiKit.Centre, Vector2.Zero, new Vector2(260f, 130f), () => shop().BuySkin(option));
+        return UiKit.Note(row, "Shortfall", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(280f, 150f), 36);
     }
 }

@@ -169,7 +169,7 @@ internal static class PanelsRecipe
             i.FillMethod = FillMethod.Horizontal;
             i.RaycastTarget = false;
         });
-        var continueButton = UiKit.Button(offer, "Continue Button", "CONTINUE", 68, UiKit.Mint, UiKit.Ink, UiKit.Top, new Vector2(0f, -210f), new Vector2(620f, 170f), () => panel!.ContinueBtnClick());
+        var continueButton = UiKit.PaidByVideo(UiKit.Button(offer, "Continue Button", "CONTINUE", 68, UiKit.Mint, UiKit.Ink, UiKit.Top, new Vector2(0f, -210f), new Vector2(620f, 170f), () => panel!.ContinueBtnClick()));
         continueButton.IsDefault = true;
         UiKit.Label(offer, "Video Hint", "watch a video", 38, UiKit.Muted, UiKit.Top, new Vector2(0f, -400f), new Vector2(700f, 50f));
         var bar = offer.AddComponent<TimeOutProgressBar>(b =>
@@ -210,7 +210,7 @@ internal static class PanelsRecipe
         LevelCompletePanel? panel = null;
         var next = UiKit.Button(go, "Next Level Button", "NEXT LEVEL", 72, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -330f), new Vector2(620f, 170f), () => panel!.NextLevel());
         next.IsDefault = true;
-        var doubler = UiKit.Button(go, "Double Button", "x2 GEMS", 60, UiKit.Mint, UiKit.Ink, UiKit.Centre, new Vector2(0f, -560f), new Vector2(520f, 140f), () => panel!.ClickDouble());
+        var doubler = UiKit.PaidByVideo(UiKit.Button(go, "Double Button", "x2 GEMS", 60, UiKit.Mint, UiKit.Ink, UiKit.Centre, new Vector2(0f, -560f), new Vector2(520f, 140f), () => panel!.ClickDouble()));
         panel = go.AddComponent<LevelCompletePanel>(p =>
         {
             p._levelText = level;
@@ -259,6 +259,9 @@ internal static class PanelsRecipe
         var rating = BuildRating(canvas);
         var consent = BuildConsent(canvas, showAtStart: GameManager.TOTAL_GAME_COUNT == 0);
         var loading = BuildLoading(canvas);
+        var notice = UiKit.Rect(canvas, "Restored Progress Notice", UiKit.Top, new Vector2(0f, -24f), new Vector2(1000f, 96f), UiKit.Band).GameObject;
+        UiKit.Label(notice, "Text", RestoredProgressNotice.Message, 42, UiKit.Gold, UiKit.Centre, Vector2.Zero, new Vector2(960f, 90f));
+        notice.AddComponent<RestoredProgressNotice>();
         canvas.AddComponent<SharedUIManager>(m =>
         {
             m._ratingPopUp = rating;
@@ -276,6 +279,8 @@ internal static class PanelsRecipe
         var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, 40f), new Vector2(900f, 760f), UiKit.Card).GameObject;
         UiKit.Label(card, "Title", "ENJOYING THE GAME?", 64, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 90f));
         var body = UiKit.Label(card, "Body", RatingPopUp.PlainWords, 44, UiKit.Paper, UiKit.Top, new Vector2(0f, -170f), new Vector2(780f, 170f));
+        var failure = UiKit.Label(card, "Failure", "", 32, UiKit.Gold, UiKit.Top, new Vector2(0f, -350f), new Vector2(860f, 50f));
+        failure.GameObject.SetActive(false);
         RatingPopUp? popUp = null;
         UiKit.Button(card, "Rate Button", "RATE", 64, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 230f), new Vector2(560f, 150f), () => popUp!.OnClickRate());
         // Later is the main button as well as the way back: a key pressed in haste never opens a browser.
@@ -286,6 +291,7 @@ internal static class PanelsRecipe
         {
             p.anim = anim;
             p._bodyTxt = body;
+            p._failureTxt = failure;
             p._laterBtn = later;
         });
         return popUp;

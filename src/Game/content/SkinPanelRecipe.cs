@@ -47,8 +47,10 @@ internal static class SkinPanelRecipe
         UiKit.Label(price, "Amount", "0", 44, UiKit.Gold, new Vector2(0.5f, 0.5f), new Vector2(24f, 0f), new Vector2(170f, 62f));
         UiKit.Rect(price, "Coin", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(46f, 46f), UiKit.Gold, UiSprites.Coin);
 
+        var note = UiKit.Note(root, "Shortfall", UiKit.Bottom, new Vector2(0f, 10f), new Vector2(296f, 70f), 28);
         var tile = root.AddComponent<SkinTileUI>(t =>
         {
+            t._shortfallNote = note;
             t._img = icon;
             t._selectedEffectGO = selected;
             t._lockedEffectGO = locked;

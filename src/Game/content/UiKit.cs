@@ -1,5 +1,6 @@
 using System.Numerics;
 using Huebreak.Engine;
+using Huebreak.Ui;
 
 namespace Huebreak.Content;
 
@@ -16,7 +17,7 @@ internal static class UiKit
     public static readonly Color Band = new(0.06f, 0.08f, 0.14f, 0.62f);
     public static readonly Color Backdrop = new(0.04f, 0.05f, 0.09f, 0.78f);
     /// <summary>The backdrop of a full screen over the menu: dark enough that the menu's texts do not show through.</summary>
-    public static readonly Color Screen = new(0.05f, 0.06f, 0.1f, 0.95f);
+    public static readonly Color Screen = new(0.05f, 0.06f, 0.1f);
     public static readonly Color Card = new(0.12f, 0.14f, 0.22f, 0.97f);
 
     public static readonly Vector2 Top = new(0.5f, 1f);
@@ -77,6 +78,34 @@ internal static class UiKit
 
     public static Text Label(GameObject parent, string name, string text, int fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size) =>
         Label<Text>(parent, name, text, fontSize, color, anchor, position, size);
+
+    /// <summary>Makes a button from <see cref="Button"/> one paid for with a video: greyed, and saying so, while no video has arrived.</summary>
+    public static Button PaidByVideo(Button button)
+    {
+        var caption = button.Transform.Find("Caption")?.GameObject.GetComponent<Text>()
+            ?? throw new InvalidOperationException($"'{button.Name}' has no caption to say that no video has arrived; give it one.");
+        button.GameObject.AddComponent<VideoButton>(v =>
+        {
+            v._button = button;
+            v._caption = caption;
+        });
+        return button;
+    }
+
+    /// <summary>A note laid over a button for a moment (<see cref="ShortNote"/>), switched off until it has something to say.</summary>
+    public static ShortNote Note(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, int fontSize)
+    {
+        var go = Box(parent, name, anchor, position, size);
+        go.AddComponent<Image>(i =>
+        {
+            i.Color = Ink;
+            i.RaycastTarget = false;
+        });
+        var text = Label(go, "Words", "", fontSize, Gold, Centre, Vector2.Zero, size);
+        var note = go.AddComponent<ShortNote>(n => n._text = text);
+        go.SetActive(false);
+        return note;
+    }
 
     /// <summary>A filled button, with a drop edge under it unless asked otherwise, and a centred caption; <paramref name="onClick"/> is bound to its click.</summary>
     public static Button Button(GameObject parent, string name, string caption, int fontSize, Color face, Color ink, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick, bool edge = true)

@@ -14,7 +14,11 @@ public sealed class customAdsManager : Behaviour
 {
     private static customAdsManager? instance;
 
+    /// <summary>How long, in real seconds, a video asked for may fail to arrive before another is asked for: the video buttons wait greyed meanwhile.</summary>
+    public const float RetrySeconds = 15f;
+
     private World? home;
+    private double askedAt;
 
     /// <summary>Which reward the next watched video grants: 0 free gems, 1 continue, 2 double gems, 3 the daily reward twice, 4 the coin video's coins; any other grants nothing.</summary>
     public int rewardOption;
@@ -70,9 +74,19 @@ public sealed class customAdsManager : Behaviour
         }
         var ad = World.Services.RewardedAds.CreateRewardedAd(settings.rewardedAdUnitId);
         rewardedAd = ad;
+        askedAt = World.Clock.UnscaledTime;
         ad.UserEarnedReward += OnUserEarnedReward;
         ad.Closed += OnRewardedAdClosed;
         ad.Load(new AdRequest(ConsentPanel.Consented));
+    }
+
+    /// <summary>The frame tick: a video that has not arrived in <see cref="RetrySeconds"/> is given up for a fresh one, never while one is on screen.</summary>
+    protected override void Update()
+    {
+        if (instance != this || rewardedAd is not { IsLoaded: false } || World.Services.RewardedAds.IsShowing)
+            return;
+        if (World.Clock.UnscaledTime - askedAt >= RetrySeconds)
+            RequestRewarded();
     }
 
     /// <summary>
@@ -91,7 +105,7 @@ public sealed class customAdsManager : Behaviour
         ad.Show();
         if (!ready)
         {
-            World.Log.Info("no rewarded video had arrived yet; asking for another");
+            World.Log.Detail("no rewarded video had arrived yet; asking for another");
             RequestRewarded();
         }
     }
@@ -108,11 +122,12 @@ public sealed class customAdsManager : Behaviour
             RewardedVideo.RewardCoinsOption => Grant(RewardCoinsButton.Instance, static button => button.GetReward()),
             _ => null,
         };
+        var what = RewardedVideo.Describe(rewardOption);
         World.Log.Info(granted switch
         {
-            true => $"rewarded video watched: reward {rewardOption} granted",
-            false => $"rewarded video watched: reward {rewardOption} dropped, nothing in the scene takes it",
-            null => $"rewarded video watched: reward {rewardOption} dropped, no such reward",
+            true => $"rewarded video watched: {what} granted",
+            false => $"rewarded video watched: {what} not granted, nothing in the scene takes it",
+            null => $"rewarded video watched: nothing granted, it was asked for with an unknown reward ({rewardOption})",
         });
     }
 

@@ -31,6 +31,12 @@ public sealed class skinSelectPanel : Behaviour
     /// <summary>Carries the rich-text label showing the free-gem amount.</summary>
     internal GameObject _gemAmountFree = null!;
 
+    /// <summary>One note per option, over its buttons: what a buy the gems do not cover lacks.</summary>
+    internal readonly List<ShortNote> _shortfallNotes = [];
+
+    /// <summary>The free-gem offer (button and amount); not shown when no videos are offered at all.</summary>
+    internal GameObject? _freeGems;
+
     /// <summary>The gems one watched free-gem video pays; rolled once when the shop is made.</summary>
     public int freeGemAmount;
 
@@ -75,6 +81,7 @@ public sealed class skinSelectPanel : Behaviour
                 PrefManager.SetInt(BuySkinKey(option), 0);
         }
         RefreshPanel();
+        _freeGems?.SetActive(RewardedVideo.Offered);
         freeGemAmount = RollFreeGemAmount(LevelManager.Instance?.Level ?? 1);
         var label = _gemAmountFree.GetComponent<RichText>()
             ?? throw new InvalidOperationException($"{nameof(skinSelectPanel)}: '{_gemAmountFree.Name}' needs a {nameof(RichText)} label for the free-gem amount.");
@@ -101,7 +108,7 @@ public sealed class skinSelectPanel : Behaviour
         }
     }
 
-    /// <summary>Buy button: pays for <paramref name="option"/> with gems when the balance covers it, else one vibration. Buying does not wear it.</summary>
+    /// <summary>Buy button: pays for <paramref name="option"/> with gems when the balance covers it, else one vibration and a note of the gems it lacks. Buying does not wear it.</summary>
     public void BuySkin(int option)
     {
         var price = Price(option);
@@ -109,6 +116,8 @@ public sealed class skinSelectPanel : Behaviour
         if (gems < price)
         {
             Vibration.Vibrate();
+            if (option >= 0 && option < _shortfallNotes.Count)
+                _shortfallNotes[option].Say(string.Create(CultureInfo.InvariantCulture, $"need {price - gems}\nmore gems"));
         }
         else
         {

@@ -75,7 +75,7 @@ public sealed class GameOverPanel : ShowHidable
 
     private void ShowRestart(LevelManager level)
     {
-        _continueProgressBar.GameObject.SetActive(level.AbleToContinue);
+        _continueProgressBar.GameObject.SetActive(level.AbleToContinue && RewardedVideo.Offered);
         _restartBtn.SetActive(true);
     }
 }

@@ -7,7 +7,8 @@ namespace Huebreak.Ui;
 
 /// <summary>
 /// The screen of a won level: level, score and best, the gems awarded, next level and the doubled
-/// reward. Switched on once, after the win; it fills itself and awards the gems when it wakes.
+/// reward (offered only where videos are). Switched on once, after the win; it fills itself and
+/// awards the gems when it wakes.
 /// </summary>
 public sealed class LevelCompletePanel : Behaviour
 {
@@ -31,6 +32,7 @@ public sealed class LevelCompletePanel : Behaviour
         _scoreText.Value = string.Create(CultureInfo.InvariantCulture, $"{level.Score}<br><size=45>BEST {GameManager.BEST_SCORE}</font>");
         _gemAmountText.Value = level.Level.ToString(CultureInfo.InvariantCulture);
         gemAmount.Add(level.Level);
+        _x2Collect.SetActive(RewardedVideo.Offered);
     }
 
     /// <summary>Next-level button: loads the next level, carrying the score reached so far.</summary>

@@ -61,7 +61,7 @@ public sealed class PlayerSkinSelectionPanel : ShowHidable
             grid.Spacing = new System.Numerics.Vector2(gap * 0.8f, grid.Spacing.Y);
     }
 
-    /// <summary>A tap on a tile: select an unlocked skin; pay for and unlock a locked one the coins cover (without selecting it); otherwise nothing.</summary>
+    /// <summary>A tap on a tile: select an unlocked skin; pay for and unlock a locked one the coins cover (without selecting it); otherwise say on the tile how many coins it lacks.</summary>
     public void SkinTileUIOnClicked(SkinTileUI tileUI)
     {
         var skin = tileUI.MViewModel.Skin;
@@ -72,7 +72,10 @@ public sealed class PlayerSkinSelectionPanel : ShowHidable
         }
         var price = skin.lockDetails.value;
         if (ResourceManager.Coins < price)
+        {
+            tileUI.SayCoinsLacking(price - ResourceManager.Coins);
             return;
+        }
         ResourceManager.Coins -= price;
         ResourceManager.SetSkinLock(skin.id, false);
         tileUI.MViewModel = new SkinTileUI.ViewModel(skin);

@@ -21,18 +21,22 @@ public sealed class RatingButton : Behaviour, IPointerClickHandler
         set => PrefManager.SetInt(RatedKey, value ? 1 : 0);
     }
 
+    /// <summary>The store page for this platform; on a desktop, the page the settings name.</summary>
+    public static string StoreLink =>
+        Vibration.IsAndroid() ? AndroidStoreLink + Uri.EscapeDataString(PackageIdentifier)
+        : OperatingSystem.IsIOS() ? IosStoreLink + Uri.EscapeDataString(GameSettings.Default.IosAppId)
+        : GameSettings.Default.DesktopStoreUrl;
+
     /// <summary>
-    /// Opens the store page for this platform (on a desktop, the page the settings name) and marks
-    /// the game rated once the platform reported the page opened; a page that did not open leaves
-    /// the offer for later.
+    /// Opens the <see cref="StoreLink"/> and marks the game rated once the platform reported the page
+    /// opened; returns whether it did. A page that did not open leaves the offer for later.
     /// </summary>
-    public static void OpenUrl()
+    public static bool OpenUrl()
     {
-        var link = Vibration.IsAndroid() ? AndroidStoreLink + Uri.EscapeDataString(PackageIdentifier)
-            : OperatingSystem.IsIOS() ? IosStoreLink + Uri.EscapeDataString(GameSettings.Default.IosAppId)
-            : GameSettings.Default.DesktopStoreUrl;
-        if (UrlRequest.Open(link))
-            Rated = true;
+        if (!UrlRequest.Open(StoreLink))
+            return false;
+        Rated = true;
+        return true;
     }
 
     /// <summary>A click on the button opens the store page.</summary>

@@ -17,6 +17,9 @@ public sealed class RatingPopUp : ShowHidable
     internal Text? _bodyTxt;
     internal Button? _laterBtn;
 
+    /// <summary>The line that says the store page could not be opened; hidden until then.</summary>
+    internal Text? _failureTxt;
+
     /// <summary>Whether the pop-up may be offered now: never once rated, else when more games were started than the stored minimum.</summary>
     public static bool Available => !RatingButton.Rated && NEXT_MIN_COUNT < GameManager.TOTAL_GAME_COUNT;
 
@@ -31,20 +34,37 @@ public sealed class RatingPopUp : ShowHidable
     {
         if (_bodyTxt is not null)
             _bodyTxt.Value = newBest ? NewBestWords : PlainWords;
+        _failureTxt?.GameObject.SetActive(false);
         Show(true);
     }
 
-    /// <summary>Rate button: opens the store page (which marks the game rated for good once it opened) and closes the pop-up.</summary>
+    /// <summary>
+    /// Rate button: opens the store page (which marks the game rated for good once it opened) and
+    /// closes the pop-up. A page that did not open counts as a later, and the pop-up stays to say
+    /// so with the address, for the player to open it themselves.
+    /// </summary>
     public void OnClickRate()
     {
-        RatingButton.OpenUrl();
-        Hide(true);
+        if (RatingButton.OpenUrl())
+        {
+            Hide(true);
+            return;
+        }
+        AskLater();
+        if (_failureTxt is not null)
+        {
+            _failureTxt.Value = "Could not open " + RatingButton.StoreLink;
+            _failureTxt.GameObject.SetActive(true);
+        }
     }
 
     /// <summary>Later button: waits another fifty started games before offering again.</summary>
     public void OnClickLater()
     {
-        NEXT_MIN_COUNT = SavedRanges.AddSaturated(GameManager.TOTAL_GAME_COUNT, MIN_GAME_COUNT_AFTER_LATER);
+        AskLater();
         Hide(true);
     }
+
+    private static void AskLater() =>
+        NEXT_MIN_COUNT = SavedRanges.AddSaturated(GameManager.TOTAL_GAME_COUNT, MIN_GAME_COUNT_AFTER_LATER);
 }

@@ -15,6 +15,19 @@ internal static class RewardedVideo
     public const int DailyRewardOption = 3;
     public const int RewardCoinsOption = 4;
 
+    /// <summary>Whether videos are offered at all: they are switched on for this platform and an ad network is there.</summary>
+    public static bool Offered =>
+        GameSettings.Default.AdsSettings.ForThisPlatform().enable && World.Current.Services.RewardedAds.HasNetwork;
+
+    /// <summary>What a watched video of <paramref name="rewardOption"/> pays, in the player's words; null for an option no reward has.</summary>
+    public static string? Describe(int rewardOption) => rewardOption switch
+    {
+        FreeGemOption => "free gems",
+        ContinueOption => "a continue of the lost level",
+        DoubleRewardOption => "the level's gems once more",
+        _ => null,
+    };
+
     public static void Request(int rewardOption)
     {
         if (customAdsManager.Instance is not { } ads)

@@ -15,6 +15,9 @@ public sealed class SkinTileUI : Behaviour
     internal Image _img = null!;
     internal GameObject _priceGroup = null!;
 
+    /// <summary>Says for a moment what a tap the coins do not cover lacks.</summary>
+    internal ShortNote? _shortfallNote;
+
     private ViewModel _mViewModel;
 
     /// <summary>Raised with this tile when it is tapped.</summary>
@@ -47,6 +50,10 @@ public sealed class SkinTileUI : Behaviour
         get => _selectedEffectGO.ActiveSelf;
         set => _selectedEffectGO.SetActive(value);
     }
+
+    /// <summary>Says on the tile, for a moment, how many coins its unlock lacks.</summary>
+    public void SayCoinsLacking(int lacking) =>
+        _shortfallNote?.Say(string.Create(CultureInfo.InvariantCulture, $"need {lacking} more coins"));
 
     /// <summary>The tile's button: announces the tap.</summary>
     public void OnClicked() => Clicked?.Invoke(this);

@@ -138,6 +138,41 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
         Assert.Equal(before, Snapshot(prefix));
     }
 
+    /// <summary>
+    /// A prefix the installer made (named with stray slashes) goes again with the game; a file the
+    /// player put in place of an installed one since, the program's link or the menu entry, stays.
+    /// </summary>
+    [PackageFact]
+    public void Uninstall_removes_only_what_still_is_what_was_installed_and_the_prefix_it_made()
+    {
+        using var temp = new TempFolder();
+        var prefix = temp.File("fresh");
+        var install = PackagedBuild.Run("sh", [Path.Combine(build.Folder, "install.sh"), "--prefix", prefix + "//"], RunTimeout);
+        Assert.True(install.ExitCode == 0, install.StandardError);
+        Assert.Contains($"Exec=\"{prefix}/bin/huebreak\"", File.ReadAllLines(Path.Combine(prefix, "share", "applications", "huebreak.desktop")));
+
+        var untouched = PackagedBuild.Run(Path.Combine(prefix, "lib", "huebreak", "uninstall.sh"), [], RunTimeout);
+
+        Assert.True(untouched.ExitCode == 0, untouched.StandardError);
+        Assert.False(Directory.Exists(prefix), string.Join("\n", Directory.Exists(prefix) ? Snapshot(prefix) : []));
+
+        install = PackagedBuild.Run("sh", [Path.Combine(build.Folder, "install.sh"), "--prefix", prefix], RunTimeout);
+        Assert.True(install.ExitCode == 0, install.StandardError);
+        var program = Path.Combine(prefix, "bin", "huebreak");
+        File.Delete(program);
+        File.WriteAllText(program, "the player's own");
+        var entry = Path.Combine(prefix, "share", "applications", "huebreak.desktop");
+        File.AppendAllText(entry, "# the player's own line\n");
+
+        var replaced = PackagedBuild.Run(Path.Combine(prefix, "lib", "huebreak", "uninstall.sh"), [], RunTimeout);
+
+        Assert.True(replaced.ExitCode == 0, replaced.StandardError);
+        Assert.Equal("the player's own", File.ReadAllText(program));
+        Assert.EndsWith("# the player's own line\n", File.ReadAllText(entry), StringComparison.Ordinal);
+        Assert.Contains($"kept {program}", replaced.StandardOutput, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(prefix, "lib")));
+    }
+
     // A file of the player's own where the game would go: found before anything is copied (the
     // program's link), or only when its folder is made half-way through (the menu folder).
     [PackageTheory]

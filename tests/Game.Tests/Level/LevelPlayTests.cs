@@ -12,6 +12,42 @@ public class LevelPlayTests
 {
     private const int LevelFrameBudget = 60 * 120;
 
+    [Fact]
+    public void Only_the_stage_in_play_shows_its_labels_never_a_cleared_one_nor_one_while_the_cannon_drives()
+    {
+        using var w = GameWorld.ReturningPlayer(seed: 11, prefs: p => p.SetInt(LevelManager.COMPLETED_LEVEL_KEY, 12));
+        var level = w.Level;
+        Assert.True(level.TotalStage >= 3);
+        w.WaitForMenu();
+        w.Tap(w.Ui.MenuPanel, "Play Button");
+        AutoPlayer.Install(w.World, w.Runtime.Input, careless: false, reload: false);
+        var labels = w.World.FindObjectsOfType<PlayTimeLabel>(includeInactive: true)
+            .Select(l => (Label: l.GetComponent<TextMesh3D>()!, Stage: l.GetComponentInParent<Stage>()!))
+            .ToList();
+        Assert.NotEmpty(labels);
+        var strays = new HashSet<string>();
+        var seenInPlay = new HashSet<int>();
+
+        var finished = w.Runtime.StepUntil(() =>
+        {
+            var inPlay = level.Player.IsMoving ? null : level.Stages[Math.Min(level.CurrentStage, level.TotalStage - 1)];
+            foreach (var (label, stage) in labels)
+            {
+                if (!label.Enabled || !label.GameObject.ActiveInHierarchy)
+                    continue;
+                if (stage != inPlay)
+                    strays.Add($"{label.Name} of stage {level.Stages.ToList().IndexOf(stage) + 1} at stage {level.CurrentStage + 1}, moving {level.Player.IsMoving}");
+                else
+                    seenInPlay.Add(level.CurrentStage);
+            }
+            return w.Results.Count > 0;
+        }, LevelFrameBudget);
+
+        Assert.True(finished, "level 13 did not end");
+        Assert.Empty(strays);
+        Assert.Equal(Enumerable.Range(0, level.TotalStage), seenInPlay.Order());
+    }
+
     [Theory]
     [InlineData(0, 1, 1)]
     [InlineData(4, 2, 2)]

@@ -42,6 +42,7 @@ public class RewardedAdsTests
 
         Assert.Equal(watched ? 1 : 0, events.Raised.Count(e => e == "continued"));
         Assert.Equal(watched ? 1 : 0, w.Level.ContinueCount);
+        Assert.Equal(watched, w.Log.Lines.Contains("info: rewarded video watched: a continue of the lost level granted"));
         Assert.Equal(watched ? LevelManager.State.Playing : LevelManager.State.GameOver, w.Level.CurrentState);
         Assert.Equal(2, w.Ads.Ads.Count);
         Assert.Same(w.Ads.Ads[1], customAdsManager.Instance.rewardedAd);
@@ -112,12 +113,57 @@ public class RewardedAdsTests
         Assert.Equal(0, w.World.ErrorCount);
     }
 
+    [Fact]
+    public void A_video_button_with_no_video_yet_says_so_takes_no_press_and_comes_alive_when_one_loads()
+    {
+        using var w = GameWorld.ReturningPlayer();
+        w.Ads.Fills = false;
+        w.WaitForMenu();
+        w.Tap(w.Ui.MenuPanel, "Cannon Button");
+        var shop = skinSelectPanel.Instance!;
+        w.Runtime.Step();
+        var free = GameWorld.Child(shop, "Free Gems/Free Gem Button");
+        var caption = free.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
+        Assert.True(free.ActiveInHierarchy);
+        Assert.Equal(VideoButton.WaitingWords, caption.Value);
+        Assert.False(free.GetComponent<Button>()!.IsInteractable);
+        w.Tap(shop, "Free Gems/Free Gem Button");
+        Assert.False(w.Ads.IsShowing);
+
+        // The network fills again; the next video asked for arrives and the button takes presses.
+        w.Ads.Fills = true;
+        Assert.True(w.Runtime.StepUntil(() => free.GetComponent<VideoButton>()!.Ready, (int)(customAdsManager.RetrySeconds * 60f) + 60));
+        Assert.Equal("FREE GEMS", caption.Value);
+        w.Tap(shop, "Free Gems/Free Gem Button");
+        Assert.True(w.Ads.IsShowing);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
     [Theory]
-    [InlineData(5, true)]
-    [InlineData(RewardedVideo.ContinueOption, false)]
-    [InlineData(RewardedVideo.DoubleRewardOption, false)]
-    [InlineData(RewardedVideo.FreeGemOption, false)]
-    public void A_watched_video_grants_nothing_for_an_unknown_option_or_a_target_that_is_not_there(int option, bool lostFirst)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_no_ad_network_at_all_no_video_button_is_offered(bool hasNetwork)
+    {
+        using var w = GameWorld.ReturningPlayer();
+        w.Ads.HasNetwork = hasNetwork;
+        w.Ads.Fills = hasNetwork;
+        var over = LoseUntilTheGameOverPanelShows(w);
+        Assert.Equal(hasNetwork, GameWorld.Child(over, "Continue Offer").ActiveSelf);
+        Assert.Equal(hasNetwork ? "Continue Button" : "Restart Button", w.World.Ui.Focus.Focused?.Name);
+
+        w.Tap(over, "Restart Button");
+        w.WaitForMenu();
+        w.Tap(w.Ui.MenuPanel, "Cannon Button");
+        Assert.Equal(hasNetwork, GameWorld.Child(skinSelectPanel.Instance!, "Free Gems").ActiveSelf);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(5, true, "nothing granted, it was asked for with an unknown reward (5)")]
+    [InlineData(RewardedVideo.ContinueOption, false, "a continue of the lost level not granted, nothing in the scene takes it")]
+    [InlineData(RewardedVideo.DoubleRewardOption, false, "the level's gems once more not granted, nothing in the scene takes it")]
+    [InlineData(RewardedVideo.FreeGemOption, false, "free gems not granted, nothing in the scene takes it")]
+    public void A_watched_video_grants_nothing_for_an_unknown_option_or_a_target_that_is_not_there(int option, bool lostFirst, string line)
     {
         using var w = GameWorld.ReturningPlayer();
         if (lostFirst)
@@ -133,7 +179,7 @@ public class RewardedAdsTests
         Assert.Equal(state, w.Level.CurrentState);
         Assert.Equal(0, w.Level.ContinueCount);
         Assert.Equal(0, w.Prefs.GetInt("gemAmount", 0));
-        Assert.Contains(w.Log.Lines, l => l.Contains($"reward {option} dropped, ", StringComparison.Ordinal));
+        Assert.Contains("info: rewarded video watched: " + line, w.Log.Lines);
         Assert.Equal(2, w.Ads.Ads.Count);
         Assert.Equal(0, w.World.ErrorCount);
     }
@@ -146,11 +192,15 @@ public class RewardedAdsTests
         var over = LoseUntilTheGameOverPanelShows(w);
         var frame = w.World.Clock.FrameCount;
 
-        w.Tap(over, "Continue Offer/Continue Button");
+        // The button itself is greyed meanwhile; a show asked for anyway (by the monkey, say) is safe.
+        Assert.False(GameWorld.Child(over, "Continue Offer/Continue Button").GetComponent<Button>()!.IsInteractable);
+        RewardedVideo.Request(RewardedVideo.ContinueOption);
         w.Runtime.Step(10);
 
         Assert.False(w.Ads.IsShowing);
-        Assert.Equal(frame + 12, w.World.Clock.FrameCount);
+        Assert.Equal(frame + 10, w.World.Clock.FrameCount);
+        // Said only when the run is asked to say what it does.
+        Assert.Contains("detail: no rewarded video had arrived yet; asking for another", w.Log.Lines);
         Assert.Equal(LevelManager.State.GameOver, w.Level.CurrentState);
         Assert.Equal(2, w.Ads.Ads.Count);
 

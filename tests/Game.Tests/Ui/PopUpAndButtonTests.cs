@@ -99,6 +99,35 @@ public class PopUpAndButtonTests
         Assert.Equal(0, runtime.World.Prefs.GetInt("Rated", 0));
     }
 
+    [Fact]
+    public void Rate_without_a_browser_says_so_on_the_pop_up_with_the_address_and_counts_as_later()
+    {
+        var runtime = TestRuntime.Create(services: new PlatformServices { UrlOpener = new RefusingOpener() });
+        runtime.Step();
+        GameManager.TOTAL_GAME_COUNT = 9;
+        var go = runtime.World.CreateObject<RectTransform>("Rating", active: false);
+        var line = runtime.World.CreateObject<RectTransform>("Failure", go.Transform).AddComponent<Text>();
+        var popUp = go.AddComponent<RatingPopUp>(p => p._failureTxt = line);
+        popUp.ShowAfterScore(newBest: false);
+        Assert.False(line.GameObject.ActiveSelf);
+
+        popUp.OnClickRate();
+
+        Assert.True(popUp.Showing);
+        Assert.True(line.GameObject.ActiveSelf);
+        Assert.Equal("Could not open " + GameSettings.Default.DesktopStoreUrl, line.Value);
+        Assert.Equal(9 + RatingPopUp.MIN_GAME_COUNT_AFTER_LATER, runtime.World.Prefs.GetInt("Rating_NEXT_MIN_COUNT", 0));
+        Assert.False(RatingButton.Rated);
+        Assert.False(RatingPopUp.Available);
+
+        // Asked again after the usual interval, without the old failure line.
+        GameManager.TOTAL_GAME_COUNT = 9 + RatingPopUp.MIN_GAME_COUNT_AFTER_LATER + 1;
+        Assert.True(RatingPopUp.Available);
+        popUp.Hide(false);
+        popUp.ShowAfterScore(newBest: false);
+        Assert.False(line.GameObject.ActiveSelf);
+    }
+
     private sealed class RefusingOpener : IUrlOpener
     {
         public bool Open(string url) => false;

@@ -70,6 +70,41 @@ public class SkinsAndCannonsPlayTests
     }
 
     [Fact]
+    public void A_buy_or_an_unlock_the_balance_does_not_cover_says_on_the_screen_what_it_lacks_for_a_moment()
+    {
+        using var w = GameWorld.ReturningPlayer(prefs: p =>
+        {
+            p.SetInt(gemAmount.GemAmountKey, 5);
+            p.SetInt(ResourceManager.CoinsKey, 60);
+        });
+        w.WaitForMenu();
+
+        w.Tap(w.Ui.MenuPanel, "Cannon Button");
+        var shop = skinSelectPanel.Instance!;
+        var gemNote = GameWorld.Child(shop, "Content/Option 1/Shortfall");
+        Assert.False(gemNote.ActiveSelf);
+        w.Tap(shop, "Content/Option 1/Buttons/Buy Button");
+        Assert.True(gemNote.ActiveInHierarchy);
+        Assert.Equal("need 95\nmore gems", GameWorld.Child(gemNote.GetComponent<ShortNote>()!, "Words").GetComponent<Text>()!.Value);
+        Assert.Equal(5, gemAmount.Balance);
+        Assert.True(w.Runtime.StepUntil(() => !gemNote.ActiveSelf, (int)(ShortNote.Seconds * 60f) + 5));
+        w.Tap(shop, "Close Button");
+
+        w.Tap(w.Ui.MenuPanel, "Skin Button");
+        var panel = w.Ui.PlayerSkinSelectionPanel!;
+        w.Runtime.Step(30);
+        var frost = panel.Tiles.Single(t => t.MViewModel.Skin.id == "frost");
+        var price = frost.MViewModel.Skin.lockDetails.value;
+        Assert.True(price > 60);
+        w.Runtime.Click(ButtonPixel.Centre(frost.GameObject));
+        var coinNote = GameWorld.Child(frost, "Shortfall");
+        Assert.True(coinNote.ActiveInHierarchy);
+        Assert.Equal($"need {price - 60} more coins", GameWorld.Child(frost, "Shortfall/Words").GetComponent<Text>()!.Value);
+        Assert.Equal(60, ResourceManager.Coins);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Fact]
     public void A_level_built_from_the_saved_keys_wears_the_saved_look_and_skin_as_after_a_restart()
     {
         using var w = GameWorld.ReturningPlayer(prefs: p =>
