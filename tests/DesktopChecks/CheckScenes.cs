@@ -14,6 +14,8 @@ public static class CheckScenes
         WindowCheckScene.Register(content, windowRequests);
         SkinScreensCheckScene.Register(content);
         AdCheckScene.Register(content);
+        FaultCheckScene.Register(content);
         CrashCheckScene.Register(content);
+        PauseSoundCheckScene.Register(content);
     }
 }

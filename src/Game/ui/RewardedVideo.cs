@@ -25,6 +25,8 @@ internal static class RewardedVideo
         FreeGemOption => "free gems",
         ContinueOption => "a continue of the lost level",
         DoubleRewardOption => "the level's gems once more",
+        DailyRewardOption => "twice the day's coins",
+        RewardCoinsOption => "the coin video's coins",
         _ => null,
     };
 
