@@ -50,7 +50,13 @@ public class KeyboardPlayTests
         Tap(w, Key.Tab);
         w.Runtime.Input.SetKey(Key.Shift, false);
         Assert.Equal(seen[^2], Focused(w));
+        // The arrows go by where the buttons stand: down from the symbols button in the top right
+        // corner to the one in the bottom right, across to the bottom left, up to PLAY.
         Tap(w, Key.Down);
+        Assert.Equal("Cannon Button", Focused(w));
+        Tap(w, Key.Left);
+        Assert.Equal("Skin Button", Focused(w));
+        Tap(w, Key.Up);
         Assert.Equal("Play Button", Focused(w));
 
         Tap(w, Key.Enter);
