@@ -46,6 +46,8 @@ case "$prefix" in
   /*) ;;
   *) prefix="$(pwd)/$prefix" ;;
 esac
+# One slash between names and none at the end, so every path and the menu entry's line read cleanly.
+prefix=$(printf '%s/' "$prefix" | tr -s /)
 prefix=${prefix%/}
 # The menu entry names the program by its full path inside double quotes, where these characters
 # would need escaping that menus handle unevenly.
@@ -72,10 +74,19 @@ for rel in lib/huebreak bin/huebreak "share/applications/$id.desktop" "share/met
   fi
 done
 
-mkdir -p "$prefix"
 manifest=$(mktemp)
 record() {
   printf '%s %s\n' "$1" "$2" >>"$manifest"
+}
+# A prefix made here is listed too (as "."), so uninstalling removes it once it is empty again.
+if [ ! -d "$prefix" ]; then
+  mkdir -p "$prefix"
+  record d .
+fi
+# A file is listed with its checksum and a link with its target: uninstall.sh removes only what
+# still is what was put there, never a file the player put in its place since.
+record_file() {
+  record F "$(sha256sum <"$prefix/$1" | cut -d ' ' -f 1) $1"
 }
 ensure_dir() {
   if [ ! -d "$prefix/$1" ]; then
@@ -106,7 +117,7 @@ copy() {
   ensure_dir "${2%/*}"
   cp "$here/$1" "$prefix/$2"
   chmod "$3" "$prefix/$2"
-  record f "$2"
+  record_file "$2"
 }
 
 # The program and everything it reads beside it.
@@ -120,13 +131,13 @@ copy THIRD-PARTY-NOTICES lib/huebreak/THIRD-PARTY-NOTICES 644
 
 ensure_dir bin
 ln -s ../lib/huebreak/huebreak "$prefix/bin/huebreak"
-record l bin/huebreak
+record L "../lib/huebreak/huebreak bin/huebreak"
 
 ensure_dir share/applications
 sed_prefix=$(printf '%s' "$prefix" | sed 's/[&|]/\\&/g')
 sed "s|^Exec=huebreak\$|Exec=\"$sed_prefix/bin/huebreak\"|" "$here/$id.desktop" >"$prefix/share/applications/$id.desktop"
 chmod 644 "$prefix/share/applications/$id.desktop"
-record f "share/applications/$id.desktop"
+record_file "share/applications/$id.desktop"
 
 copy "$id.metainfo.xml" "share/metainfo/$id.metainfo.xml" 644
 for size in 48 128 256; do

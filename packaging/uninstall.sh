@@ -1,6 +1,7 @@
 #!/bin/sh
 # Removes what install.sh put in place, exactly the files and folders it listed in
-# PREFIX/lib/huebreak/installed-files, newest first; a folder that holds anything else stays.
+# PREFIX/lib/huebreak/installed-files, newest first; a folder that holds anything else stays,
+# and so does a file or link that is no longer what was installed (the player replaced it).
 # Saved progress lives elsewhere (the data folder) and is kept.
 #
 #   PREFIX/lib/huebreak/uninstall.sh         removes the copy it belongs to
@@ -22,7 +23,7 @@ while [ $# -gt 0 ]; do
       shift 2
       ;;
     -h | --help)
-      sed -n '2,7p' "$0" | sed 's/^# \{0,1\}//'
+      sed -n '2,/^[^#]/s/^# \{0,1\}//p' "$0"
       exit 0
       ;;
     *)
@@ -39,6 +40,7 @@ if [ -z "$prefix" ]; then
     prefix="$HOME/.local"
   fi
 fi
+prefix=$(printf '%s/' "$prefix" | tr -s /)
 prefix=${prefix%/}
 manifest="$prefix/lib/huebreak/installed-files"
 [ -f "$manifest" ] || fail "no installed copy in $prefix ($manifest is missing)"
@@ -54,14 +56,38 @@ for entry in $entries; do
   IFS=$old_ifs
   kind=${entry%% *}
   rel=${entry#* }
+  # A checked file or a link carries its checksum or its target before its name.
+  case "$kind" in
+    F | L)
+      expected=${rel%% *}
+      rel=${rel#* }
+      ;;
+  esac
   case "/$rel/" in
     */../* | //*) fail "$manifest lists '$rel', which is outside $prefix; remove the copy by hand" ;;
   esac
   path="$prefix/$rel"
+  [ "$rel" != . ] || path=$prefix
   case "$kind" in
     f | l)
       if [ -L "$path" ] || [ -f "$path" ]; then
         rm -f "$path"
+      fi
+      ;;
+    F)
+      if [ -f "$path" ] && [ ! -L "$path" ] && [ "$(sha256sum <"$path" | cut -d ' ' -f 1)" = "$expected" ]; then
+        rm -f "$path"
+      elif [ -e "$path" ] || [ -L "$path" ]; then
+        echo "uninstall.sh: kept $path: it changed since it was installed"
+        kept=1
+      fi
+      ;;
+    L)
+      if [ -L "$path" ] && [ "$(readlink "$path")" = "$expected" ]; then
+        rm -f "$path"
+      elif [ -e "$path" ] || [ -L "$path" ]; then
+        echo "uninstall.sh: kept $path: it is no longer the link that was installed"
+        kept=1
       fi
       ;;
     d)
@@ -77,4 +103,4 @@ done
 IFS=$old_ifs
 
 echo "uninstall.sh: removed Huebreak from $prefix"
-[ "$kept" -eq 0 ] || echo "uninstall.sh: the folders listed above were kept"
+[ "$kept" -eq 0 ] || echo "uninstall.sh: the files and folders listed above were kept"

@@ -60,14 +60,16 @@ public static class GameContent
     /// <summary>
     /// Reads and checks every data asset of the game into <paramref name="library"/>, which keeps them
     /// for the world. A host calls it at start, before its window opens: a fault in any file throws
-    /// <see cref="DataAssetException"/> naming the file, the field and the fault, so a broken build
+    /// <see cref="DataAssetException"/> naming the file, the field and the fault (also a template or
+    /// an icon that <paramref name="content"/> and the assets folder do not hold), so a broken build
     /// stops at once instead of leaving a game that cannot be played.
     /// </summary>
-    public static void LoadDataAssets(DataAssetLibrary library)
+    public static void LoadDataAssets(DataAssetLibrary library, ContentRegistry content)
     {
         ArgumentNullException.ThrowIfNull(library);
+        ArgumentNullException.ThrowIfNull(content);
         library.Load<GameSettings>(GameSettings.DEFAULT_NAME);
         library.Load<ColorPalettes>(ColorPalettes.DEFAULT_NAME);
-        library.Load<PlayerSkins>(PlayerSkins.DEFAULT_NAME);
+        library.Load<PlayerSkins>(PlayerSkins.DEFAULT_NAME).CheckReferences(PlayerSkins.DEFAULT_NAME + ".json", library.Folder, content.HasTemplate);
     }
 }

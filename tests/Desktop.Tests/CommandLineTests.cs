@@ -113,12 +113,14 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void No_arguments_give_a_portrait_window_and_no_fixed_seed()
+    public void No_arguments_leave_the_window_to_the_saved_or_first_start_one_and_fix_no_seed()
     {
         var options = CommandLine.Parse([], TextWriter.Null, TextWriter.Null, out _);
 
         Assert.Equal(new DesktopOptions(), options);
-        Assert.True(options!.Height > options.Width);
+        Assert.Null(options!.Width);
+        Assert.Null(options.Height);
+        Assert.False(options.Fullscreen);
         Assert.Null(options.Seed);
     }
 

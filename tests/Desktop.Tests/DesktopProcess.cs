@@ -35,7 +35,11 @@ internal static class DesktopProcess
     public static Result Run(IEnumerable<string> args, bool needsDisplay = true, Action<ProcessStartInfo>? adjust = null, string? executable = null, Action<Process>? whileRunning = null) =>
         RunProgram(args, needsDisplay, adjust, executable ?? ExecutablePath, whileRunning);
 
-    private static Result RunProgram(IEnumerable<string> args, bool needsDisplay, Action<ProcessStartInfo>? adjust, string program, Action<Process>? whileRunning = null)
+    /// <summary>Runs the game with <paramref name="args"/> on a virtual screen of its own, <paramref name="screen"/> pixels, whatever display the tests have.</summary>
+    public static Result RunOnScreen((int Width, int Height) screen, IEnumerable<string> args) =>
+        RunProgram(args, needsDisplay: true, adjust: null, ExecutablePath, screen: screen);
+
+    private static Result RunProgram(IEnumerable<string> args, bool needsDisplay, Action<ProcessStartInfo>? adjust, string program, Action<Process>? whileRunning = null, (int Width, int Height)? screen = null)
     {
         var info = new ProcessStartInfo
         {
@@ -44,7 +48,15 @@ internal static class DesktopProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        if (needsDisplay && !DisplayFactAttribute.HasDisplay)
+        if (screen is { } size)
+        {
+            info.FileName = DisplayFactAttribute.XvfbRun ?? throw new InvalidOperationException("a screen of a given size needs xvfb-run");
+            info.ArgumentList.Add("-a");
+            info.ArgumentList.Add("-s");
+            info.ArgumentList.Add($"-screen 0 {size.Width}x{size.Height}x24");
+            info.ArgumentList.Add(DotnetHost);
+        }
+        else if (needsDisplay && !DisplayFactAttribute.HasDisplay)
         {
             info.FileName = DisplayFactAttribute.XvfbRun!;
             info.ArgumentList.Add("-a");

@@ -132,12 +132,13 @@ public sealed class SavedProgressFaultTests
             HeldByAnotherCopy: true),
         ["6 counts out of range"] = new(
             Unprivileged: false,
-            Arrange: f => Save(f.Data, ("CompletedLevel", -5), ("TOTAL_GAME_COUNT", int.MaxValue), ("Coins", -3), (DailyReward.DayKey, DailyReward.LastDay)),
+            Arrange: f => Save(f.Data, ("CompletedLevel", -5), ("TOTAL_GAME_COUNT", int.MaxValue), ("Coins", -3), ("AdsConsent", -2), (DailyReward.DayKey, DailyReward.LastDay)),
             ExitCode: 0,
             Line: "'CompletedLevel' holds -5",
             Check: (f, run) =>
             {
                 Assert.Contains(run.ErrorLines, l => l.Contains("'Coins' holds -3", StringComparison.Ordinal));
+                Assert.Contains(run.ErrorLines, l => l.Contains("'AdsConsent' holds -2", StringComparison.Ordinal));
                 Assert.StartsWith("level 1:", run.StandardOutput, StringComparison.Ordinal);
                 var after = Load(f.Data);
                 Assert.Equal(int.MaxValue, after.GetInt("TOTAL_GAME_COUNT"));

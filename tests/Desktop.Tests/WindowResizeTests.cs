@@ -17,7 +17,7 @@ public sealed class WindowResizeTests
     {
         using var temp = new TempFolder();
 
-        var result = DesktopProcess.RunChecks(["--frames", $"{WindowCheckScene.Frames}", "--scene", WindowCheckScene.Name, "--data-dir", temp.Path, "--mute"]);
+        var result = DesktopProcess.RunChecks(["--frames", $"{WindowCheckScene.Frames}", "--scene", WindowCheckScene.Name, "--data-dir", temp.Path, "--mute", "--width", $"{WindowCheckScene.StartWidth}", "--height", $"{WindowCheckScene.StartHeight}"]);
 
         Assert.True(result.ExitCode == 0, result.StandardError);
         for (var step = 0; step < WindowCheckScene.Steps.Length; step++)

@@ -17,6 +17,10 @@ public static class WindowCheckScene
     /// <summary>Frames the whole check needs; run it with at least this many.</summary>
     public const int Frames = 30;
 
+    /// <summary>The window the check starts in; pass it as --width and --height.</summary>
+    public const int StartWidth = 540;
+    public const int StartHeight = 960;
+
     public const int LandscapeWidth = 800;
     public const int LandscapeHeight = 450;
     public const int ThinWidth = 300;
@@ -29,7 +33,7 @@ public static class WindowCheckScene
     /// <summary>The steps in order: what each does, and the window size it ends in (null: the monitor's, fullscreen).</summary>
     public static readonly (string Change, (int Width, int Height)? Size)[] Steps =
     [
-        ("none", (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight)),
+        ("none", (StartWidth, StartHeight)),
         ("landscape", (LandscapeWidth, LandscapeHeight)),
         ("fullscreen", null),
         ("windowed again", (LandscapeWidth, LandscapeHeight)),

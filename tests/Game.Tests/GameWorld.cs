@@ -17,9 +17,10 @@ internal sealed class GameWorld : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    private GameWorld(int seed, Action<PreferencesStore>? prefs)
+    private GameWorld(int seed, Action<PreferencesStore>? prefs, Action<string>? savedFiles = null)
     {
         Log = new MemoryLog();
+        savedFiles?.Invoke(folder.Path);
         Prefs = new PreferencesStore(folder.Path, Log);
         // Today's daily reward counts as collected, so the menu is up at once; a test of the
         // reward deletes the key.
@@ -64,10 +65,10 @@ internal sealed class GameWorld : IDisposable
     /// <summary>A world with nothing loaded, for tests that build their own objects over the real content.</summary>
     public static GameWorld Empty(int seed = 7) => new(seed, null);
 
-    /// <summary>A world that opened with the first scene, "Splash", as a launch does, and has loaded "Main" from it.</summary>
-    public static GameWorld Launched(Action<PreferencesStore>? prefs = null)
+    /// <summary>A world that opened with the first scene, "Splash", as a launch does, and has loaded "Main" from it; <paramref name="savedFiles"/> writes into the data folder before the saves are read.</summary>
+    public static GameWorld Launched(Action<PreferencesStore>? prefs = null, Action<string>? savedFiles = null)
     {
-        var w = new GameWorld(7, prefs);
+        var w = new GameWorld(7, prefs, savedFiles);
         w.Runtime.LoadScene("Splash");
         w.Runtime.Step(2);
         return w;

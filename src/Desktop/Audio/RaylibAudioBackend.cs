@@ -60,6 +60,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Sound));
 
+    public float MasterVolume
+    {
+        get => Raylib.GetMasterVolume();
+        set => Raylib.SetMasterVolume(Math.Clamp(value, 0f, 1f));
+    }
+
     /// <summary>Holds every voice where it is while the game is paused, and lets them go on after.</summary>
     public void SetPaused(bool pause)
     {

@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
+using Huebreak.Meta;
 
 namespace Huebreak.Desktop;
 
@@ -11,8 +12,6 @@ public static class CommandLine
 {
     /// <summary>Exit code for an unknown option or a bad value.</summary>
     public const int UsageError = 2;
-
-    private const int MaxWindowSide = 16384;
 
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options, or null with <paramref name="exitCode"/> set
@@ -23,8 +22,8 @@ public static class CommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for saved progress (default: HUEBREAK_DATA_DIR, else the user's data folder)", HelpName = "DIR" };
-        var width = IntOption("--width", "Window width in pixels", "PIXELS", 64, MaxWindowSide, DesktopOptions.DefaultWidth);
-        var height = IntOption("--height", "Window height in pixels", "PIXELS", 64, MaxWindowSide, DesktopOptions.DefaultHeight);
+        var width = SideOption("--width", "Window width in pixels (default: the saved window, else 9:16 at about 85 % of the screen's height)");
+        var height = SideOption("--height", "Window height in pixels (default: the saved window, else 9:16 at about 85 % of the screen's height)");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)" };
         var mute = new Option<bool>("--mute") { Description = "Play no sound" };
         var symbols = new Option<bool>("--symbols") { Description = "Show every colour's shape for this run (G in the game switches them and keeps the choice)" };
@@ -191,6 +190,14 @@ public static class CommandLine
             HelpName = helpName,
             DefaultValueFactory = _ => defaultValue,
             CustomParser = r => ParseInt(r, name, min, max) ?? defaultValue,
+        };
+
+    private static Option<int?> SideOption(string name, string description) =>
+        new(name)
+        {
+            Description = description,
+            HelpName = "PIXELS",
+            CustomParser = r => ParseInt(r, name, SavedWindow.MinSide, SavedWindow.MaxSide),
         };
 
     private static Option<int?> CountOption(string name, string description) =>

@@ -76,7 +76,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         var assets = GameContent.CreateAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
         try
         {
-            GameContent.LoadDataAssets(assets);
+            GameContent.LoadDataAssets(assets, content);
         }
         catch (DataAssetException e)
         {
@@ -133,7 +133,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
                 if (Options.Headless)
                     return RunHeadless(content, assets, prefs, log, scene);
                 using var tally = Options.Bot || Options.Record is not null ? new LevelTally(Console.Out) : null;
-                var code = new WindowSession(Options, log, Stats, windowRequests).Run(
+                var code = new WindowSession(Options, log, Stats, windowRequests, prefs).Run(
                     (input, services) => MakeWindowWorld(content, assets, prefs, log, input, services),
                     world => Begin(world, scene, Options.Bot ? (Options.Careless ? "careless" : "aim") : null, Options.Bot ? Options.Levels : null),
                     tally: tally);
@@ -278,7 +278,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         }
         else
         {
-            new WindowSession(Options with { Width = header.Width, Height = header.Height, Fullscreen = false }, log, Stats, windowRequests)
+            new WindowSession(Options with { Width = header.Width, Height = header.Height, Fullscreen = false }, log, Stats, windowRequests, PreferencesStore.InMemory(header.Saved, log))
                 .Run((_, services) => MakeReplayWorld(services), world => world.LoadSceneNow(header.Scene), NextDelta, tally);
         }
         var digest = tally.Finish();
@@ -367,6 +367,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         recorder.World = world;
         if (Options.Symbols)
             ColorSymbols.ShowForThisRun(world);
+        AudioManager.ApplyMasterVolume(world);
         return world;
     }
 }

@@ -3,16 +3,16 @@ namespace Huebreak.Desktop;
 /// <summary>What the command line asked of one run.</summary>
 public sealed record DesktopOptions
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
-
     /// <summary>The folder for saves, overriding HUEBREAK_DATA_DIR and the user's data folder; null when not given.</summary>
     public string? DataDir { get; init; }
 
-    public int Width { get; init; } = DefaultWidth;
+    /// <summary>The window's width asked for; null takes the saved window's, else the first start's.</summary>
+    public int? Width { get; init; }
 
-    public int Height { get; init; } = DefaultHeight;
+    /// <summary>The window's height asked for; null takes the saved window's, else the first start's.</summary>
+    public int? Height { get; init; }
 
+    /// <summary>Start fullscreen, whatever was saved.</summary>
     public bool Fullscreen { get; init; }
 
     public bool Mute { get; init; }

@@ -22,9 +22,15 @@ public static class DisplayCheck
                 ? $"huebreak: no display to open a window on (DISPLAY is not set): {Advice}"
                 : $"huebreak: the game's window needs an X server and DISPLAY is not set (Wayland alone is not enough): {Advice}";
         }
-        return CanConnect(display)
-            ? null
-            : $"huebreak: no X server answers at DISPLAY={display}: {Advice}";
+        // A server that is busy accepting other clients may refuse one connection; it is asked a few times over half a second.
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            if (attempt > 0)
+                Thread.Sleep(250);
+            if (CanConnect(display))
+                return null;
+        }
+        return $"huebreak: no X server answers at DISPLAY={display}: {Advice}";
     }
 
     // Opens and closes one connection; the X library prints nothing when it fails.

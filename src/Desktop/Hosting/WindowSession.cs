@@ -1,6 +1,7 @@
 using System.Numerics;
 using Huebreak.Bot;
 using Huebreak.Engine;
+using Huebreak.Meta;
 using Raylib_cs;
 
 namespace Huebreak.Desktop;
@@ -9,14 +10,15 @@ namespace Huebreak.Desktop;
 /// One run in a window: opens it, drives the world's frames, draws them, and releases every GPU
 /// resource before the window closes (the native library crashes on GPU calls after that).
 /// </summary>
-internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats stats, WindowRequests requests)
+internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats stats, WindowRequests requests, PreferencesStore prefs)
 {
     private const float MaxFrameDelta = 0.1f;
 
     private readonly ViewShake shake = new();
 
-    /// <summary>The window's size before it went fullscreen, to come back to.</summary>
-    private (int Width, int Height) windowed = (options.Width, options.Height);
+    /// <summary>The window's size and position before it went fullscreen, to come back to and to save.</summary>
+    private (int Width, int Height) windowed;
+    private (int X, int Y) windowedAt;
 
     /// <summary>
     /// Opens the window, makes the world with <paramref name="makeWorld"/> and hands it to
@@ -28,18 +30,26 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
     {
         // The glyphs are drawn on a worker while the window opens; the upload waits for the window.
         var fontRaster = UiFont.BeginRaster();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until it has its size and place: the monitor it opens on is known only once it exists.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         // The game says in its own words what the player needs to know (no audio device, say).
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(options.Width, options.Height, "Huebreak");
+        var saved = WindowPlacement.Load(prefs);
+        Raylib.InitWindow(options.Width ?? saved?.Width ?? SavedWindow.MinSide, options.Height ?? saved?.Height ?? SavedWindow.MinSide, "Huebreak");
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(160, 160);
             WindowIcon.Apply(log);
-            if (options.Fullscreen)
-                ToggleFullscreen();
-            return RunWithGpu(makeWorld, begin, fontRaster, nextDelta ?? (measured => Math.Min(measured, MaxFrameDelta)), tally);
+            Place(WindowPlacement.Choose(options, saved, Monitors()));
+            try
+            {
+                return RunWithGpu(makeWorld, begin, fontRaster, nextDelta ?? (measured => Math.Min(measured, MaxFrameDelta)), tally);
+            }
+            finally
+            {
+                SavePlacement();
+            }
         }
         finally
         {
@@ -47,7 +57,61 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         }
     }
 
-    private int RunWithGpu(Func<IInputSource, PlatformServices, World> makeWorld, Action<World> begin, Task<FontRaster?> fontRaster, Func<float, float?> nextDelta, LevelTally? tally)
+    /// <summary>The desktop's monitors, the one the window is on first.</summary>
+    private static List<MonitorArea> Monitors()
+    {
+        var current = Raylib.GetCurrentMonitor();
+        var monitors = new List<MonitorArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            var area = new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (area.Width <= 0 || area.Height <= 0)
+                continue;
+            if (i == current)
+                monitors.Insert(0, area);
+            else
+                monitors.Add(area);
+        }
+        if (monitors.Count == 0)
+            monitors.Add(new MonitorArea(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        return monitors;
+    }
+
+    private void Place(WindowPlacement placement)
+    {
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        if (placement.X is { } x && placement.Y is { } y)
+            Raylib.SetWindowPosition(x, y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        windowed = (placement.Width, placement.Height);
+        windowedAt = (placement.X ?? 0, placement.Y ?? 0);
+        if (placement.Fullscreen)
+            ToggleFullscreen();
+        if (options.SaysWhatItDoes)
+        {
+            var at = Raylib.GetWindowPosition();
+            log.Info($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} at ({(int)at.X}, {(int)at.Y}){(Raylib.IsWindowFullscreen() ? ", fullscreen" : "")}");
+        }
+    }
+
+    /// <summary>Keeps the window as the player leaves it for the next start.</summary>
+    private void SavePlacement()
+    {
+        var fullscreen = Raylib.IsWindowFullscreen();
+        if (!fullscreen)
+            RememberWindowed();
+        new WindowPlacement(windowed.Width, windowed.Height, windowedAt.X, windowedAt.Y, fullscreen).Save(prefs);
+    }
+
+    private void RememberWindowed()
+    {
+        windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var at = Raylib.GetWindowPosition();
+        windowedAt = ((int)at.X, (int)at.Y);
+    }
+
+    private int RunWithGpu(Func<IInputSource, PlatformServices, World> makeWorld, Action<World> begin, Task<FontRaster> fontRaster, Func<float, float?> nextDelta, LevelTally? tally)
     {
         using var font = new UiFont(log, fontRaster);
         using var shader = new LitShader(log);
@@ -180,12 +244,15 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
     {
         if (!Raylib.IsWindowFullscreen())
         {
-            windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            RememberWindowed();
             var monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         }
         Raylib.ToggleFullscreen();
         if (!Raylib.IsWindowFullscreen())
+        {
             Raylib.SetWindowSize(windowed.Width, windowed.Height);
+            Raylib.SetWindowPosition(windowedAt.X, windowedAt.Y);
+        }
     }
 }

@@ -24,8 +24,12 @@ internal sealed unsafe class FontRaster
     /// <summary>The packed glyphs with their mipmaps, one channel of coverage; the caller uploads it and then unloads it.</summary>
     public Image Atlas { get; }
 
-    /// <summary>Draws code points <paramref name="first"/> to <paramref name="last"/> of the TrueType file at <paramref name="path"/>; null when the file is missing, unreadable or not a font.</summary>
-    public static FontRaster? Load(string path, int size, int padding, int first, int last)
+    /// <summary>
+    /// Draws code points <paramref name="first"/> to <paramref name="last"/> of the TrueType file at
+    /// <paramref name="path"/>; throws <see cref="InvalidDataException"/> saying why when the file is
+    /// missing, unreadable or not a font the rasteriser can walk safely.
+    /// </summary>
+    public static FontRaster Load(string path, int size, int padding, int first, int last)
     {
         byte[] data;
         try
@@ -34,9 +38,11 @@ internal sealed unsafe class FontRaster
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The caller reports a missing font and falls back to the built-in one.
-            return null;
+            throw new InvalidDataException($"it could not be read ({e.Message})", e);
         }
+        // The native loader trusts every offset in the file: a cut or garbage font would crash the game.
+        if (TrueTypeCheck.Fault(data) is { } fault)
+            throw new InvalidDataException(fault);
         var codepoints = new int[last - first + 1];
         for (var i = 0; i < codepoints.Length; i++)
             codepoints[i] = first + i;
@@ -45,7 +51,7 @@ internal sealed unsafe class FontRaster
         fixed (int* c = codepoints)
             glyphs = Raylib.LoadFontData(d, data.Length, size, c, codepoints.Length, FontType.Default);
         if (glyphs is null)
-            return null;
+            throw new InvalidDataException("the rasteriser could not read it");
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
         // Mipmaps made here rather than by the GPU driver, which on a software renderer takes longer than all the rest.

@@ -21,14 +21,18 @@ internal sealed class UiFont : IDisposable
 
     private readonly byte[] scratch = new byte[2048];
 
-    /// <summary>Makes the font from a raster begun with <see cref="BeginRaster"/>, on the thread that owns the window; null or a failed raster gives the built-in pixel font.</summary>
-    public UiFont(ILog log, Task<FontRaster?>? raster = null)
+    /// <summary>Makes the font from a raster begun with <see cref="BeginRaster"/>, on the thread that owns the window; a font that cannot be used gives the built-in pixel font, said in one warning.</summary>
+    public UiFont(ILog log, Task<FontRaster>? raster = null)
     {
         var path = Path.Combine(AppContext.BaseDirectory, RelativePath);
-        var glyphs = (raster ?? BeginRaster()).GetAwaiter().GetResult();
-        if (glyphs is null)
+        FontRaster glyphs;
+        try
         {
-            log.Warn($"the font {path} could not be loaded; text uses the built-in pixel font");
+            glyphs = (raster ?? BeginRaster()).GetAwaiter().GetResult();
+        }
+        catch (InvalidDataException e)
+        {
+            log.Warn($"the font {path} cannot be used ({e.Message}); text uses the built-in pixel font");
             Font = Raylib.GetFontDefault();
             IsOwned = false;
             return;
@@ -55,7 +59,7 @@ internal sealed class UiFont : IDisposable
     /// the atlas are CPU work, so they run while the window opens; only the texture upload waits for
     /// the window. Only the printable ASCII range loads: every text of the game is made of it.
     /// </summary>
-    public static Task<FontRaster?> BeginRaster() =>
+    public static Task<FontRaster> BeginRaster() =>
         Task.Run(() => FontRaster.Load(Path.Combine(AppContext.BaseDirectory, RelativePath), RasterSize, GlyphPadding, 32, 126));
 
     public Font Font { get; }

@@ -70,6 +70,13 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 
     public bool IsPlaying(int voice) => Find(voice) is { Stopped: false };
 
+    public float MasterVolume
+    {
+        get;
+        set => field = Math.Clamp(value, 0f, 1f);
+    }
+        = 1f;
+
     /// <summary>Remembered voices started and not stopped.</summary>
     public int PlayingCount => record.Count(v => !v.Stopped);
 

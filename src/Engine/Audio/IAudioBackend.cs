@@ -21,4 +21,7 @@ public interface IAudioBackend
 
     /// <summary>Whether the voice still sounds.</summary>
     bool IsPlaying(int voice);
+
+    /// <summary>The loudness of everything played, 0 (silent) to 1 (as played); heard at once, on voices already sounding too.</summary>
+    float MasterVolume { get; set; }
 }

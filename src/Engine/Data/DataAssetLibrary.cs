@@ -38,12 +38,17 @@ public sealed class DataAssetLibrary(string folder, IJsonTypeInfoResolver types)
         var typeInfo = TypeInfo<T>();
         var file = name + ".json";
         var path = Path.Combine(Folder, file);
+        if (Directory.Exists(path))
+            throw new DataAssetException(file, "(file)", $"is a folder in {Folder}, not a file");
         if (!File.Exists(path))
             throw new DataAssetException(file, "(file)", $"not found in {Folder}");
         T asset;
         try
         {
-            asset = JsonSerializer.Deserialize(File.ReadAllBytes(path), typeInfo)
+            var bytes = File.ReadAllBytes(path);
+            if (InvalidTextAt(bytes) is { } badLine)
+                throw new DataAssetException(file, "(file)", $"it is not UTF-8 text (line {badLine}); save it as UTF-8");
+            asset = JsonSerializer.Deserialize(bytes, typeInfo)
                 ?? throw new DataAssetException(file, "(root)", "the file holds null instead of an object");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -55,7 +60,7 @@ public sealed class DataAssetLibrary(string folder, IJsonTypeInfoResolver types)
             var field = string.IsNullOrEmpty(e.Path) ? "(root)" : e.Path;
             // A syntax error has no field to name, so the line tells the editor where to look.
             var line = e.LineNumber is { } n ? $" (line {n + 1})" : "";
-            throw new DataAssetException(file, field, FirstSentence(e.Message) + line);
+            throw new DataAssetException(file, field, Explain(e.Message, field) + line);
         }
         asset.Validate(file);
         cache[name] = asset;
@@ -74,9 +79,59 @@ public sealed class DataAssetLibrary(string folder, IJsonTypeInfoResolver types)
         }
     }
 
-    private static string FirstSentence(string message)
+    private const string NotConverted = "The JSON value could not be converted to ";
+
+    /// <summary>The serializer's message in the words of the file's editor: what the field takes, never the name of a type inside the game.</summary>
+    private static string Explain(string message, string field)
     {
         var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut].TrimEnd() : message;
+        var sentence = cut > 0 ? message[..cut].TrimEnd() : message;
+        if (sentence.Contains("could not be mapped to any .NET member", StringComparison.Ordinal))
+            return $"'{field[(field.LastIndexOf('.') + 1)..]}' is not a field this file knows; check its spelling";
+        if (Between(sentence, "missing required properties including: ", ".") is { } missing)
+            return $"it lacks the required field {missing}";
+        if (sentence.Contains("null values", StringComparison.Ordinal) && Between(sentence, " '", "' on type") is { } notNull)
+            return $"'{notNull}' cannot be null; give it a value";
+        if (!sentence.StartsWith(NotConverted, StringComparison.Ordinal))
+            return sentence;
+        var type = sentence[NotConverted.Length..].TrimEnd('.');
+        return Wanted(type) is { } wanted ? $"the value here is not {wanted}" : "the value here is not of the kind this field takes";
+    }
+
+    /// <summary>What a value of <paramref name="type"/> looks like in the file; null for the game's own types, which the serializer also names for a value of their members.</summary>
+    private static string? Wanted(string type) => type switch
+    {
+        "System.String" => "a text in quotes",
+        "System.Boolean" => "true or false",
+        "System.Int16" or "System.Int32" or "System.Int64" or "System.UInt16" or "System.UInt32" or "System.UInt64" => "a whole number that fits this field",
+        "System.Single" or "System.Double" or "System.Decimal" => "a number",
+        _ when type.Contains("List`1", StringComparison.Ordinal) || type.EndsWith("[]", StringComparison.Ordinal) => "a list",
+        _ => null,
+    };
+
+    private static string? Between(string text, string before, string after)
+    {
+        var start = text.IndexOf(before, StringComparison.Ordinal);
+        if (start < 0)
+            return null;
+        start += before.Length;
+        var end = text.IndexOf(after, start, StringComparison.Ordinal);
+        return end > start ? text[start..end] : text[start..];
+    }
+
+    /// <summary>The line of the first byte that is not UTF-8, or null when the whole file is.</summary>
+    private static int? InvalidTextAt(ReadOnlySpan<byte> bytes)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(bytes))
+            return null;
+        var line = 1;
+        var at = 0;
+        while (at < bytes.Length && System.Text.Rune.DecodeFromUtf8(bytes[at..], out _, out var used) == System.Buffers.OperationStatus.Done)
+        {
+            if (bytes[at] == (byte)'\n')
+                line++;
+            at += used;
+        }
+        return line;
     }
 }

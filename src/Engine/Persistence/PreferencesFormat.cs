@@ -36,8 +36,8 @@ internal static class PreferencesFormat
         /// <summary>One line per value that was dropped or changed on reading, naming its key.</summary>
         public List<string> Problems { get; } = [];
 
-        /// <summary>Keys whose value is kept, but not as written (a number beyond what an int holds).</summary>
-        public HashSet<string> ChangedKeys { get; } = new(StringComparer.Ordinal);
+        /// <summary>Keys whose number is beyond what an int holds, with the number as written: kept at the int limit, said by the reader of the result.</summary>
+        public Dictionary<string, string> ChangedKeys { get; } = new(StringComparer.Ordinal);
     }
 
     /// <summary>Reads <paramref name="bytes"/>; throws <see cref="JsonException"/> when they are not a JSON object.</summary>
@@ -201,8 +201,7 @@ internal static class PreferencesFormat
             }
             var clamped = number < 0 ? int.MinValue : int.MaxValue;
             result.Contents.Ints[key] = clamped;
-            result.ChangedKeys.Add(key);
-            result.Problems.Add($"'{key}' holds {Raw(ref reader)}, beyond what a whole number can hold; it is read as {clamped.ToString(CultureInfo.InvariantCulture)}");
+            result.ChangedKeys[key] = Raw(ref reader);
             return;
         }
         Drop(ref reader, key, "a whole number", result);

@@ -420,7 +420,7 @@ public sealed class PreferencesStore
     {
         var lost = LostKeys(read);
         // A save that erased everything is checked like any other; an empty file without a checksum was not written by a save.
-        if (read.Problems.Count == 0 && lost.Count == 0 && (read.Contents.Count > 0 || read.Checked))
+        if (lost.Count == 0 && read.Problems.Count == 0 && (read.Contents.Count > 0 || read.Checked))
         {
             Take(read, live);
             return;
@@ -452,7 +452,7 @@ public sealed class PreferencesStore
         foreach (var (k, v) in read.Contents.Ints)
         {
             if (!taken.Contains(k))
-                values.Ints[k] = Limit(k, v, live);
+                values.Ints[k] = Limit(k, v, live, read);
         }
         foreach (var (k, v) in read.Contents.Floats)
         {
@@ -485,7 +485,7 @@ public sealed class PreferencesStore
     /// <summary>Keys whose value did not read as saved: changed in reading, outside their range, or of another kind than a whole number where one belongs.</summary>
     private HashSet<string> LostKeys(PreferencesFormat.ReadResult read)
     {
-        var lost = new HashSet<string>(read.ChangedKeys, StringComparer.Ordinal);
+        var lost = new HashSet<string>(read.ChangedKeys.Keys, StringComparer.Ordinal);
         foreach (var (k, v) in read.Contents.Ints)
         {
             if (limits.TryGetValue(k, out var range) && (v < range.Min || v > range.Max))
@@ -552,7 +552,7 @@ public sealed class PreferencesStore
         foreach (var problem in read.Problems)
             log.Warn($"saved progress in {source}: {problem}");
         foreach (var (k, v) in read.Contents.Ints)
-            values.Ints[k] = Limit(k, v, source);
+            values.Ints[k] = Limit(k, v, source, read);
         foreach (var (k, v) in read.Contents.Floats)
             values.Floats[k] = v;
         foreach (var (k, v) in read.Contents.Strings)
@@ -570,12 +570,15 @@ public sealed class PreferencesStore
         }
     }
 
-    private int Limit(string key, int value, string source)
+    /// <summary>The int to play from for <paramref name="key"/>: inside its range, said in one line when it is not the number the file holds.</summary>
+    private int Limit(string key, int value, string source, PreferencesFormat.ReadResult read)
     {
-        if (!limits.TryGetValue(key, out var range) || (value >= range.Min && value <= range.Max))
-            return value;
-        var limited = Math.Clamp(value, range.Min, range.Max);
-        log.Warn(FormattableString.Invariant($"saved progress in {source}: '{key}' holds {value}, outside {range.Min} to {range.Max}; it is read as {limited}"));
+        var (min, max) = limits.TryGetValue(key, out var range) ? range : (int.MinValue, int.MaxValue);
+        var limited = Math.Clamp(value, min, max);
+        if (read.ChangedKeys.TryGetValue(key, out var written))
+            log.Warn(FormattableString.Invariant($"saved progress in {source}: '{key}' holds {written}, beyond what a whole number can hold; it is read as {limited}"));
+        else if (limited != value)
+            log.Warn(FormattableString.Invariant($"saved progress in {source}: '{key}' holds {value}, outside {min} to {max}; it is read as {limited}"));
         return limited;
     }
 }

@@ -159,8 +159,8 @@ public sealed class Replay(ReplayHeader header)
             json.WriteString("bot", bot);
         if (h.Levels is { } levels)
             json.WriteNumber("levels", levels);
-        if (!h.AdNetwork)
-            json.WriteBoolean("adNetwork", false);
+        if (!h.HasNetwork)
+            json.WriteBoolean("network", false);
         json.WriteStartObject("saved");
         json.WriteStartObject("ints");
         foreach (var (k, v) in h.Saved.Ints)
@@ -227,7 +227,7 @@ public sealed class Replay(ReplayHeader header)
                 Scene = root.GetProperty("scene").GetString() ?? throw new FormatException("the scene is not a text"),
                 Bot = root.TryGetProperty("bot", out var bot) ? bot.GetString() : null,
                 Levels = root.TryGetProperty("levels", out var levels) ? levels.GetInt32() : null,
-                AdNetwork = !root.TryGetProperty("adNetwork", out var network) || network.GetBoolean(),
+                HasNetwork = !root.TryGetProperty("network", out var network) || network.GetBoolean(),
                 Saved = new SavedValues(ints, floats, strings),
             };
         }

@@ -13,7 +13,7 @@ public sealed class ReplayPlayer : IInputSource
     public ReplayPlayer(Replay replay)
     {
         Replay = replay ?? throw new ArgumentNullException(nameof(replay));
-        Ads = new ReplayAds(null, replay.Header.AdNetwork);
+        Ads = new ReplayAds(null, replay.Header.HasNetwork);
     }
 
     public Replay Replay { get; }

@@ -39,7 +39,7 @@ public sealed class ReplayRecorder(IInputSource device, ReplayAds ads) : IInputS
             Saved = w.Prefs.Snapshot(),
             Bot = bot,
             Levels = levels,
-            AdNetwork = Ads.HasNetwork,
+            HasNetwork = w.Services.RewardedAds.HasNetwork,
         });
         return Recording;
     }

@@ -274,6 +274,9 @@ internal static class PanelsRecipe
         var rating = BuildRating(canvas);
         var consent = BuildConsent(canvas, showAtStart: GameManager.TOTAL_GAME_COUNT == 0);
         var loading = BuildLoading(canvas);
+        var notice = UiKit.Rect(canvas, "Restored Progress Notice", UiKit.Top, new Vector2(0f, -24f), new Vector2(1000f, 96f), UiKit.Band).GameObject;
+        UiKit.Label(notice, "Text", RestoredProgressNotice.Message, 42, UiKit.Gold, UiKit.Centre, Vector2.Zero, new Vector2(960f, 90f));
+        notice.AddComponent<RestoredProgressNotice>();
         canvas.AddComponent<SharedUIManager>(m =>
         {
             m._ratingPopUp = rating;

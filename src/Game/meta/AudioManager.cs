@@ -25,6 +25,30 @@ public sealed class AudioManager : Singleton<AudioManager>
         }
     }
 
+    /// <summary>Saved loudness of all sound, in percent, in steps of <see cref="VolumeStep"/>.</summary>
+    public const string VolumeKey = "MasterVolume";
+    public const int VolumeStep = 10;
+    public const int FullVolume = 100;
+
+    /// <summary>The loudness of all sound in percent (0 to 100 in steps of 10; 100 until changed). A write is rounded to a step, stored and heard at once.</summary>
+    public static int MasterVolume
+    {
+        get => Math.Clamp(PrefManager.GetInt(VolumeKey, FullVolume), 0, FullVolume);
+        set
+        {
+            var percent = Math.Clamp((int)MathF.Round(value / (float)VolumeStep) * VolumeStep, 0, FullVolume);
+            PrefManager.SetInt(VolumeKey, percent);
+            ApplyMasterVolume(World.Current);
+        }
+    }
+
+    /// <summary>Hands <paramref name="world"/>'s saved loudness to its audio backend; the host calls it once the world is made.</summary>
+    public static void ApplyMasterVolume(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Services.Audio.MasterVolume = Math.Clamp(world.Prefs.GetInt(VolumeKey, FullVolume), 0, FullVolume) / (float)FullVolume;
+    }
+
     private const string ClipName = "Clip";
 
     // One-shots come and go all through play; their objects are pooled, so a sound costs no allocation.

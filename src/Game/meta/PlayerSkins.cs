@@ -51,6 +51,29 @@ public sealed class PlayerSkins : IDataAsset, IEnumerable<PlayerSkin>
         }
     }
 
+    /// <summary>
+    /// Every model template a skin names is one of <paramref name="hasTemplate"/>'s, and every icon
+    /// is a file inside <paramref name="assetFolder"/>: checked at start, so a wrong name stops the
+    /// game there instead of leaving a skin without a model or a tile reading outside the assets.
+    /// </summary>
+    public void CheckReferences(string file, string assetFolder, Func<string, bool> hasTemplate)
+    {
+        ArgumentNullException.ThrowIfNull(hasTemplate);
+        var folder = Path.GetFullPath(assetFolder);
+        for (var i = 0; i < _playerSkins.Count; i++)
+        {
+            var skin = _playerSkins[i];
+            var at = $"_playerSkins[{i}]";
+            if (!hasTemplate(skin.template!))
+                throw new DataAssetException(file, $"{at}.template", $"'{skin.template}' is not a model template of the game; name one of the skin templates");
+            var icon = Path.GetFullPath(Path.Combine(folder, skin.icon!));
+            if (!icon.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                throw new DataAssetException(file, $"{at}.icon", $"'{skin.icon}' lies outside the assets folder; give a path inside it, such as icons/skin_{skin.id}.png");
+            if (!File.Exists(icon) || new FileInfo(icon).LinkTarget is not null)
+                throw new DataAssetException(file, $"{at}.icon", $"'{skin.icon}' is not a file in the assets folder {folder}");
+        }
+    }
+
     /// <summary>Reads the file as an object holding the list; being enumerable, the catalogue would otherwise be read as a bare array.</summary>
     internal sealed class FileConverter : JsonConverter<PlayerSkins>
     {

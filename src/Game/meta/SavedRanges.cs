@@ -22,6 +22,14 @@ public static class SavedRanges
         [DailyReward.StreakKey] = (0, int.MaxValue),
         [DailyReward.VideoDayKey] = (0, DailyReward.LastDay),
         [DailyReward.VideoCountKey] = (0, DailyReward.VideosPerDay),
+        // Only 1 reads as consent; a negative answer is no answer, and reads as 0 without changing its meaning.
+        [ConsentPanel.AdsConsentKey] = (0, int.MaxValue),
+        [AudioManager.VolumeKey] = (0, AudioManager.FullVolume),
+        [SavedWindow.WidthKey] = (SavedWindow.MinSide, SavedWindow.MaxSide),
+        [SavedWindow.HeightKey] = (SavedWindow.MinSide, SavedWindow.MaxSide),
+        [SavedWindow.XKey] = (-SavedWindow.MaxOffset, SavedWindow.MaxOffset),
+        [SavedWindow.YKey] = (-SavedWindow.MaxOffset, SavedWindow.MaxOffset),
+        [SavedWindow.FullscreenKey] = (0, 1),
     };
 
     /// <summary><paramref name="a"/> + <paramref name="b"/>, held at the int maximum instead of wrapping round to a negative count.</summary>

@@ -2,23 +2,32 @@ using System.Xml.Linq;
 
 namespace Huebreak.Desktop.Tests.Packaging;
 
-/// <summary>THIRD-PARTY-NOTICES names every component the program is built from: each package the shipped projects reference, each font it carries.</summary>
+/// <summary>THIRD-PARTY-NOTICES names every component the program is built from: each package the shipped projects reference or the archive's build restores, each font it carries.</summary>
 public sealed class NoticesTests
 {
     private static readonly string Root = PackagedBuild.RepositoryRoot;
 
     private static readonly string[] Notices = File.ReadAllLines(Path.Combine(Root, "THIRD-PARTY-NOTICES"));
 
-    /// <summary>The packages of the engine, the game and the desktop host; analysers (PrivateAssets="all") only check the build and ship nothing.</summary>
+    /// <summary>The trimmer runs during the build and puts nothing of its own into the program.</summary>
+    private const string Trimmer = "Microsoft.NET.ILLink.Tasks";
+
+    /// <summary>
+    /// The packages of the engine, the game and the desktop host, and every package the archive's
+    /// build restores (its lock file); analysers (PrivateAssets="all") only check the build and ship nothing.
+    /// </summary>
     public static TheoryData<string> ShippedPackages()
     {
-        var packages = Directory.GetFiles(Path.Combine(Root, "src"), "*.csproj", SearchOption.AllDirectories)
+        var referenced = Directory.GetFiles(Path.Combine(Root, "src"), "*.csproj", SearchOption.AllDirectories)
             .SelectMany(project => XDocument.Load(project).Descendants("PackageReference"))
             .Where(reference => (string?)reference.Attribute("PrivateAssets") != "all")
-            .Select(reference => (string)reference.Attribute("Include")!)
-            .Distinct()
-            .Order(StringComparer.Ordinal);
-        return [.. packages];
+            .Select(reference => (string)reference.Attribute("Include")!);
+        using var lockFile = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "src", "Desktop", "packages.linux-x64.lock.json")));
+        var restored = lockFile.RootElement.GetProperty("dependencies").EnumerateObject()
+            .SelectMany(target => target.Value.EnumerateObject())
+            .Where(package => package.Value.GetProperty("type").GetString() != "Project")
+            .Select(package => package.Name);
+        return [.. referenced.Concat(restored).Where(p => p != Trimmer).Distinct().Order(StringComparer.Ordinal)];
     }
 
     public static TheoryData<string> ShippedFonts() =>

@@ -48,6 +48,34 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
     }
 
     [PackageFact]
+    public void The_debug_symbols_come_in_their_own_archive_and_match_the_program()
+    {
+        Assert.True(PackagedBuild.OnPath("readelf"), "readelf is missing: apt-get install binutils");
+        var debugArchive = build.Archive[..^".tar.gz".Length] + "-debug.tar.gz";
+        Assert.True(File.Exists(debugArchive), $"no debug symbols beside the archive: {debugArchive}");
+        using var temp = new TempFolder();
+        var unpacked = PackagedBuild.Run("tar", ["-C", temp.Path, "-xzf", debugArchive], RunTimeout);
+        Assert.True(unpacked.ExitCode == 0, unpacked.StandardError);
+        // Unpacked over the archive's folder, the symbols land beside the program, under the name its debug link gives.
+        var symbols = Path.Combine(temp.Path, Path.GetFileName(build.Folder), "Huebreak.Desktop.dbg");
+        Assert.True(File.Exists(symbols), $"{debugArchive} does not hold {Path.GetRelativePath(temp.Path, symbols)}");
+
+        string Elf(params string[] args)
+        {
+            var result = PackagedBuild.Run("readelf", args, RunTimeout);
+            Assert.True(result.ExitCode == 0, result.StandardError);
+            return result.StandardOutput;
+        }
+        string BuildId(string file) => System.Text.RegularExpressions.Regex.Match(Elf("-n", file), @"Build ID: ([0-9a-f]+)").Groups[1].Value;
+
+        Assert.NotEqual("", BuildId(build.Program));
+        Assert.Equal(BuildId(build.Program), BuildId(symbols));
+        Assert.Contains("Huebreak.Desktop.dbg", Elf("--string-dump=.gnu_debuglink", build.Program), StringComparison.Ordinal);
+        Assert.Contains(".debug_info", Elf("-S", "-W", symbols), StringComparison.Ordinal);
+        Assert.DoesNotContain(".debug_info", Elf("-S", "-W", build.Program), StringComparison.Ordinal);
+    }
+
+    [PackageFact]
     public void Without_dotnet_it_prints_its_version_and_plays_as_the_source_build_does()
     {
         using var data = new TempFolder();
@@ -108,6 +136,41 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
 
         Assert.True(uninstall.ExitCode == 0, uninstall.StandardError);
         Assert.Equal(before, Snapshot(prefix));
+    }
+
+    /// <summary>
+    /// A prefix the installer made (named with stray slashes) goes again with the game; a file the
+    /// player put in place of an installed one since, the program's link or the menu entry, stays.
+    /// </summary>
+    [PackageFact]
+    public void Uninstall_removes_only_what_still_is_what_was_installed_and_the_prefix_it_made()
+    {
+        using var temp = new TempFolder();
+        var prefix = temp.File("fresh");
+        var install = PackagedBuild.Run("sh", [Path.Combine(build.Folder, "install.sh"), "--prefix", prefix + "//"], RunTimeout);
+        Assert.True(install.ExitCode == 0, install.StandardError);
+        Assert.Contains($"Exec=\"{prefix}/bin/huebreak\"", File.ReadAllLines(Path.Combine(prefix, "share", "applications", "huebreak.desktop")));
+
+        var untouched = PackagedBuild.Run(Path.Combine(prefix, "lib", "huebreak", "uninstall.sh"), [], RunTimeout);
+
+        Assert.True(untouched.ExitCode == 0, untouched.StandardError);
+        Assert.False(Directory.Exists(prefix), string.Join("\n", Directory.Exists(prefix) ? Snapshot(prefix) : []));
+
+        install = PackagedBuild.Run("sh", [Path.Combine(build.Folder, "install.sh"), "--prefix", prefix], RunTimeout);
+        Assert.True(install.ExitCode == 0, install.StandardError);
+        var program = Path.Combine(prefix, "bin", "huebreak");
+        File.Delete(program);
+        File.WriteAllText(program, "the player's own");
+        var entry = Path.Combine(prefix, "share", "applications", "huebreak.desktop");
+        File.AppendAllText(entry, "# the player's own line\n");
+
+        var replaced = PackagedBuild.Run(Path.Combine(prefix, "lib", "huebreak", "uninstall.sh"), [], RunTimeout);
+
+        Assert.True(replaced.ExitCode == 0, replaced.StandardError);
+        Assert.Equal("the player's own", File.ReadAllText(program));
+        Assert.EndsWith("# the player's own line\n", File.ReadAllText(entry), StringComparison.Ordinal);
+        Assert.Contains($"kept {program}", replaced.StandardOutput, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(prefix, "lib")));
     }
 
     // A file of the player's own where the game would go: found before anything is copied (the

@@ -73,20 +73,24 @@ public class DataAssetLibraryTests
     [InlineData("{\n  \"Title\": \"Tall\"\n  \"Spin\": 1\n}", "$", "line 3")]
     [InlineData("", "$", "does not contain any JSON")]
     [InlineData("null", "(root)", "null")]
-    [InlineData("""{ "Title": "Tall", "Spin": 1, "Colour": "red" }""", "Colour", "could not be mapped")]
-    [InlineData("""{ "Title": "Tall" }""", "Spin", "missing required")]
+    [InlineData("""{ "Title": "Tall", "Spin": 1, "Colour": "red" }""", "Colour", "not a field this file knows")]
+    [InlineData("""{ "Title": "Tall" }""", "Spin", "lacks the required field")]
     [InlineData("""{ "Title": null, "Spin": 1 }""", "Title", "null")]
-    [InlineData("""{ "Title": "Tall", "Spin": "fast" }""", "Spin", "could not be converted")]
-    [InlineData("""{ "Title": "Tall", "Spin": 1, "Shape": "Cube" }""", "Shape", "could not be converted")]
-    [InlineData("""{ "Title": "Tall", "Spin": 1, "Shape": 1 }""", "Shape", "could not be converted")]
+    [InlineData("""{ "Title": "Tall", "Spin": "fast" }""", "Spin", "not of the kind this field takes")]
+    [InlineData("""{ "Title": "Tall", "Spin": 1, "Shape": "Cube" }""", "Shape", "not of the kind this field takes")]
+    [InlineData("""{ "Title": "Tall", "Spin": 1, "Shape": 1 }""", "Shape", "not of the kind this field takes")]
     [InlineData("""{ "Title": "Tall", "Spin": 1, "Tints": [ { "Name": "red" } ] }""", "Tints[0]", "Hue")]
-    [InlineData("""{ "Title": "Tall", "Spin": 1, "Floors": 4294967296 }""", "Floors", "could not be converted")]
+    [InlineData("""{ "Title": "Tall", "Spin": 1, "Floors": 4294967296 }""", "Floors", "not a whole number")]
     [InlineData("""{ "Title": "Tall", "Spin": -2 }""", "Spin", "above zero")]
+    [InlineData("{ \"Title\": \"Tall\",\n  \"Sp<FF>in\": 1 }", "(file)", "not UTF-8 text (line 2)")]
+    [InlineData("(folder)", "(file)", "a folder")]
     public void A_bad_asset_stops_with_one_error_naming_the_file_the_field_and_the_fault(string? text, string field, string fault)
     {
         using var folder = new TempFolder();
-        if (text is not null)
-            File.WriteAllText(folder.File("Tower.json"), text);
+        if (text == "(folder)")
+            Directory.CreateDirectory(folder.File("Tower.json"));
+        else if (text is not null)
+            File.WriteAllBytes(folder.File("Tower.json"), Bytes(text));
         var library = new DataAssetLibrary(folder.Path, TestAssetsJson.Default);
 
         var error = Assert.Throws<DataAssetException>(() => library.Load<TowerSettings>("Tower"));
@@ -96,8 +100,14 @@ public class DataAssetLibraryTests
         Assert.Contains(field, error.Message, StringComparison.Ordinal);
         Assert.Contains(fault, error.Message, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain('\n', error.Message);
+        // The editor of the file reads its own words, not the names of the types that hold them.
+        Assert.DoesNotContain("System.", error.Message, StringComparison.Ordinal);
+        Assert.False(error.Message.Contains(typeof(TowerSettings).Name, StringComparison.Ordinal), error.Message);
+        Assert.DoesNotContain('\uFFFD', error.Message);
 
         // A bad asset is not cached: once mended, it loads.
+        if (text == "(folder)")
+            Directory.Delete(folder.File("Tower.json"));
         File.WriteAllText(folder.File("Tower.json"), """{ "Title": "Tall", "Spin": 1 }""");
         Assert.Equal("Tall", library.Load<TowerSettings>("Tower").Title);
     }
@@ -135,4 +145,8 @@ public class DataAssetLibraryTests
 
         Assert.Contains("[JsonSerializable(typeof(Unlisted))]", error.Message, StringComparison.Ordinal);
     }
+
+    /// <summary>The text as UTF-8, with each "&lt;FF&gt;" standing for a raw 0xFF byte, which no UTF-8 text holds.</summary>
+    private static byte[] Bytes(string text) =>
+        [.. text.Split("<FF>").Select(System.Text.Encoding.UTF8.GetBytes).Aggregate((a, b) => [.. a, 0xFF, .. b])];
 }

@@ -104,6 +104,24 @@ public class PreferencesStoreTests
         Assert.Contains($"'{key}'", Assert.Single(log.Lines), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("-1e20", 0)]
+    [InlineData("-3000000000", 0)]
+    [InlineData("1e20", int.MaxValue)]
+    public void A_number_beyond_an_int_under_a_ranged_key_is_said_once_with_the_value_played(string written, int read)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(PreferencesStore.FileName), "{\"ints\":{\"CompletedLevel\":" + written + "}}");
+        var log = new MemoryLog();
+
+        var store = new PreferencesStore(folder.Path, log, new Dictionary<string, (int Min, int Max)> { ["CompletedLevel"] = (0, int.MaxValue) });
+
+        Assert.Equal(read, store.GetInt("CompletedLevel"));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains($"'CompletedLevel' holds {written}", line, StringComparison.Ordinal);
+        Assert.EndsWith($"read as {read}", line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_flipped_bit_is_caught_by_the_checksum_and_the_backup_is_read_instead()
     {

@@ -32,4 +32,32 @@ public sealed class PngCodecTests
 
         Assert.Contains(path, e.Message);
     }
+
+    [Fact]
+    public void A_write_that_fails_leaves_nothing_behind_and_keeps_what_stood_there()
+    {
+        using var temp = new TempFolder();
+        // A folder with a file in it where the picture should go: the last step, the rename, fails.
+        var path = temp.File("picture.png");
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "kept"), "kept");
+
+        Assert.ThrowsAny<IOException>(() => PngEncoder.WriteFile(path, 1, 1, [1, 2, 3, 4]));
+
+        Assert.Equal([path], Directory.GetFileSystemEntries(temp.Path));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(path, "kept")));
+    }
+
+    [Fact]
+    public void A_picture_replaces_the_file_of_its_name_whole()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("picture.png");
+        File.WriteAllText(path, "an older picture, longer than the new one will be, so a write in place would leave its tail");
+
+        PngEncoder.WriteFile(path, 1, 1, [1, 2, 3, 4]);
+
+        Assert.Equal([1, 2, 3, 4], PngDecoder.ReadFile(path).Pixels);
+        Assert.Equal([path], Directory.GetFileSystemEntries(temp.Path));
+    }
 }

@@ -20,7 +20,7 @@ public class ReplayFileTests
             Height = 960,
             Scene = "Main",
             Saved = SavedValues.Empty,
-            AdNetwork = adNetwork,
+            HasNetwork = adNetwork,
         };
         var recording = new Huebreak.Engine.Replay(header);
         var size = new Vector2(540, 960);
@@ -35,7 +35,7 @@ public class ReplayFileTests
         stream.Position = 0;
         var back = Huebreak.Engine.Replay.Read(stream, "test");
 
-        Assert.Equal(adNetwork, back.Header.AdNetwork);
+        Assert.Equal(adNetwork, back.Header.HasNetwork);
         Assert.Equal([tapped, 0], back.Frames.Select(f => f.Input.KeysPressed));
         Assert.Equal(input.KeysHeld, back.Frames[0].Input.KeysHeld);
         Assert.Equal(adNetwork, new ReplayPlayer(back).Ads.HasNetwork);

@@ -130,7 +130,7 @@ public class SavedProgressTests
     public void Every_shipped_data_asset_loads_and_passes_its_checks()
     {
         var assets = GameContent.CreateAssets(TestRuntime.AssetsFolder);
-        GameContent.LoadDataAssets(assets);
+        GameContent.LoadDataAssets(assets, GameContent.Create());
         Assert.NotEmpty(assets.Load<ColorPalettes>(ColorPalettes.DEFAULT_NAME).Palettes);
         Assert.NotEqual(0, assets.Load<PlayerSkins>(PlayerSkins.DEFAULT_NAME).Count);
     }

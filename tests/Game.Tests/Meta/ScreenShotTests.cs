@@ -59,12 +59,20 @@ public sealed class ScreenShotTests
         Assert.Equal(["Screenshot_20240305_90703-2.png", "Screenshot_20240305_90703-3.png", "Screenshot_20240305_90703.png"], Captures(w));
     }
 
-    [Fact]
-    public void A_screenshots_folder_that_cannot_be_made_is_one_error_line_a_press_and_the_game_goes_on()
+    /// <summary>Something that is not a folder of the data folder stands where the folder would go: a file (even root cannot make the folder), or a link that would send the pictures elsewhere.</summary>
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("a link to a folder out of the data folder")]
+    [InlineData("a link to nowhere")]
+    public void A_screenshots_folder_that_cannot_be_used_is_one_error_line_a_press_and_the_game_goes_on(string inTheWay)
     {
         using var w = GameWorld.Launched();
-        // Something that is not a folder stands where the folder would go: even root cannot make it.
-        File.WriteAllText(Path.Combine(w.Prefs.Folder!, ScreenShotManager.FolderName), "in the way");
+        using var elsewhere = new TempFolder();
+        var folder = Path.Combine(w.Prefs.Folder!, ScreenShotManager.FolderName);
+        if (inTheWay == "a file")
+            File.WriteAllText(folder, "in the way");
+        else
+            Directory.CreateSymbolicLink(folder, inTheWay == "a link to nowhere" ? elsewhere.File("gone") : elsewhere.Path);
         var errors = w.Log.Errors.Count();
 
         Press(w);
@@ -72,6 +80,7 @@ public sealed class ScreenShotTests
 
         var error = Assert.Single(w.Log.Errors.Skip(errors));
         Assert.Contains(ScreenShotManager.FolderName, error);
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere.Path));
         Assert.Equal(0, w.World.ErrorCount);
         w.WaitForMenu();
         Assert.Equal(0, w.World.ErrorCount);

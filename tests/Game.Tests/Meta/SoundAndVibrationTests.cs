@@ -51,6 +51,37 @@ public class SoundAndVibrationTests
             Assert.Equal(written, readInHandler);
     }
 
+    [Theory]
+    [InlineData(50, 50)]
+    [InlineData(47, 50)] // rounded to a step of 10
+    [InlineData(0, 0)]
+    [InlineData(130, 100)]
+    [InlineData(-20, 0)]
+    public void The_master_volume_is_stored_in_steps_and_heard_at_once(int written, int stored)
+    {
+        var audio = new HeadlessAudioBackend();
+        var runtime = TestRuntime.Create(services: new PlatformServices { Audio = audio });
+        Assert.Equal(AudioManager.FullVolume, AudioManager.MasterVolume);
+
+        AudioManager.MasterVolume = written;
+
+        Assert.Equal(stored, runtime.World.Prefs.GetInt(AudioManager.VolumeKey, -1));
+        Assert.Equal(stored, AudioManager.MasterVolume);
+        Assert.Equal(stored / 100f, audio.MasterVolume);
+    }
+
+    [Fact]
+    public void A_saved_master_volume_reaches_the_backend_when_applied()
+    {
+        var audio = new HeadlessAudioBackend();
+        var runtime = TestRuntime.Create(services: new PlatformServices { Audio = audio });
+        runtime.World.Prefs.SetInt(AudioManager.VolumeKey, 30);
+
+        AudioManager.ApplyMasterVolume(runtime.World);
+
+        Assert.Equal(0.3f, audio.MasterVolume, 3);
+    }
+
     [Fact]
     public void The_default_vibration_reaches_the_platform_haptics()
     {

@@ -1,0 +1,18 @@
+namespace Huebreak.Meta;
+
+/// <summary>The saved keys of the desktop window: its size and position when windowed, and whether it was fullscreen.</summary>
+public static class SavedWindow
+{
+    public const string WidthKey = "WindowWidth";
+    public const string HeightKey = "WindowHeight";
+    public const string XKey = "WindowX";
+    public const string YKey = "WindowY";
+    public const string FullscreenKey = "WindowFullscreen";
+
+    /// <summary>The largest window side kept, in pixels; the smallest is <see cref="MinSide"/>.</summary>
+    public const int MaxSide = 16384;
+    public const int MinSide = 64;
+
+    /// <summary>How far from the desktop's origin a saved position may lie, in pixels.</summary>
+    public const int MaxOffset = 65536;
+}
