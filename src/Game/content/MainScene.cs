@@ -83,6 +83,7 @@ internal static class MainScene
         world.CreateObject("Symbols Key").AddComponent<SymbolsKey>();
         // Kept for the whole run from the first load on; the copy each later load brings removes itself.
         world.CreateObject("Ads Manager").AddComponent<customAdsManager>();
+        world.CreateObject("Best Runs").AddComponent<BestRunsBook>();
 
         world.CreateObject("Level Manager").AddComponent<LevelManager>(m =>
         {

@@ -41,6 +41,7 @@ internal static class PanelsRecipe
         var looks = cannon.GetComponentInChildren<skins>(includeInactive: true)
             ?? throw new InvalidOperationException($"The cannon '{cannon.Name}' has no {nameof(skins)}; the gem shop needs its looks.");
         menu._skinSelectPanel = GemShopRecipe.Build(canvas, looks.GameObject).GameObject;
+        BestRunsRecipe.MenuButton(menu.GameObject, BestRunsRecipe.Build(canvas));
         BuildPause(canvas);
         menu._quitPopUp = QuitPopUpRecipe.Build(canvas);
         var sounds = world.CreateObject("UI Sounds", canvas.Transform);

@@ -9,14 +9,6 @@ namespace Huebreak.Game.Tests.Ui;
 /// <summary>The real scene played from the keyboard alone: focus, main buttons, the way back, the pause.</summary>
 public class KeyboardPlayTests
 {
-    private static void Tap(GameWorld w, Key key)
-    {
-        w.Runtime.Input.SetKey(key, true);
-        w.Runtime.Step();
-        w.Runtime.Input.SetKey(key, false);
-        w.Runtime.Step();
-    }
-
     private static string? Focused(GameWorld w) => w.World.Ui.Focus.Focused?.Name;
 
     private static PauseController Pause(GameWorld w) => w.World.FindObjectOfType<PauseController>()!;
@@ -32,7 +24,7 @@ public class KeyboardPlayTests
         // Only the question's buttons can be reached while it covers the menu.
         Assert.All(w.World.Ui.Focus.Buttons, b => Assert.True(b.GetComponentInParent<ConsentPanel>() is not null, b.Name));
 
-        Tap(w, Key.Enter);
+        w.TapKey(Key.Enter);
         Assert.True(w.Runtime.StepUntil(() => !SharedUIManager.ConsentPanel!.Showing, 60));
         w.Runtime.Step();
         Assert.Equal("Play Button", Focused(w));
@@ -41,25 +33,25 @@ public class KeyboardPlayTests
         var count = w.World.Ui.Focus.Buttons.Count;
         for (var i = 0; i < count; i++)
         {
-            Tap(w, Key.Tab);
+            w.TapKey(Key.Tab);
             seen.Add(Focused(w));
         }
-        // Reading order, round to the start: the sound and symbols buttons at the top, play, then the corner buttons.
-        Assert.Equal(["Skin Button", "Cannon Button", "Sound Button", "Symbols Button", "Play Button"], seen);
+        // Reading order, round to the start: the sound, best runs and symbols buttons at the top, play, then the corner buttons.
+        Assert.Equal(["Skin Button", "Cannon Button", "Sound Button", "Best Runs Button", "Symbols Button", "Play Button"], seen);
         w.Runtime.Input.SetKey(Key.Shift, true);
-        Tap(w, Key.Tab);
+        w.TapKey(Key.Tab);
         w.Runtime.Input.SetKey(Key.Shift, false);
         Assert.Equal(seen[^2], Focused(w));
         // The arrows go by where the buttons stand: down from the symbols button in the top right
         // corner to the one in the bottom right, across to the bottom left, up to PLAY.
-        Tap(w, Key.Down);
+        w.TapKey(Key.Down);
         Assert.Equal("Cannon Button", Focused(w));
-        Tap(w, Key.Left);
+        w.TapKey(Key.Left);
         Assert.Equal("Skin Button", Focused(w));
-        Tap(w, Key.Up);
+        w.TapKey(Key.Up);
         Assert.Equal("Play Button", Focused(w));
 
-        Tap(w, Key.Enter);
+        w.TapKey(Key.Enter);
         Assert.Equal(LevelManager.State.Playing, w.Level.CurrentState);
         Assert.Equal(0, w.World.ErrorCount);
     }
@@ -67,16 +59,18 @@ public class KeyboardPlayTests
     [Fact]
     public void Escape_pauses_play_until_escape_again_and_game_time_stands_still_meanwhile()
     {
-        using var w = GameWorld.ReturningPlayer();
+        using var w = GameWorld.ReturningPlayer(seed: 3141592);
         w.WaitForMenu();
-        Tap(w, Key.Enter);
+        w.TapKey(Key.Enter);
         Assert.Equal(LevelManager.State.Playing, w.Level.CurrentState);
         w.Runtime.Step(20);
 
-        Tap(w, Key.Escape);
+        w.TapKey(Key.Escape);
         Assert.True(Pause(w).IsPaused);
         Assert.True(w.World.Clock.Paused);
         Assert.True(PausePanel(w).Showing);
+        // The run's seed is on the pause screen, for the player to share the run.
+        Assert.Equal("seed 3141592", GameWorld.Child(PausePanel(w), "Seed").GetComponent<Text>()!.Value);
         var time = w.World.Clock.Time;
         var spin = w.Level.Stages[0].Transform.Find("Content")!.Rotation;
         var balls = w.Level.Player.BallLeftCount;
@@ -90,7 +84,7 @@ public class KeyboardPlayTests
         Assert.Equal(balls, w.Level.Player.BallLeftCount);
         Assert.Equal("Resume Button", Focused(w));
 
-        Tap(w, Key.Escape);
+        w.TapKey(Key.Escape);
         Assert.False(Pause(w).IsPaused);
         Assert.False(w.World.Clock.Paused);
         w.Runtime.Step(5);
@@ -109,14 +103,14 @@ public class KeyboardPlayTests
         Assert.False(Pause(w).IsPaused);
 
         w.Runtime.Input.SetFocusLost(false);
-        Tap(w, Key.Enter);
+        w.TapKey(Key.Enter);
         w.Runtime.Step(10);
         w.Runtime.Input.SetFocusLost(true);
         w.Runtime.Step();
         Assert.True(Pause(w).IsPaused);
         // Resumed from the keys while the system still counts the window unfocused: not paused again.
         w.WaitOutPressGrace(PausePanel(w).GameObject);
-        Tap(w, Key.Enter);
+        w.TapKey(Key.Enter);
         w.Runtime.Step(10);
         Assert.False(Pause(w).IsPaused);
         w.Runtime.Input.SetFocusLost(false);
@@ -131,7 +125,7 @@ public class KeyboardPlayTests
         Assert.True(PausePanel(w).Showing);
         Assert.Equal(LevelManager.State.Playing, w.Level.CurrentState);
 
-        Tap(w, Key.Enter);
+        w.TapKey(Key.Enter);
         Assert.False(w.World.Clock.Paused);
         Assert.Equal(0, w.World.ErrorCount);
     }
@@ -141,14 +135,14 @@ public class KeyboardPlayTests
     {
         using var w = GameWorld.ReturningPlayer();
         w.WaitForMenu();
-        Tap(w, Key.Enter);
+        w.TapKey(Key.Enter);
         w.Runtime.Step(10);
         var level = w.Level;
-        Tap(w, Key.Escape);
-        Tap(w, Key.Down);
+        w.TapKey(Key.Escape);
+        w.TapKey(Key.Down);
         Assert.Equal("Restart Button", Focused(w));
 
-        Tap(w, Key.Enter);
+        w.TapKey(Key.Enter);
         w.Runtime.Step(2);
         Assert.NotSame(level, w.Level);
         Assert.False(w.World.Clock.Paused);
@@ -162,20 +156,20 @@ public class KeyboardPlayTests
         w.WaitForMenu();
         var quit = w.World.FindObjectOfType<QuitPopUp>(includeInactive: true)!;
 
-        Tap(w, Key.Escape);
+        w.TapKey(Key.Escape);
         Assert.True(quit.Showing);
         Assert.True(w.Runtime.StepUntil(() => quit.CurrentShowState == ShowState.Show, 60));
         Assert.Equal("No Button", Focused(w));
-        Tap(w, Key.Escape);
+        w.TapKey(Key.Escape);
         Assert.True(w.Runtime.StepUntil(() => !quit.Showing, 60));
         Assert.False(w.World.QuitRequested);
         Assert.True(w.Ui.MenuPanel.Showing);
 
-        Tap(w, Key.Escape);
+        w.TapKey(Key.Escape);
         Assert.True(w.Runtime.StepUntil(() => quit.CurrentShowState == ShowState.Show, 60));
-        Tap(w, Key.Left);
+        w.TapKey(Key.Left);
         Assert.Equal("Yes Button", Focused(w));
-        Tap(w, Key.Enter);
+        w.TapKey(Key.Enter);
         Assert.True(w.World.QuitRequested);
         Assert.Equal(0, w.World.ErrorCount);
     }
@@ -187,7 +181,7 @@ public class KeyboardPlayTests
     {
         using var w = GameWorld.ReturningPlayer();
         w.WaitForMenu();
-        Tap(w, Key.Enter);
+        w.TapKey(Key.Enter);
         if (win)
         {
             var bot = AutoPlayer.Install(w.World, w.Runtime.Input, careless: false, reload: false);
@@ -205,7 +199,7 @@ public class KeyboardPlayTests
         w.WaitOutPressGrace(screen);
 
         var level = w.Level;
-        Tap(w, Key.Escape);
+        w.TapKey(Key.Escape);
         w.Runtime.Step(2);
         Assert.NotSame(level, w.Level);
         Assert.Equal(win ? 2 : 1, w.Level.Level);
