@@ -93,7 +93,6 @@ public sealed class WindowSymbolsTests
     /// <summary>The level scene as the window started it (same seed, same first level), stood ready headless, symbols on.</summary>
     private static HeadlessRuntime HeadlessMain()
     {
-        GameManager.LoadGameData = default;
         var content = GameContent.Create();
         var runtime = new HeadlessRuntime(content, GameContent.CreateAssets(Path.Combine(AppContext.BaseDirectory, "assets")));
         runtime.World.ScreenSize = new Vector2(Width, Height);
