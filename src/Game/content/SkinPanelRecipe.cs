@@ -1,5 +1,6 @@
 using System.Numerics;
 using Huebreak.Engine;
+using Huebreak.Meta;
 using Huebreak.Ui;
 
 namespace Huebreak.Content;
@@ -113,6 +114,8 @@ internal static class SkinPanelRecipe
             r._coinsTxt = amount;
             r._stateTxt = word;
         });
+        // With no ad network at all there is no coin video to offer.
+        go.SetActive(RewardedVideo.Offered);
     }
 
     private static void Frame(GameObject parent, Color color, float width)
