@@ -248,7 +248,7 @@ public sealed class PreferencesStore
             {
                 bytes = files.ReadAll(live);
             }
-            catch (NotASaveFileException e)
+            catch (NotAReadableFileException e)
             {
                 unusable = SealedFile.SetAside(files, live, out var moveFault) is { } keptAs
                     ? $"{live} cannot hold a save ({e.Message}); it is kept aside as {keptAs}"

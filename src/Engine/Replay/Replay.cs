@@ -10,7 +10,7 @@ namespace Huebreak.Engine;
 /// A recorded run, or a stretch of one: where it started, every frame's outside input, and a digest
 /// of how it came out. Kept as gzip-compressed JSON lines: the header, then one short array per
 /// frame (<c>[delta, input bits, x, y, check]</c>, with an object after it when the window size
-/// changed or the video network said something), then the digest.
+/// changed, a key was tapped between frames or the video network said something), then the digest.
 /// </summary>
 public sealed class Replay(ReplayHeader header)
 {
@@ -117,7 +117,16 @@ public sealed class Replay(ReplayHeader header)
                 lineNumber++;
                 if (replay.Digest is not null)
                     throw new ReplayFormatException($"the replay {name} goes on after its digest (line {lineNumber})");
-                using var doc = JsonDocument.Parse(line);
+                JsonDocument doc;
+                try
+                {
+                    doc = JsonDocument.Parse(line);
+                }
+                catch (JsonException) when (reader.EndOfStream)
+                {
+                    throw new ReplayFormatException($"the replay {name} is cut short in frame {replay.Frames.Count + 1}: its last line is torn");
+                }
+                using var _ = doc;
                 var root = doc.RootElement;
                 if (root.ValueKind == JsonValueKind.Object)
                 {
@@ -161,8 +170,8 @@ public sealed class Replay(ReplayHeader header)
             json.WriteString("bot", bot);
         if (h.Levels is { } levels)
             json.WriteNumber("levels", levels);
-        if (!h.HasNetwork)
-            json.WriteBoolean("network", false);
+        if (!h.AdNetwork)
+            json.WriteBoolean("adNetwork", false);
         json.WriteStartObject("saved");
         json.WriteStartObject("ints");
         foreach (var (k, v) in h.Saved.Ints)
@@ -232,7 +241,7 @@ public sealed class Replay(ReplayHeader header)
                 WallClock = root.TryGetProperty("wallClock", out var clock)
                     ? DateTime.ParseExact(clock.GetString() ?? "", "yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal)
                     : null,
-                HasNetwork = !root.TryGetProperty("network", out var network) || network.GetBoolean(),
+                AdNetwork = !root.TryGetProperty("adNetwork", out var network) || network.GetBoolean(),
                 Saved = new SavedValues(ints, floats, strings),
             };
         }
@@ -254,9 +263,11 @@ public sealed class Replay(ReplayHeader header)
         json.WriteNumberValue(input.PointerPosition.X);
         json.WriteNumberValue(input.PointerPosition.Y);
         json.WriteNumberValue(frame.Check);
-        if (sizeChanged || frame.Notes.Length > 0)
+        if (sizeChanged || frame.Notes.Length > 0 || input.KeysPressed != 0)
         {
             json.WriteStartObject();
+            if (input.KeysPressed != 0)
+                json.WriteNumber("pressed", input.KeysPressed);
             if (sizeChanged)
             {
                 json.WriteStartArray("size");
@@ -307,6 +318,8 @@ public sealed class Replay(ReplayHeader header)
         if (e.GetArrayLength() == 6)
         {
             var extra = e[5];
+            if (extra.TryGetProperty("pressed", out var pressed))
+                input.KeysPressed = pressed.GetInt32();
             if (extra.TryGetProperty("size", out var s))
             {
                 size = new Vector2(s[0].GetSingle(), s[1].GetSingle());

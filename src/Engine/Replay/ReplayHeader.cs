@@ -43,9 +43,9 @@ public sealed record ReplayHeader
     /// <summary>"aim" or "careless" when the autoplayer played (its decisions come back by themselves in a replay), else null.</summary>
     public string? Bot { get; init; }
 
-    /// <summary>Whether the run had a video network at all (with none, the game offers no video).</summary>
-    public bool HasNetwork { get; init; } = true;
-
     /// <summary>How many levels the autoplayer was asked to play; null for no limit.</summary>
     public int? Levels { get; init; }
+
+    /// <summary>Whether an ad network was there (<see cref="IRewardedAdSdk.HasNetwork"/>): the game offers videos only then.</summary>
+    public bool AdNetwork { get; init; } = true;
 }

@@ -14,7 +14,7 @@ public sealed class ReplayPlayer : IInputSource
     public ReplayPlayer(Replay replay)
     {
         Replay = replay ?? throw new ArgumentNullException(nameof(replay));
-        Ads = new ReplayAds(null, replay.Header.HasNetwork);
+        Ads = new ReplayAds(null, replay.Header.AdNetwork);
     }
 
     public Replay Replay { get; }
@@ -55,7 +55,7 @@ public sealed class ReplayPlayer : IInputSource
             Assets = assets,
             Log = log,
             Seed = header.Seed,
-            Services = services with { RewardedAds = Ads, WallClock = clock ?? services.WallClock },
+            Services = services with { RewardedAds = Ads, WallClock = clock ?? services.WallClock, Recorder = null },
         });
         w.Random.Restore(header.Seed, header.RandomState);
         w.ScreenSize = new System.Numerics.Vector2(header.Width, header.Height);

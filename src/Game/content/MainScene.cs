@@ -70,7 +70,8 @@ internal static class MainScene
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
-            c.ClearColor = new Color(0.62f, 0.78f, 0.9f);
+            // The far ground's own tone: what little shows above its edge, below the top band, reads as more ground, not a strip of sky.
+            c.ClearColor = new Color(0.56f, 0.63f, 0.6f);
         });
         camera.AddComponent<CameraFollower>(f =>
         {

@@ -149,7 +149,7 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
         var prefix = temp.File("fresh");
         var install = PackagedBuild.Run("sh", [Path.Combine(build.Folder, "install.sh"), "--prefix", prefix + "//"], RunTimeout);
         Assert.True(install.ExitCode == 0, install.StandardError);
-        Assert.Contains($"Exec=\"{prefix}/bin/huebreak\"", File.ReadAllLines(Path.Combine(prefix, "share", "applications", "huebreak.desktop")));
+        Assert.Contains($"Exec=\"{prefix}/bin/huebreak\"", File.ReadAllLines(Path.Combine(prefix, "share", "applications", $"{AppId}.desktop")));
 
         var untouched = PackagedBuild.Run(Path.Combine(prefix, "lib", "huebreak", "uninstall.sh"), [], RunTimeout);
 
@@ -161,7 +161,7 @@ public sealed class PackageTests(PackagedBuild build) : IClassFixture<PackagedBu
         var program = Path.Combine(prefix, "bin", "huebreak");
         File.Delete(program);
         File.WriteAllText(program, "the player's own");
-        var entry = Path.Combine(prefix, "share", "applications", "huebreak.desktop");
+        var entry = Path.Combine(prefix, "share", "applications", $"{AppId}.desktop");
         File.AppendAllText(entry, "# the player's own line\n");
 
         var replaced = PackagedBuild.Run(Path.Combine(prefix, "lib", "huebreak", "uninstall.sh"), [], RunTimeout);

@@ -1,3 +1,4 @@
+using Huebreak.Bot;
 using Huebreak.Engine;
 using Huebreak.Level;
 using Huebreak.Objects;
@@ -52,7 +53,7 @@ public class KeyboardPlayTests
     [Fact]
     public void Escape_pauses_play_until_escape_again_and_game_time_stands_still_meanwhile()
     {
-        using var w = GameWorld.ReturningPlayer();
+        using var w = GameWorld.ReturningPlayer(seed: 3141592);
         w.WaitForMenu();
         w.TapKey(Key.Enter);
         Assert.Equal(LevelManager.State.Playing, w.Level.CurrentState);
@@ -62,6 +63,8 @@ public class KeyboardPlayTests
         Assert.True(Pause(w).IsPaused);
         Assert.True(w.World.Clock.Paused);
         Assert.True(PausePanel(w).Showing);
+        // The run's seed is on the pause screen, for the player to share the run.
+        Assert.Equal("seed 3141592", GameWorld.Child(PausePanel(w), "Seed").GetComponent<Text>()!.Value);
         var time = w.World.Clock.Time;
         var spin = w.Level.Stages[0].Transform.Find("Content")!.Rotation;
         var balls = w.Level.Player.BallLeftCount;
@@ -136,6 +139,65 @@ public class KeyboardPlayTests
         w.TapKey(Key.Enter);
         w.Runtime.Step(2);
         Assert.NotSame(level, w.Level);
+        Assert.False(w.World.Clock.Paused);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Fact]
+    public void Escape_on_the_menu_asks_quit_where_escape_answers_no_and_yes_ends_the_run()
+    {
+        using var w = GameWorld.ReturningPlayer();
+        w.WaitForMenu();
+        var quit = w.World.FindObjectOfType<QuitPopUp>(includeInactive: true)!;
+
+        w.TapKey(Key.Escape);
+        Assert.True(quit.Showing);
+        Assert.True(w.Runtime.StepUntil(() => quit.CurrentShowState == ShowState.Show, 60));
+        Assert.Equal("No Button", Focused(w));
+        w.TapKey(Key.Escape);
+        Assert.True(w.Runtime.StepUntil(() => !quit.Showing, 60));
+        Assert.False(w.World.QuitRequested);
+        Assert.True(w.Ui.MenuPanel.Showing);
+
+        w.TapKey(Key.Escape);
+        Assert.True(w.Runtime.StepUntil(() => quit.CurrentShowState == ShowState.Show, 60));
+        w.TapKey(Key.Left);
+        Assert.Equal("Yes Button", Focused(w));
+        w.TapKey(Key.Enter);
+        Assert.True(w.World.QuitRequested);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_on_a_lost_or_won_level_goes_back_to_the_menu_with_the_level_afresh_or_the_next(bool win)
+    {
+        using var w = GameWorld.ReturningPlayer();
+        w.WaitForMenu();
+        w.TapKey(Key.Enter);
+        if (win)
+        {
+            var bot = AutoPlayer.Install(w.World, w.Runtime.Input, careless: false, reload: false);
+            Assert.True(w.Runtime.StepUntil(() => w.Results.Count > 0, 60 * 120));
+            w.World.DestroyImmediate(bot.GameObject);
+            w.Runtime.Input.Release();
+        }
+        else
+        {
+            w.FireBlindUntilTheEnd();
+        }
+        Assert.Equal([win], w.Results);
+        var screen = win ? GameWorld.Child(w.Ui, "Level Complete Panel") : w.Ui.GameOverPanel.GameObject;
+        Assert.True(w.Runtime.StepUntil(() => screen.ActiveSelf, 120));
+        w.WaitOutPressGrace(screen);
+
+        var level = w.Level;
+        w.TapKey(Key.Escape);
+        w.Runtime.Step(2);
+        Assert.NotSame(level, w.Level);
+        Assert.Equal(win ? 2 : 1, w.Level.Level);
+        Assert.True(w.Ui.MenuPanel.Showing);
         Assert.False(w.World.Clock.Paused);
         Assert.Equal(0, w.World.ErrorCount);
     }
