@@ -13,8 +13,8 @@ public sealed class WindowReplayTests
         using var temp = new TempFolder();
         var data = temp.File("data");
         Directory.CreateDirectory(data);
-        // Not a first launch: the consent question stays away.
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"ints\":{\"TOTAL_GAME_COUNT\":3},\"floats\":{},\"strings\":{}}");
+        // Not a first launch, and today's coins are collected: the menu is up at once.
+        DesktopProcess.WriteReturningPlayer(data);
         var file = temp.File("session.replay");
 
         var session = DesktopProcess.Run(
@@ -47,13 +47,13 @@ public sealed class WindowReplayTests
         Assert.Contains(replay.Frames, f => (f.Input.KeysHeld & (1 << (int)Key.Escape)) != 0);
         Assert.Contains(replay.Frames, f => f.ScreenSize != new Vector2(replay.Header.Width, replay.Header.Height));
         Assert.Contains(replay.Frames, f => f.Notes.Any(n => n.Kind == AdNoteKind.Earned));
-        Assert.Contains(session.ErrorLines, l => l.Contains("reward 1 granted", StringComparison.Ordinal));
+        Assert.Contains(session.ErrorLines, l => l.Contains("a continue of the lost level granted", StringComparison.Ordinal));
         Assert.StartsWith("level 1: stages ", session.StandardOutput, StringComparison.Ordinal);
 
         var replayed = DesktopProcess.Run(["--headless", "--replay", file], needsDisplay: false);
 
         Assert.True(replayed.ExitCode == 0, replayed.StandardError);
         Assert.Equal(session.StandardOutput, replayed.StandardOutput);
-        Assert.Contains(replayed.ErrorLines, l => l.Contains("reward 1 granted", StringComparison.Ordinal));
+        Assert.Contains(replayed.ErrorLines, l => l.Contains("a continue of the lost level granted", StringComparison.Ordinal));
     }
 }
