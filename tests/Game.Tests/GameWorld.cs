@@ -158,6 +158,18 @@ internal sealed class GameWorld : IDisposable
         Runtime.Click(ButtonPixel.Centre(target));
     }
 
+    /// <summary>From the menu, plays and fires blind until the level is lost and the game-over panel is up and takes presses; returns it.</summary>
+    public GameOverPanel LoseUntilTheGameOverPanelShows()
+    {
+        WaitForMenu();
+        Tap(Ui.MenuPanel, "Play Button");
+        FireBlindUntilTheEnd();
+        var over = Ui.GameOverPanel;
+        Assert.True(Runtime.StepUntil(() => over.CurrentShowState == ShowState.Show, 60), "the game-over panel never came up");
+        WaitOutPressGrace(over.GameObject);
+        return over;
+    }
+
     /// <summary>Steps until the panel holding <paramref name="target"/>, if it has just come up under fire, takes presses: a player's deliberate tap comes after that.</summary>
     public void WaitOutPressGrace(GameObject target)
     {
