@@ -163,7 +163,8 @@ public sealed class SavedProgressFaultTests
                 Assert.True(after.GetInt("CompletedLevel") >= 7);
                 Assert.Equal(3, after.GetInt("TOTAL_GAME_COUNT"));
                 Assert.True(File.Exists(target + PreferencesStore.BackupSuffix));
-                Assert.Equal([DataFolderLock.FileName, Live], Names(f.Data));
+                // The best runs are kept beside the link, in the data folder.
+                Assert.Equal([BestRuns.FileName, DataFolderLock.FileName, Live], Names(f.Data));
             }),
         ["8 leftovers of killed saves"] = new(
             Unprivileged: false,
