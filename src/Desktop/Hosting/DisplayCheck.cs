@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Huebreak.Desktop;
 
 /// <summary>
-/// Whether a window can be opened at all. The native library draws through X11 only (under Wayland
-/// that is XWayland), and opening a window without a reachable X server crashes it outright, so the
+/// Whether a window can be opened at all. On Linux the native library draws through X11 only (under
+/// Wayland that is XWayland), and opening a window without a reachable X server crashes it outright, so the
 /// host connects to the X server itself first and says what is needed instead.
 /// </summary>
 public static class DisplayCheck
@@ -15,6 +15,9 @@ public static class DisplayCheck
     public static string? Problem(Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(environment);
+        // On Windows the library opens a window of the system's own: there is no X server to ask.
+        if (OperatingSystem.IsWindows())
+            return null;
         var display = environment("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {

@@ -1,3 +1,4 @@
+using Huebreak.Desktop.Platform;
 using Huebreak.Engine;
 
 namespace Huebreak.Desktop;
@@ -13,6 +14,7 @@ public static class Launcher
     /// <summary>Parses <paramref name="args"/> and runs the game; <paramref name="addScenes"/> as for <see cref="DesktopHost"/>.</summary>
     public static int Run(string[] args, Action<ContentRegistry, WindowRequests>? addScenes = null)
     {
+        WindowsConsole.AttachToParent();
         var (output, error) = (Console.Out, Console.Error);
         using var log = LogFile.Open(LogFolder.Resolve(Environment.GetEnvironmentVariable));
         Console.SetOut(new LoggedConsole(output, log));

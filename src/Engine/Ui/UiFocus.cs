@@ -9,7 +9,8 @@ namespace Huebreak.Engine;
 /// Shift+Tab move the focus in reading order, the arrows to the nearest button that way (a grid is
 /// walked by rows and columns); Enter and Space press the focused button (else the screen's main
 /// one, <see cref="Button.IsDefault"/>), Escape presses the screen's way back
-/// (<see cref="Button.IsCancel"/>). A key press is one click, heard by every click handler on the
+/// (<see cref="Button.IsCancel"/>). A slider with a button on its track takes the focus too; Left and
+/// Right then step its value. A key press is one click, heard by every click handler on the
 /// button's object, as a pointer click is.
 /// </summary>
 public sealed class UiFocus
@@ -33,13 +34,18 @@ public sealed class UiFocus
     internal void Route(InputState input)
     {
         BackTaken = false;
+        // On a slider Left and Right move its value instead of the focus, and Enter presses nothing.
+        var slider = Focused?.GetComponent<Slider>();
+        var sideways = slider is null;
         var tab = input.KeyDown(Key.Tab);
         var next = tab && !input.KeyHeld(Key.Shift);
         var previous = tab && input.KeyHeld(Key.Shift);
         var arrow = new Vector2(
-            (input.KeyDown(Key.Right) ? 1f : 0f) - (input.KeyDown(Key.Left) ? 1f : 0f),
+            sideways ? (input.KeyDown(Key.Right) ? 1f : 0f) - (input.KeyDown(Key.Left) ? 1f : 0f) : 0f,
             (input.KeyDown(Key.Down) ? 1f : 0f) - (input.KeyDown(Key.Up) ? 1f : 0f));
-        var accept = input.KeyDown(Key.Enter) || input.KeyDown(Key.Space);
+        var accept = sideways && (input.KeyDown(Key.Enter) || input.KeyDown(Key.Space));
+        if (slider is not null && input.KeyDown(Key.Right) != input.KeyDown(Key.Left))
+            slider.Step(input.KeyDown(Key.Right) ? 1 : -1);
         var back = input.KeyDown(Key.Escape);
         if (!tab && arrow == Vector2.Zero && !accept && !back)
             return;

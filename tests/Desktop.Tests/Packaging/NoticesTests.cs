@@ -13,8 +13,8 @@ public sealed class NoticesTests
     private const string Trimmer = "Microsoft.NET.ILLink.Tasks";
 
     /// <summary>
-    /// The packages of the engine, the game and the desktop host, and every package the archive's
-    /// build restores (its lock file); analysers (PrivateAssets="all") only check the build and ship nothing.
+    /// The packages of the engine, the game and the desktop host, and every package the Linux and
+    /// Windows builds restore (their lock files); analysers (PrivateAssets="all") only check the build and ship nothing.
     /// </summary>
     public static TheoryData<string> ShippedPackages()
     {
@@ -22,11 +22,14 @@ public sealed class NoticesTests
             .SelectMany(project => XDocument.Load(project).Descendants("PackageReference"))
             .Where(reference => (string?)reference.Attribute("PrivateAssets") != "all")
             .Select(reference => (string)reference.Attribute("Include")!);
-        using var lockFile = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "src", "Desktop", "packages.linux-x64.lock.json")));
-        var restored = lockFile.RootElement.GetProperty("dependencies").EnumerateObject()
-            .SelectMany(target => target.Value.EnumerateObject())
-            .Where(package => package.Value.GetProperty("type").GetString() != "Project")
-            .Select(package => package.Name);
+        var restored = new[] { "packages.linux-x64.lock.json", "packages.win-x64.lock.json" }.SelectMany(name =>
+        {
+            using var lockFile = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "src", "Desktop", name)));
+            return lockFile.RootElement.GetProperty("dependencies").EnumerateObject()
+                .SelectMany(target => target.Value.EnumerateObject())
+                .Where(package => package.Value.GetProperty("type").GetString() != "Project")
+                .Select(package => package.Name).ToArray();
+        });
         return [.. referenced.Concat(restored).Where(p => p != Trimmer).Distinct().Order(StringComparer.Ordinal)];
     }
 
