@@ -32,6 +32,13 @@ public sealed class CommandLineTests
     [InlineData("-h", "--mute")]
     [InlineData("--fullscreen", "--headless", "--frames", "10")]
     [InlineData("--mute", "--headless", "--frames", "10")]
+    [InlineData("--record", "/no/such/folder/run.replay")]
+    [InlineData("--record", "/tmp")]
+    [InlineData("--record", "")]
+    [InlineData("--replay", "run.replay", "--seed", "3")]
+    [InlineData("--replay", "run.replay", "--bot")]
+    [InlineData("--replay", "run.replay", "--record", "again.replay")]
+    [InlineData("--headless", "--replay", "run.replay", "--monkey", "--frames", "10")]
     public void A_bad_command_line_prints_one_line_and_exits_with_2(params string[] args)
     {
         var output = new StringWriter();
@@ -70,7 +77,7 @@ public sealed class CommandLineTests
     {
         string[] args =
         [
-            "--data-dir", "saves", "--width", "720", "--height", "1280", "--fullscreen", "--mute", "--symbols", "--seed", "-7",
+            "--data-dir", "saves", "--width", "720", "--height", "1280", "--fullscreen", "--mute", "--symbols", "--seed", "-7", "--record", "run.replay",
             "--frames", "30", "--screenshot", "shot.png", "--bot", "--levels", "3", "--careless", "--uncapped", "--ads", "close", "--scene", "Main", "--verbose",
         ];
 
@@ -87,6 +94,7 @@ public sealed class CommandLineTests
                 Mute = true,
                 Symbols = true,
                 Seed = -7,
+                Record = "run.replay",
                 Frames = 30,
                 Screenshot = "shot.png",
                 Bot = true,
@@ -133,7 +141,7 @@ public sealed class CommandLineTests
 
         Assert.Null(options);
         Assert.Equal(0, exitCode);
-        foreach (var name in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--mute", "--symbols", "--seed", "--frames", "--screenshot", "--headless", "--bot", "--levels", "--careless", "--uncapped", "--ads", "--monkey", "--scene" })
+        foreach (var name in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--mute", "--symbols", "--seed", "--frames", "--screenshot", "--headless", "--bot", "--levels", "--careless", "--uncapped", "--ads", "--monkey", "--scene", "--record", "--replay" })
             Assert.Contains(name, output.ToString());
     }
 }

@@ -13,6 +13,7 @@ public sealed class DataAssetStartupTests
     [InlineData("PlayerSkins", """{ "_playerSkins": [{ "id": "a", "icon": "a.png", "template": "A" }, { "id": "a", "icon": "b.png", "template": "B" }] }""", "_playerSkins[1].id")]
     [InlineData("PlayerSkins", """{ "_playerSkins": [{ "id": "a", "icon": "a.png", "preLocked": true, "lockDetails": { "type": "Coins", "value": 0 }, "template": "A" }] }""", "_playerSkins[0].lockDetails.value")]
     [InlineData("PlayerSkins", null, "(file)")]
+    [InlineData("PlayerSkins", "(pipe)", "(file)")]
     [InlineData("PlayerSkins", """{ "_playerSkins": [{ "id": "a", "icon": "icons/skin_classic.png", "template": "Nope" }] }""", "_playerSkins[0].template")]
     [InlineData("PlayerSkins", """{ "_playerSkins": [{ "id": "a", "icon": "../../../../etc/shadow", "template": "Skin_Classic" }] }""", "_playerSkins[0].icon")]
     [InlineData("PlayerSkins", """{ "_playerSkins": [{ "id": "a", "icon": "icons/skin_classic.png", "template": "Skin_Classic" }, { "id": "b", "icon": "icons/none.png", "template": "Skin_Ember" }] }""", "_playerSkins[1].icon")]
@@ -23,9 +24,11 @@ public sealed class DataAssetStartupTests
         using var data = new TempFolder();
         var executable = CopyOfTheGame(install.Path);
         var file = Path.Combine(install.Path, "assets", asset + ".json");
-        if (content is null)
+        if (content is null or "(pipe)")
             File.Delete(file);
-        else
+        if (content == "(pipe)")
+            Fifo.Make(file);
+        else if (content is not null)
             File.WriteAllText(file, content);
 
         foreach (var args in new[] { new[] { "--headless", "--frames", "5" }, new[] { "--frames", "5" } })

@@ -163,7 +163,8 @@ public sealed class SavedProgressFaultTests
                 Assert.True(after.GetInt("CompletedLevel") >= 7);
                 Assert.Equal(3, after.GetInt("TOTAL_GAME_COUNT"));
                 Assert.True(File.Exists(target + PreferencesStore.BackupSuffix));
-                Assert.Equal([DataFolderLock.FileName, Live], Names(f.Data));
+                // The best runs are kept beside the link, in the data folder.
+                Assert.Equal([BestRuns.FileName, DataFolderLock.FileName, Live], Names(f.Data));
             }),
         ["8 leftovers of killed saves"] = new(
             Unprivileged: false,
@@ -220,7 +221,7 @@ public sealed class SavedProgressFaultTests
             {
                 SaveWithBackup(f.Data);
                 File.Delete(f.File(Live));
-                MakePipe(f.File(Live));
+                Fifo.Make(f.File(Live));
             },
             ExitCode: 0,
             Line: "it is a pipe, not a file",
@@ -266,7 +267,7 @@ public sealed class SavedProgressFaultTests
             Arrange: f =>
             {
                 File.WriteAllText(f.File(Live), """{"version":1,"ints":{"Compl""");
-                MakePipe(f.File(Backup));
+                Fifo.Make(f.File(Backup));
             },
             ExitCode: 0,
             Line: "it is a pipe",
@@ -277,7 +278,7 @@ public sealed class SavedProgressFaultTests
             {
                 SaveWithBackup(f.Data);
                 File.Delete(f.File(Live));
-                MakePipe(Path.Combine(f.Root, "pipe"));
+                Fifo.Make(Path.Combine(f.Root, "pipe"));
                 File.CreateSymbolicLink(f.File(Live), Path.Combine(f.Root, "pipe"));
             },
             ExitCode: 0,
@@ -454,13 +455,6 @@ public sealed class SavedProgressFaultTests
     {
         Save(folder, ("CompletedLevel", 29), ("Coins", 50), ("TOTAL_GAME_COUNT", 3));
         Save(folder, ("CompletedLevel", 29), ("Coins", 50), ("TOTAL_GAME_COUNT", 3));
-    }
-
-    private static void MakePipe(string path)
-    {
-        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     /// <summary>The link that stood for the save is renamed aside, still a link, and the save is a new regular file.</summary>

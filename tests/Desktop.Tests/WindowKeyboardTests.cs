@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Huebreak.Engine;
 using Huebreak.Meta;
@@ -28,9 +27,9 @@ public sealed class WindowKeyboardTests
         var result = Play(data, shot, window =>
         {
             // Enter answers the consent question, then presses PLAY, which counts a started game.
-            PressUntilSaved(window, "Return", data, "\"TOTAL_GAME_COUNT\":1");
+            Xdotool.PressUntilSaved(window, "Return", data, "\"TOTAL_GAME_COUNT\":1");
             Thread.Sleep(TimeSpan.FromSeconds(1));
-            Press(window, "Escape");
+            Xdotool.Press(window, "Escape");
         });
 
         Assert.True(result.ExitCode == 0, result.StandardError);
@@ -60,8 +59,8 @@ public sealed class WindowKeyboardTests
 
         var result = Play(data, shot, window =>
         {
-            PressUntilSaved(window, "Return", data, "\"TOTAL_GAME_COUNT\":4");
-            Press(window, "space", TimeSpan.FromSeconds(3));
+            Xdotool.PressUntilSaved(window, "Return", data, "\"TOTAL_GAME_COUNT\":4");
+            Xdotool.Press(window, "space", TimeSpan.FromSeconds(3));
         });
 
         Assert.True(result.ExitCode == 0, result.StandardError);
@@ -94,11 +93,11 @@ public sealed class WindowKeyboardTests
         var result = Play(data, shot, window =>
         {
             // A held press first, to know the menu is up and hears the symbols key.
-            PressUntilSaved(window, "g", data, "\"ShowColorSymbols\":1");
+            Xdotool.PressUntilSaved(window, "g", data, "\"ShowColorSymbols\":1");
             foreach (var expected in new[] { "\"ShowColorSymbols\":0", "\"ShowColorSymbols\":1" })
             {
                 // An instant tap: the press and the release reach the window within the same frame.
-                Xdotool("key", "--delay", "0", "--window", window, "g");
+                Xdotool.Run("key", "--delay", "0", "--window", window, "g");
                 flips.Add(WaitForSaved(data, expected));
             }
         });
@@ -113,34 +112,8 @@ public sealed class WindowKeyboardTests
             ["--data-dir", data, "--mute", "--width", $"{Width}", "--height", $"{Height}", "--frames", $"{Frames}", "--screenshot", shot],
             whileRunning: game =>
             {
-                // Other tests' windows may share the display: find this game's own.
-                var window = Xdotool("search", "--sync", "--pid", $"{game.Id}", "--name", "Huebreak").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-                keys(window);
+                keys(Xdotool.WindowOf(game));
             });
-
-    /// <summary>A key held for <paramref name="hold"/> (0.15 s by default: a press and release within one frame is lost by the window library).</summary>
-    private static void Press(string window, string key, TimeSpan? hold = null)
-    {
-        Xdotool("keydown", "--window", window, key);
-        Thread.Sleep(hold ?? TimeSpan.FromSeconds(0.15));
-        Xdotool("keyup", "--window", window, key);
-    }
-
-    /// <summary>
-    /// Presses <paramref name="key"/> once a second until the saves hold <paramref name="saved"/>: the
-    /// first frames of a busy machine are slow, and a key pressed before its screen is up is lost.
-    /// </summary>
-    private static void PressUntilSaved(string window, string key, string data, string saved)
-    {
-        var prefs = Path.Combine(data, "prefs.json");
-        for (var attempt = 0; attempt < 20; attempt++)
-        {
-            Thread.Sleep(TimeSpan.FromSeconds(1));
-            if (File.Exists(prefs) && File.ReadAllText(prefs).Contains(saved, StringComparison.Ordinal))
-                return;
-            Press(window, key);
-        }
-    }
 
     /// <summary>True once the saves hold <paramref name="saved"/>, false when they do not within ten seconds.</summary>
     private static bool WaitForSaved(string data, string saved)
@@ -153,17 +126,6 @@ public sealed class WindowKeyboardTests
             Thread.Sleep(TimeSpan.FromSeconds(0.2));
         }
         return false;
-    }
-
-    private static string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo(KeyboardFactAttribute.Xdotool!) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args)
-            info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), $"xdotool {string.Join(' ', args)} did not finish");
-        return output;
     }
 
     /// <summary>A point on a button's face left of its caption, asked of the "Main" scene built headless at the window's size.</summary>

@@ -14,6 +14,7 @@ public static class CheckScenes
         WindowCheckScene.Register(content, windowRequests);
         SkinScreensCheckScene.Register(content);
         AdCheckScene.Register(content);
+        FaultCheckScene.Register(content);
         CrashCheckScene.Register(content);
     }
 }

@@ -110,6 +110,15 @@ internal sealed class GameWorld : IDisposable
         Runtime.Step();
     }
 
+    /// <summary>A key held for one frame and let go the next, as a quick tap of it.</summary>
+    public void TapKey(Key key)
+    {
+        Runtime.Input.SetKey(key, true);
+        Runtime.Step();
+        Runtime.Input.SetKey(key, false);
+        Runtime.Step();
+    }
+
     /// <summary>Steps until the tower stands behind the menu, ready for play.</summary>
     public void WaitForMenu() =>
         Assert.True(Runtime.StepUntil(() => Level.Stages[0].CurrentState == Stage.State.Breaking, 240), "the first stage never stood ready");

@@ -285,7 +285,8 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         var frames = replay.Frames.Count;
         if (player.DivergedAfter is { } after)
         {
-            log.Error($"replay {Options.Replay}: the run went another way after frame {after} of {frames} (the state as frame {after + 1} began differs from the recording)");
+            var other = header.GameVersion == CommandLine.Version ? "" : $"; it was recorded by version {header.GameVersion}, this is {CommandLine.Version}";
+            log.Error($"replay {Options.Replay}: the run went another way after frame {after} of {frames} (the state as frame {after + 1} began differs from the recording){other}");
             return 1;
         }
         if (!player.Finished)
@@ -362,7 +363,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             Assets = assets,
             Log = log,
             Seed = seed,
-            Services = services with { RewardedAds = recorder.Ads },
+            Services = services with { RewardedAds = recorder.Ads, Recorder = recorder },
         });
         recorder.World = world;
         if (Options.Symbols)

@@ -22,6 +22,9 @@ public sealed class DataAssetLibrary(string folder, IJsonTypeInfoResolver types)
         TypeInfoResolver = types ?? throw new ArgumentNullException(nameof(types)),
     };
 
+    /// <summary>A data file is a few kilobytes; anything larger is no data file of the game and is not read.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
 
     public string Folder { get; } = folder;
@@ -38,18 +41,19 @@ public sealed class DataAssetLibrary(string folder, IJsonTypeInfoResolver types)
         var typeInfo = TypeInfo<T>();
         var file = name + ".json";
         var path = Path.Combine(Folder, file);
-        if (Directory.Exists(path))
-            throw new DataAssetException(file, "(file)", $"is a folder in {Folder}, not a file");
-        if (!File.Exists(path))
-            throw new DataAssetException(file, "(file)", $"not found in {Folder}");
         T asset;
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = RegularFile.Read(path, MaxFileBytes, followLinks: true)
+                ?? throw new DataAssetException(file, "(file)", $"not found in {Folder}");
             if (InvalidTextAt(bytes) is { } badLine)
                 throw new DataAssetException(file, "(file)", $"it is not UTF-8 text (line {badLine}); save it as UTF-8");
             asset = JsonSerializer.Deserialize(bytes, typeInfo)
                 ?? throw new DataAssetException(file, "(root)", "the file holds null instead of an object");
+        }
+        catch (NotAReadableFileException e)
+        {
+            throw new DataAssetException(file, "(file)", $"cannot be read from {Folder}: {e.Message}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

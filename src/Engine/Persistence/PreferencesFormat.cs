@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
@@ -17,7 +16,6 @@ internal static class PreferencesFormat
 {
     public const int CurrentVersion = 1;
 
-    private const string ChecksumPrefix = "sha256:";
     private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
 
     /// <summary>What reading a file found besides its values.</summary>
@@ -75,7 +73,7 @@ internal static class PreferencesFormat
                     checksumSeen = true;
                     result.Checked = true;
                     result.ChecksumMatches = reader.TokenType == JsonTokenType.String
-                        && reader.GetString() == Checksum(CoveredBytes(bytes, nameStart));
+                        && reader.GetString() == SealedFile.Checksum(SealedFile.CoveredBytes(bytes, nameStart));
                     break;
                 default:
                     var start = (int)reader.TokenStartIndex;
@@ -116,28 +114,11 @@ internal static class PreferencesFormat
             }
             writer.WriteEndObject();
         }
-        // The object without its closing brace is what the checksum covers.
-        var body = buffer.WrittenSpan[..^1];
-        var tail = Encoding.UTF8.GetBytes($",\"checksum\":\"{Checksum(body)}\"}}");
-        var file = new byte[body.Length + tail.Length];
-        body.CopyTo(file);
-        tail.CopyTo(file, body.Length);
-        return file;
+        return SealedFile.Seal(buffer.WrittenSpan);
     }
 
     private static JsonTokenType Next(ref Utf8JsonReader reader) =>
         reader.Read() ? reader.TokenType : throw new JsonException("the file ends in the middle of its object");
-
-    private static ReadOnlySpan<byte> CoveredBytes(ReadOnlySpan<byte> bytes, int checksumNameStart)
-    {
-        var end = checksumNameStart - 1;
-        while (end >= 0 && bytes[end] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')
-            end--;
-        return end >= 0 && bytes[end] == (byte)',' ? bytes[..end] : [];
-    }
-
-    private static string Checksum(ReadOnlySpan<byte> bytes) =>
-        ChecksumPrefix + Convert.ToHexStringLower(SHA256.HashData(bytes));
 
     private static void ReadVersion(ref Utf8JsonReader reader, ReadResult result)
     {

@@ -18,7 +18,7 @@ public sealed class PreferencesStore
     public const string FileName = "prefs.json";
 
     /// <summary>The previous save, beside the live file (or beside the target of a link).</summary>
-    public const string BackupSuffix = ".bak";
+    public const string BackupSuffix = SealedFile.BackupSuffix;
 
     /// <summary>A save is a few kilobytes; a file larger than this is no save and is not read.</summary>
     public const int MaxFileBytes = 1 << 20;
@@ -176,29 +176,9 @@ public sealed class PreferencesStore
         if (ReadOnlyReason is { } reason)
             throw new IOException($"this run saves nothing: {reason}");
         var target = ResolveTarget(FilePath!);
-        var temp = $"{target}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal)}.tmp";
-        var bytes = PreferencesFormat.Write(values);
-        var tempLeft = false;
-        try
-        {
-            using (var stream = files.CreateNew(temp))
-            {
-                tempLeft = true;
-                stream.Write(bytes);
-                files.Flush(stream);
-            }
-            if (files.Exists(target))
-                files.Move(target, incompleteLive == target ? KeptAsideName(target) : target + BackupSuffix);
-            files.Move(temp, target);
-            tempLeft = false;
-            incompleteLive = null;
-            files.FlushFolder(Path.GetDirectoryName(target)!);
-        }
-        catch (Exception e) when (tempLeft && e is IOException or UnauthorizedAccessException)
-        {
-            RemoveTemporary(temp, e);
-            throw;
-        }
+        // A live file that lost values the backup holds is kept aside rather than rotated over the backup.
+        SealedFile.Write(files, target, PreferencesFormat.Write(values), incompleteLive == target ? KeptAsideName(target) : null);
+        incompleteLive = null;
         dirty = false;
     }
 
@@ -250,18 +230,6 @@ public sealed class PreferencesStore
         return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
     }
 
-    private void RemoveTemporary(string temp, Exception cause)
-    {
-        try
-        {
-            files.Delete(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new IOException($"{cause.Message}; the unfinished {temp} could not be removed either ({e.Message}) and is removed at the next start", cause);
-        }
-    }
-
     private void Load(string live)
     {
         var target = live;
@@ -280,9 +248,9 @@ public sealed class PreferencesStore
             {
                 bytes = files.ReadAll(live);
             }
-            catch (NotASaveFileException e)
+            catch (NotAReadableFileException e)
             {
-                unusable = TrySetAside(live, out var moveFault) is { } keptAs
+                unusable = SealedFile.SetAside(files, live, out var moveFault) is { } keptAs
                     ? $"{live} cannot hold a save ({e.Message}); it is kept aside as {keptAs}"
                     : SetReadOnly($"{live} cannot hold a save ({e.Message}) and could not be set aside ({moveFault})");
             }
@@ -308,7 +276,7 @@ public sealed class PreferencesStore
             else if (files.Exists(backup))
             {
                 // Set aside, so that a later save does not rotate a fresh file over it.
-                var kept = TrySetAside(backup, out var moveFault) is { } name ? $"kept aside as {name}" : $"left in place ({moveFault})";
+                var kept = SealedFile.SetAside(files, backup, out var moveFault) is { } name ? $"kept aside as {name}" : $"left in place ({moveFault})";
                 log.Warn($"{live} is missing and {missingFault}; {Path.GetFileName(backup)} is {kept}, starting from defaults");
             }
             return;
@@ -341,7 +309,7 @@ public sealed class PreferencesStore
             Take(read, live);
             return;
         }
-        if (TrySetAside(target, out var setAsideFault) is not { } aside)
+        if (SealedFile.SetAside(files, target, out var setAsideFault) is not { } aside)
         {
             ReadOnlyReason = $"{live} is damaged ({fault}) and could not be set aside ({setAsideFault})";
             log.Warn($"saved progress in {live} could not be read ({fault}) nor set aside ({setAsideFault}); playing without saving, so the file stays as it is");
@@ -407,7 +375,7 @@ public sealed class PreferencesStore
     private string SetAsideLink(string live)
     {
         var to = new FileInfo(live).LinkTarget;
-        return TrySetAside(live, out var fault) is { } aside
+        return SealedFile.SetAside(files, live, out var fault) is { } aside
             ? $"{live} is a link to {to}, which holds no save; the link is kept aside as {aside} and the game saves into a new file"
             : SetReadOnly($"{live} is a link to {to}, which holds no save, and the link could not be set aside ({fault})");
     }
@@ -497,23 +465,6 @@ public sealed class PreferencesStore
                 lost.Add(k);
         }
         return lost;
-    }
-
-    /// <summary>Renames a damaged file to a name of its own beside it; returns that name, or null with the reason.</summary>
-    private string? TrySetAside(string path, out string fault)
-    {
-        var aside = $"{path}.unreadable-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal)}";
-        try
-        {
-            files.Move(path, aside);
-            fault = "";
-            return Path.GetFileName(aside);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            fault = e.Message;
-            return null;
-        }
     }
 
     private bool TryReadBackup(string backup, [NotNullWhen(true)] out PreferencesFormat.ReadResult? result, out string fault)

@@ -43,8 +43,9 @@ internal static partial class UnixFile
     // The value differs between architectures; these are the two Linux uses.
     private static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 ? 0x8000 : 0x20000;
 
-    /// <summary>Opens <paramref name="path"/> for reading, never through a link and never waiting for a pipe's writer; the error number on failure.</summary>
-    public static SafeFileHandle? OpenForReading(string path, out int error) => OpenHandle(path, ReadOnly | NonBlocking | NoFollow | CloseOnExec, 0, out error);
+    /// <summary>Opens <paramref name="path"/> for reading, through a link only when <paramref name="followLinks"/>, and never waiting for a pipe's writer; the error number on failure.</summary>
+    public static SafeFileHandle? OpenForReading(string path, bool followLinks, out int error) =>
+        OpenHandle(path, ReadOnly | NonBlocking | (followLinks ? 0 : NoFollow) | CloseOnExec, 0, out error);
 
     /// <summary>Opens or makes (owner-only) <paramref name="path"/> for reading and writing, never through a link.</summary>
     public static SafeFileHandle? OpenOrCreate(string path, out int error) => OpenHandle(path, ReadWrite | Create | NonBlocking | NoFollow | CloseOnExec, 0x180, out error);

@@ -21,6 +21,9 @@ public sealed record PlatformServices
     /// <summary>The local date and time, for file names; the headless twin stands still until told otherwise.</summary>
     public IWallClock WallClock { get; init; } = new FixedWallClock();
 
+    /// <summary>Where the host's input reaches the world, recording the run when asked; null when the world is driven by a test or a replay.</summary>
+    public ReplayRecorder? Recorder { get; init; }
+
     /// <summary>The rewarded-video network; by default a headless twin that never fills, so a host that gives none shows no videos.</summary>
     public IRewardedAdSdk RewardedAds { get; init; } = new HeadlessRewardedAdSdk { Fills = false };
 }

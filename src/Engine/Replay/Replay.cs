@@ -10,7 +10,7 @@ namespace Huebreak.Engine;
 /// A recorded run, or a stretch of one: where it started, every frame's outside input, and a digest
 /// of how it came out. Kept as gzip-compressed JSON lines: the header, then one short array per
 /// frame (<c>[delta, input bits, x, y, check]</c>, with an object after it when the window size
-/// changed or the video network said something), then the digest.
+/// changed, a key was tapped between frames or the video network said something), then the digest.
 /// </summary>
 public sealed class Replay(ReplayHeader header)
 {
@@ -117,7 +117,16 @@ public sealed class Replay(ReplayHeader header)
                 lineNumber++;
                 if (replay.Digest is not null)
                     throw new ReplayFormatException($"the replay {name} goes on after its digest (line {lineNumber})");
-                using var doc = JsonDocument.Parse(line);
+                JsonDocument doc;
+                try
+                {
+                    doc = JsonDocument.Parse(line);
+                }
+                catch (JsonException) when (reader.EndOfStream)
+                {
+                    throw new ReplayFormatException($"the replay {name} is cut short in frame {replay.Frames.Count + 1}: its last line is torn");
+                }
+                using var _ = doc;
                 var root = doc.RootElement;
                 if (root.ValueKind == JsonValueKind.Object)
                 {
@@ -155,12 +164,14 @@ public sealed class Replay(ReplayHeader header)
         json.WriteNumber("width", h.Width);
         json.WriteNumber("height", h.Height);
         json.WriteString("scene", h.Scene);
+        if (h.WallClock is { } clock)
+            json.WriteString("wallClock", clock.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture));
         if (h.Bot is { } bot)
             json.WriteString("bot", bot);
         if (h.Levels is { } levels)
             json.WriteNumber("levels", levels);
-        if (!h.HasNetwork)
-            json.WriteBoolean("network", false);
+        if (!h.AdNetwork)
+            json.WriteBoolean("adNetwork", false);
         json.WriteStartObject("saved");
         json.WriteStartObject("ints");
         foreach (var (k, v) in h.Saved.Ints)
@@ -227,7 +238,10 @@ public sealed class Replay(ReplayHeader header)
                 Scene = root.GetProperty("scene").GetString() ?? throw new FormatException("the scene is not a text"),
                 Bot = root.TryGetProperty("bot", out var bot) ? bot.GetString() : null,
                 Levels = root.TryGetProperty("levels", out var levels) ? levels.GetInt32() : null,
-                HasNetwork = !root.TryGetProperty("network", out var network) || network.GetBoolean(),
+                WallClock = root.TryGetProperty("wallClock", out var clock)
+                    ? DateTime.ParseExact(clock.GetString() ?? "", "yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal)
+                    : null,
+                AdNetwork = !root.TryGetProperty("adNetwork", out var network) || network.GetBoolean(),
                 Saved = new SavedValues(ints, floats, strings),
             };
         }
@@ -249,9 +263,11 @@ public sealed class Replay(ReplayHeader header)
         json.WriteNumberValue(input.PointerPosition.X);
         json.WriteNumberValue(input.PointerPosition.Y);
         json.WriteNumberValue(frame.Check);
-        if (sizeChanged || frame.Notes.Length > 0)
+        if (sizeChanged || frame.Notes.Length > 0 || input.KeysPressed != 0)
         {
             json.WriteStartObject();
+            if (input.KeysPressed != 0)
+                json.WriteNumber("pressed", input.KeysPressed);
             if (sizeChanged)
             {
                 json.WriteStartArray("size");
@@ -302,6 +318,8 @@ public sealed class Replay(ReplayHeader header)
         if (e.GetArrayLength() == 6)
         {
             var extra = e[5];
+            if (extra.TryGetProperty("pressed", out var pressed))
+                input.KeysPressed = pressed.GetInt32();
             if (extra.TryGetProperty("size", out var s))
             {
                 size = new Vector2(s[0].GetSingle(), s[1].GetSingle());

@@ -9,11 +9,11 @@ namespace Huebreak.Engine;
 public sealed class ReplayAds : IRewardedAdSdk
 {
     private readonly IRewardedAdSdk? network;
-    private readonly bool recordedNetwork;
     private readonly List<ReplayAd> ads = [];
     private readonly List<AdNote> taken = [];
+    private readonly bool recordedNetwork;
 
-    /// <summary>The world's view of <paramref name="network"/>; null plays back recorded notifications only, for a run that had a network when <paramref name="recordedNetwork"/>.</summary>
+    /// <summary>The world's view of <paramref name="network"/>; null plays back recorded notifications only, with <paramref name="recordedNetwork"/> saying whether a network was there when they were recorded.</summary>
     public ReplayAds(IRewardedAdSdk? network, bool recordedNetwork = true)
     {
         this.network = network;
@@ -23,9 +23,9 @@ public sealed class ReplayAds : IRewardedAdSdk
     /// <summary>The host's network, or null in a replay.</summary>
     public IRewardedAdSdk? Network => network;
 
-    public bool HasNetwork => network?.HasNetwork ?? recordedNetwork;
-
     public bool IsShowing => network?.IsShowing == true;
+
+    public bool HasNetwork => network?.HasNetwork ?? recordedNetwork;
 
     public void Initialize(Action completed) => network?.Initialize(completed);
 

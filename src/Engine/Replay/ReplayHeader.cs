@@ -26,6 +26,14 @@ public sealed record ReplayHeader
 
     public required int Height { get; init; }
 
+    /// <summary>
+    /// The local date and time the recording started at, to the second: a replay's wall clock starts
+    /// there and runs with the recorded frames, so what the game decides by the calendar (the day's
+    /// reward) comes out as it did. Null in recordings that did not keep it; their replays read the
+    /// clock of the day they play on.
+    /// </summary>
+    public DateTime? WallClock { get; init; }
+
     /// <summary>The scene loaded at the start.</summary>
     public required string Scene { get; init; }
 
@@ -35,9 +43,9 @@ public sealed record ReplayHeader
     /// <summary>"aim" or "careless" when the autoplayer played (its decisions come back by themselves in a replay), else null.</summary>
     public string? Bot { get; init; }
 
-    /// <summary>Whether the run had a video network at all (with none, the game offers no video).</summary>
-    public bool HasNetwork { get; init; } = true;
-
     /// <summary>How many levels the autoplayer was asked to play; null for no limit.</summary>
     public int? Levels { get; init; }
+
+    /// <summary>Whether an ad network was there (<see cref="IRewardedAdSdk.HasNetwork"/>): the game offers videos only then.</summary>
+    public bool AdNetwork { get; init; } = true;
 }

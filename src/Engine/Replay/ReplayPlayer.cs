@@ -8,12 +8,13 @@ namespace Huebreak.Engine;
 public sealed class ReplayPlayer : IInputSource
 {
     private World? world;
+    private FixedWallClock? clock;
     private int next;
 
     public ReplayPlayer(Replay replay)
     {
         Replay = replay ?? throw new ArgumentNullException(nameof(replay));
-        Ads = new ReplayAds(null, replay.Header.HasNetwork);
+        Ads = new ReplayAds(null, replay.Header.AdNetwork);
     }
 
     public Replay Replay { get; }
@@ -36,13 +37,16 @@ public sealed class ReplayPlayer : IInputSource
     /// <summary>
     /// A world that starts where the recording did: its saved values in memory only (a replay never
     /// writes the player's progress), its random source where it stood, its window size and the
-    /// recording's scene loaded. <paramref name="services"/> gets <see cref="Ads"/> as its video network.
+    /// recording's scene loaded. <paramref name="services"/> gets <see cref="Ads"/> as its video network
+    /// and, when the recording kept it, a wall clock that starts where the recording's did and runs
+    /// with the frames played.
     /// </summary>
     public World CreateWorld(ContentRegistry content, DataAssetLibrary assets, ILog log, PlatformServices services)
     {
         ArgumentNullException.ThrowIfNull(services);
         var header = Replay.Header;
         var prefs = PreferencesStore.InMemory(header.Saved, log);
+        clock = header.WallClock is { } start ? new FixedWallClock(start) : null;
         var w = new World(new WorldOptions
         {
             Content = content,
@@ -51,7 +55,7 @@ public sealed class ReplayPlayer : IInputSource
             Assets = assets,
             Log = log,
             Seed = header.Seed,
-            Services = services with { RewardedAds = Ads },
+            Services = services with { RewardedAds = Ads, WallClock = clock ?? services.WallClock, Recorder = null },
         });
         w.Random.Restore(header.Seed, header.RandomState);
         w.ScreenSize = new System.Numerics.Vector2(header.Width, header.Height);
@@ -80,6 +84,7 @@ public sealed class ReplayPlayer : IInputSource
         if (DivergedAfter is null && StateCheck.Of(w) != frame.Check)
             DivergedAfter = next;
         next++;
+        clock?.Advance(TimeSpan.FromSeconds(frame.Delta));
         w.ScreenSize = frame.ScreenSize;
         Ads.Deliver(frame.Notes);
         return frame.Input;

@@ -4,8 +4,8 @@ namespace Huebreak.Engine;
 /// Sits where the world takes its outside input each frame (it is the world's input source): it
 /// hands over the video network's notifications, reads the devices and, while a recording runs,
 /// writes down the frame's length, the window size, the input and the notifications, with a check of
-/// the state. <see cref="Start"/> begins a recording at any frame boundary (a run's start, a level's
-/// start); <see cref="Stop"/> ends it. Running or not, it changes nothing the world sees.
+/// the state. <see cref="Start"/> begins a recording between frames (exact from a run's start);
+/// <see cref="Stop"/> ends it. Running or not, it changes nothing the world sees.
 /// </summary>
 public sealed class ReplayRecorder(IInputSource device, ReplayAds ads) : IInputSource
 {
@@ -36,10 +36,11 @@ public sealed class ReplayRecorder(IInputSource device, ReplayAds ads) : IInputS
             Width = (int)w.ScreenSize.X,
             Height = (int)w.ScreenSize.Y,
             Scene = scene,
+            WallClock = w.Services.WallClock.Now,
             Saved = w.Prefs.Snapshot(),
             Bot = bot,
             Levels = levels,
-            HasNetwork = w.Services.RewardedAds.HasNetwork,
+            AdNetwork = Ads.HasNetwork,
         });
         return Recording;
     }
@@ -52,6 +53,19 @@ public sealed class ReplayRecorder(IInputSource device, ReplayAds ads) : IInputS
         if (done is not null)
             done.Digest = digest;
         return done;
+    }
+
+    /// <summary>
+    /// A replay of everything recorded so far, ended with <paramref name="digest"/>, while the
+    /// recording goes on: a level's result can keep the run that led to it. Null when none runs.
+    /// </summary>
+    public Replay? Snapshot(string digest)
+    {
+        if (Recording is not { } recording)
+            return null;
+        var copy = new Replay(recording.Header) { Digest = digest };
+        copy.Frames.AddRange(recording.Frames);
+        return copy;
     }
 
     public InputSnapshot Read()

@@ -30,7 +30,7 @@ internal static class GemShopRecipe
 
         skinSelectPanel? shop = null;
         var content = UiKit.Box(go, "Content", UiKit.Top, new Vector2(0f, -330f), new Vector2(1000f, 60f + RowStep * CannonModels.Count));
-        UiKit.Label(content, "Heading", "BUY WITH GEMS, THEN WEAR ONE YOU OWN", 36, UiKit.Muted, UiKit.Top, Vector2.Zero, new Vector2(1000f, 50f));
+        UiKit.Label(content, "Heading", "BUY WITH GEMS, THEN WEAR ONE YOU OWN", 38, UiKit.Muted, UiKit.Top, Vector2.Zero, new Vector2(1000f, 50f));
         var notes = new List<ShortNote>();
         for (var option = 0; option < CannonModels.Count; option++)
             notes.Add(Row(content, option, () => shop!));
@@ -85,6 +85,6 @@ internal static class GemShopRecipe
         var buttons = UiKit.Box(row, "Buttons", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(260f, 130f));
         UiKit.Button(buttons, "Use Button", "USE", 56, UiKit.Mint, UiKit.Ink, UiKit.Centre, Vector2.Zero, new Vector2(260f, 130f), () => shop().UsingSkin(option));
         UiKit.Button(buttons, "Buy Button", "BUY", 56, UiKit.Gold, UiKit.Ink, UiKit.Centre, Vector2.Zero, new Vector2(260f, 130f), () => shop().BuySkin(option));
-        return UiKit.Note(row, "Shortfall", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(280f, 150f), 36);
+        return UiKit.Note(row, "Shortfall", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(280f, 150f), 38);
     }
 }

@@ -70,7 +70,8 @@ internal static class MainScene
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
-            c.ClearColor = new Color(0.62f, 0.78f, 0.9f);
+            // The far ground's own tone: what little shows above its edge, below the top band, reads as more ground, not a strip of sky.
+            c.ClearColor = new Color(0.56f, 0.63f, 0.6f);
         });
         camera.AddComponent<CameraFollower>(f =>
         {
@@ -82,6 +83,7 @@ internal static class MainScene
         world.CreateObject("Symbols Key").AddComponent<SymbolsKey>();
         // Kept for the whole run from the first load on; the copy each later load brings removes itself.
         world.CreateObject("Ads Manager").AddComponent<customAdsManager>();
+        world.CreateObject("Best Runs").AddComponent<BestRunsBook>();
 
         world.CreateObject("Level Manager").AddComponent<LevelManager>(m =>
         {

@@ -41,7 +41,9 @@ internal static class PanelsRecipe
         var looks = cannon.GetComponentInChildren<skins>(includeInactive: true)
             ?? throw new InvalidOperationException($"The cannon '{cannon.Name}' has no {nameof(skins)}; the gem shop needs its looks.");
         menu._skinSelectPanel = GemShopRecipe.Build(canvas, looks.GameObject).GameObject;
+        BestRunsRecipe.MenuButton(menu.GameObject, BestRunsRecipe.Build(canvas));
         BuildPause(canvas);
+        menu._quitPopUp = QuitPopUpRecipe.Build(canvas);
         var sounds = world.CreateObject("UI Sounds", canvas.Transform);
         sounds.AddComponent<AudioSource>();
         sounds.AddComponent<customAudioManager>(a =>
@@ -84,7 +86,7 @@ internal static class PanelsRecipe
         });
         // Under the corner buttons, at the foot of the screen: clear of the cannon, which stands above PLAY.
         var hint = UiKit.Rect(go, "Hint", UiKit.Bottom, new Vector2(0f, 36f), new Vector2(860f, 76f), UiKit.Band).GameObject;
-        UiKit.Label(hint, "Caption", "Hold to fire. Hit only your own colour.", 42, UiKit.Paper, UiKit.Centre, Vector2.Zero, new Vector2(860f, 76f));
+        UiKit.Label(hint, "Caption", "Tap when your colour is in front.", 42, UiKit.Paper, UiKit.Centre, Vector2.Zero, new Vector2(860f, 76f));
         menu._playBtn = UiKit.Button(go, "Play Button", "PLAY", 96, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 430f), new Vector2(620f, 190f), menu.OnClickPlay);
         menu._playBtn.IsDefault = true;
         UiKit.Button(go, "Skin Button", "SKINS", 46, UiKit.Night, UiKit.Paper, new Vector2(0f, 0f), new Vector2(70f, 140f), new Vector2(300f, 130f), menu.OnClickSkin);
@@ -111,7 +113,7 @@ internal static class PanelsRecipe
         var collect = UiKit.Button(card, "Collect Button", "COLLECT", 68, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 250f), new Vector2(600f, 160f), null);
         collect.IsDefault = true;
         collect.IsCancel = true;
-        var doubler = UiKit.Button(card, "Double Button", "x2 VIDEO", 56, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 80f), new Vector2(520f, 130f), null);
+        var doubler = UiKit.PaidByVideo(UiKit.Button(card, "Double Button", "x2 VIDEO", 56, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 80f), new Vector2(520f, 130f), null));
         go.AddComponent<DailyRewardPanel>(p =>
         {
             p.anim = anim;
@@ -178,9 +180,18 @@ internal static class PanelsRecipe
             b._maxTimeOut = ContinueSeconds;
         });
 
+        var wrong = UiKit.Box(go, "Wrong Hit", UiKit.Centre, new Vector2(0f, -300f), new Vector2(900f, 170f));
+        UiKit.Label(wrong, "Words", "WRONG COLOUR", 48, UiKit.Paper, UiKit.Centre, new Vector2(0f, 45f), new Vector2(900f, 64f));
+        UiKit.Label(wrong, "Yours", "your ball", 40, UiKit.Muted, UiKit.Centre, new Vector2(-230f, -40f), new Vector2(220f, 70f));
+        var ballSwatch = UiKit.Rect(wrong, "Ball Colour", UiKit.Centre, new Vector2(-80f, -40f), new Vector2(70f, 70f), Color.White, UiSprites.Dot);
+        UiKit.Label(wrong, "Hit", "hit", 40, UiKit.Muted, UiKit.Centre, new Vector2(70f, -40f), new Vector2(120f, 70f));
+        var struckSwatch = UiKit.Rect(wrong, "Struck Colour", UiKit.Centre, new Vector2(170f, -40f), new Vector2(70f, 70f), Color.White, UiSprites.Dot);
+
         var restart = UiKit.Button(go, "Restart Button", "RESTART", 72, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -560f), new Vector2(620f, 170f), () => panel!.OnClickRestart());
         // The continue, above it, is the main button while it is offered; then the restart is.
         restart.IsDefault = true;
+        // Escape leaves a lost level the way a player expects: back to the menu, the level afresh.
+        restart.IsCancel = true;
         panel = go.AddComponent<GameOverPanel>(p =>
         {
             p.anim = anim;
@@ -188,6 +199,9 @@ internal static class PanelsRecipe
             p._scoreTxt = score;
             p._stageProgressUI = dots;
             p._stageTxt = stage;
+            p._wrongHitRow = wrong;
+            p._ballSwatch = ballSwatch;
+            p._struckSwatch = struckSwatch;
             p._continueProgressBar = bar;
             p._restartBtn = restart.GameObject;
             p._continueBtn = continueButton;
@@ -210,6 +224,8 @@ internal static class PanelsRecipe
         LevelCompletePanel? panel = null;
         var next = UiKit.Button(go, "Next Level Button", "NEXT LEVEL", 72, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -330f), new Vector2(620f, 170f), () => panel!.NextLevel());
         next.IsDefault = true;
+        // Escape goes on to the menu of the next level, the one way out of a won level.
+        next.IsCancel = true;
         var doubler = UiKit.PaidByVideo(UiKit.Button(go, "Double Button", "x2 GEMS", 60, UiKit.Mint, UiKit.Ink, UiKit.Centre, new Vector2(0f, -560f), new Vector2(520f, 140f), () => panel!.ClickDouble()));
         panel = go.AddComponent<LevelCompletePanel>(p =>
         {
@@ -240,7 +256,7 @@ internal static class PanelsRecipe
         UiKit.Button(go, "Quit Button", "QUIT", 64, UiKit.Sky, UiKit.Paper, UiKit.Centre, new Vector2(0f, -290f), new Vector2(620f, 150f), () => panel!.OnClickQuit());
         UiKit.Label(go, "Keys", "Esc resumes", 40, UiKit.Muted, UiKit.Centre, new Vector2(0f, -470f), new Vector2(1000f, 60f));
         // The run's seed, so a player can share the run: the same seed deals the same palettes and towers.
-        UiKit.Label(go, "Seed", string.Create(CultureInfo.InvariantCulture, $"seed {canvas.World.Random.Seed}"), 30, UiKit.Muted, UiKit.Centre, new Vector2(0f, -560f), new Vector2(1000f, 44f));
+        UiKit.Label(go, "Seed", string.Create(CultureInfo.InvariantCulture, $"seed {canvas.World.Random.Seed}"), UiKit.SmallestFontSize, UiKit.Muted, UiKit.Centre, new Vector2(0f, -560f), new Vector2(1000f, 50f));
         var controller = canvas.AddComponent<PauseController>();
         panel = go.AddComponent<PausePanel>(p =>
         {
@@ -279,7 +295,7 @@ internal static class PanelsRecipe
         var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, 40f), new Vector2(900f, 760f), UiKit.Card).GameObject;
         UiKit.Label(card, "Title", "ENJOYING THE GAME?", 64, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 90f));
         var body = UiKit.Label(card, "Body", RatingPopUp.PlainWords, 44, UiKit.Paper, UiKit.Top, new Vector2(0f, -170f), new Vector2(780f, 170f));
-        var failure = UiKit.Label(card, "Failure", "", 32, UiKit.Gold, UiKit.Top, new Vector2(0f, -350f), new Vector2(860f, 50f));
+        var failure = UiKit.Label(card, "Failure", "", 38, UiKit.Gold, UiKit.Top, new Vector2(0f, -350f), new Vector2(860f, 50f));
         failure.GameObject.SetActive(false);
         RatingPopUp? popUp = null;
         UiKit.Button(card, "Rate Button", "RATE", 64, UiKit.Gold, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 230f), new Vector2(560f, 150f), () => popUp!.OnClickRate());
@@ -302,8 +318,8 @@ internal static class PanelsRecipe
         var go = UiKit.Fill(canvas, "Consent Panel", active: showAtStart);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
-        // Tall enough to cover the menu's PLAY button beneath it.
-        var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, -30f), new Vector2(920f, 1080f), UiKit.Card).GameObject;
+        // Low enough to cover the menu's PLAY button beneath it, and no taller than its words and buttons need.
+        var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, -120f), new Vector2(920f, 900f), UiKit.Card).GameObject;
         UiKit.Label(card, "Title", "YOUR PRIVACY", 68, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 90f));
         UiKit.Label(card, "Body", "The game can show a video in return for a continue or extra gems. Do you agree to see videos chosen for you?", 42, UiKit.Paper, UiKit.Top, new Vector2(0f, -170f), new Vector2(800f, 300f));
         ConsentPanel? panel = null;

@@ -47,7 +47,7 @@ internal static class SkinPanelRecipe
         UiKit.Label(price, "Amount", "0", 44, UiKit.Gold, new Vector2(0.5f, 0.5f), new Vector2(24f, 0f), new Vector2(170f, 62f));
         UiKit.Rect(price, "Coin", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(46f, 46f), UiKit.Gold, UiSprites.Coin);
 
-        var note = UiKit.Note(root, "Shortfall", UiKit.Bottom, new Vector2(0f, 10f), new Vector2(296f, 70f), 28);
+        var note = UiKit.Note(root, "Shortfall", UiKit.Bottom, new Vector2(0f, 10f), new Vector2(296f, 100f), 38);
         var tile = root.AddComponent<SkinTileUI>(t =>
         {
             t._shortfallNote = note;
@@ -104,7 +104,7 @@ internal static class SkinPanelRecipe
         var go = button.GameObject;
         UiKit.Rect(go, "Coin", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(84f, 84f), UiKit.Gold, UiSprites.Coin);
         var amount = UiKit.Label(go, "Amount", "+0", 56, UiKit.Ink, new Vector2(0f, 1f), new Vector2(130f, -6f), new Vector2(400f, 64f));
-        var word = UiKit.Label(go, "State", RewardCoinsButton.WaitingWord, 36, UiKit.Ink, new Vector2(0f, 0f), new Vector2(130f, 10f), new Vector2(400f, 44f));
+        var word = UiKit.Label(go, "State", RewardCoinsButton.WaitingWord, 38, UiKit.Ink, new Vector2(0f, 0f), new Vector2(130f, 10f), new Vector2(400f, 44f));
         amount.HorizontalAlignment = HorizontalAlignment.Left;
         word.HorizontalAlignment = HorizontalAlignment.Left;
         go.AddComponent<RewardCoinsButton>(r =>

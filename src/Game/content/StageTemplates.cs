@@ -203,7 +203,7 @@ internal static class StageTemplates
         var stageNoText = stageNo.AddComponent<TextMesh3D>(t =>
         {
             t.Text = "Stage";
-            t.CharacterSize = 0.075f;
+            t.CharacterSize = 0.11f;
             t.FontSize = 40;
             t.Color = new Color(1f, 1f, 1f);
         });
@@ -227,11 +227,12 @@ internal static class StageTemplates
         counter.AddComponent<PlayTimeLabel>();
         // The bare count of tiles still to break says what it counts in a word beneath it.
         var caption = world.CreateObject("Shots Left Caption", counter.Transform);
-        caption.Transform.LocalPosition = new Vector3(0.3f, -0.42f, 0f);
+        caption.Transform.LocalPosition = new Vector3(0.6f, -0.5f, 0f);
         caption.AddComponent<TextMesh3D>(t =>
         {
             t.Text = "to break";
-            t.CharacterSize = 0.06f;
+            // Large enough to read from the cannon in a landscape window too.
+            t.CharacterSize = 0.11f;
             t.FontSize = 40;
             t.Color = new Color(1f, 1f, 1f);
         });

@@ -7,6 +7,12 @@ namespace Huebreak.Content;
 /// <summary>The building blocks of the game's screens: rectangles, labels, buttons and their look, in canvas units of the 1080 x 1920 reference area.</summary>
 internal static class UiKit
 {
+    /// <summary>
+    /// The smallest font size any label uses, in canvas units: 14 pixels at the smallest scale the
+    /// canvas takes in the windows the game supports (1280 x 720 scales it by 0.375).
+    /// </summary>
+    public const int SmallestFontSize = 38;
+
     public static readonly Color Ink = new(0.1f, 0.11f, 0.16f);
     public static readonly Color Paper = new(0.98f, 0.98f, 1f);
     public static readonly Color Gold = new(1f, 0.8f, 0.25f);
@@ -88,6 +94,8 @@ internal static class UiKit
         {
             v._button = button;
             v._caption = caption;
+            // Smaller, so the longer words fit the same face, and still legible.
+            v._waitingSize = Math.Max(SmallestFontSize, caption.FontSize * 3 / 5);
         });
         return button;
     }

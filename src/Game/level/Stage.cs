@@ -55,6 +55,9 @@ public sealed class Stage : Behaviour
     /// <summary>Raised for every broken tile, with that tile.</summary>
     public event Action<StageTile>? BreakTile;
 
+    /// <summary>The last wrong-colour hit on this stage, for the screen that says why the level was lost; null before any.</summary>
+    public WrongHit? LastWrongHit { get; private set; }
+
     public ColorType TargetColor { get; private set; }
 
     public State CurrentState { get; private set; }
@@ -204,6 +207,7 @@ public sealed class Stage : Behaviour
         else
         {
             PlayClipIfCan(_wrongClip);
+            LastWrongHit = new WrongHit(ball.Color, stageTilePart.Color);
             ball.HitFail();
             Failed?.Invoke();
         }

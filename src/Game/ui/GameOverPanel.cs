@@ -20,6 +20,11 @@ public sealed class GameOverPanel : ShowHidable
     internal StageProgressUI _stageProgressUI = null!;
     internal Text? _stageTxt;
 
+    /// <summary>The row that shows what lost the level: the ball's colour and the colour it struck.</summary>
+    internal GameObject? _wrongHitRow;
+    internal Image? _ballSwatch;
+    internal Image? _struckSwatch;
+
     private static GameOverPanel? instance;
 
     /// <summary>The panel of the current main scene, once it has been shown; the rewarded ad grants its continue here.</summary>
@@ -39,6 +44,7 @@ public sealed class GameOverPanel : ShowHidable
         if (_stageTxt is not null)
             _stageTxt.Value = string.Create(CultureInfo.InvariantCulture, $"STAGE {Math.Min(level.CurrentStage + 1, level.TotalStage)} OF {level.TotalStage}");
         _lvlTxt.Value = string.Create(CultureInfo.InvariantCulture, $"Level {level.Level}");
+        ShowWrongHit(level);
         var offerRating = level.Score >= GameManager.BEST_SCORE && RatingPopUp.Available;
         var newBest = level.Score > level.PreviousBestScore;
         base.Show(animate, completed);
@@ -71,6 +77,22 @@ public sealed class GameOverPanel : ShowHidable
         var popUp = SharedUIManager.RatingPopUp;
         if (popUp is not null && !popUp.Showing)
             popUp.ShowAfterScore(newBest);
+    }
+
+    // A first-time player who held the fire learns here what went wrong.
+    private void ShowWrongHit(LevelManager level)
+    {
+        if (_wrongHitRow is null)
+            return;
+        var stage = level.Stages.Count > 0 ? level.Stages[Math.Min(level.CurrentStage, level.Stages.Count - 1)] : null;
+        var hit = stage.Exists() ? stage.LastWrongHit : null;
+        _wrongHitRow.SetActive(hit is not null);
+        if (hit is not { } h)
+            return;
+        if (_ballSwatch is not null)
+            _ballSwatch.Color = h.Ball.ToColor();
+        if (_struckSwatch is not null)
+            _struckSwatch.Color = h.Struck.ToColor();
     }
 
     private void ShowRestart(LevelManager level)

@@ -2,9 +2,15 @@ using Huebreak.Engine;
 
 namespace Huebreak.Ui;
 
-/// <summary>A leaderboard button kept for the layout; this build has no leaderboard, so a click does nothing.</summary>
+/// <summary>The menu's BEST RUNS button: a click (or Enter on it) opens the best-runs screen over the menu.</summary>
 public sealed class LeadersboardButton : Behaviour, IPointerClickHandler
 {
-    /// <summary>Ignored.</summary>
-    public void OnPointerClick(PointerEventData eventData) { }
+    internal BestRunsPanel? _bestRunsPanel;
+
+    /// <summary>Opens the best-runs screen, unless it is already up.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (_bestRunsPanel.Exists() && !_bestRunsPanel.Showing)
+            _bestRunsPanel.Show(true);
+    }
 }

@@ -15,11 +15,26 @@ public sealed class MenuPanel : ShowHidable
     internal GameObject? _skinSelectPanel;
     internal Button? _playBtn;
 
+    /// <summary>Asks "Quit?" when Escape is pressed on the menu itself.</summary>
+    internal QuitPopUp? _quitPopUp;
+
     /// <summary>Switches the depend objects on, then shows the stored best score.</summary>
     protected override void OnEnable()
     {
         base.OnEnable();
         _bestScoreTxt.Value = string.Create(CultureInfo.InvariantCulture, $"{_bestScorePrefix}{GameManager.BEST_SCORE}");
+    }
+
+    /// <summary>
+    /// The late frame tick: Escape on the menu itself (no pop-up or screen over it took the key as
+    /// its way back) asks whether to quit.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!Input.KeyDown(Key.Escape) || World.Ui.Focus.BackTaken || !Showing || CurrentShowState == ShowState.HideAnimation)
+            return;
+        if (_quitPopUp.Exists() && !_quitPopUp.Showing && World.Ui.Focus.Focused?.GetComponentInParent<MenuPanel>() == this)
+            _quitPopUp.Show(true);
     }
 
     /// <summary>Shows the level about to be played.</summary>

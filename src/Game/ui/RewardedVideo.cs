@@ -25,6 +25,8 @@ internal static class RewardedVideo
         FreeGemOption => "free gems",
         ContinueOption => "a continue of the lost level",
         DoubleRewardOption => "the level's gems once more",
+        DailyRewardOption => "the day's coins once more",
+        RewardCoinsOption => "the skin screen's coins",
         _ => null,
     };
 

@@ -53,7 +53,7 @@ public sealed class SkinTileUI : Behaviour
 
     /// <summary>Says on the tile, for a moment, how many coins its unlock lacks.</summary>
     public void SayCoinsLacking(int lacking) =>
-        _shortfallNote?.Say(string.Create(CultureInfo.InvariantCulture, $"need {lacking} more coins"));
+        _shortfallNote?.Say(string.Create(CultureInfo.InvariantCulture, $"need {lacking}\nmore coins"));
 
     /// <summary>The tile's button: announces the tap.</summary>
     public void OnClicked() => Clicked?.Invoke(this);

@@ -15,6 +15,9 @@ public sealed class VideoButton : Behaviour
     internal Button _button = null!;
     internal Text _caption = null!;
 
+    /// <summary>The caption's size while it says <see cref="WaitingWords"/>, longer words than any offer's.</summary>
+    internal int _waitingSize = 38;
+
     private string readyWords = "";
     private int readySize;
     private bool? shownReady;
@@ -41,7 +44,6 @@ public sealed class VideoButton : Behaviour
         shownReady = ready;
         _button.Interactable = ready;
         _caption.Value = ready ? readyWords : WaitingWords;
-        // The waiting words are longer than any offer: smaller, so they fit the same face.
-        _caption.FontSize = ready ? readySize : readySize * 3 / 5;
+        _caption.FontSize = ready ? readySize : _waitingSize;
     }
 }

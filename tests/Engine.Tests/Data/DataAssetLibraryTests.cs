@@ -83,12 +83,15 @@ public class DataAssetLibraryTests
     [InlineData("""{ "Title": "Tall", "Spin": 1, "Floors": 4294967296 }""", "Floors", "not a whole number")]
     [InlineData("""{ "Title": "Tall", "Spin": -2 }""", "Spin", "above zero")]
     [InlineData("{ \"Title\": \"Tall\",\n  \"Sp<FF>in\": 1 }", "(file)", "not UTF-8 text (line 2)")]
-    [InlineData("(folder)", "(file)", "a folder")]
+    [InlineData("(folder)", "(file)", "it is a folder, not a file")]
+    [InlineData("(pipe)", "(file)", "it is a pipe, not a file")]
     public void A_bad_asset_stops_with_one_error_naming_the_file_the_field_and_the_fault(string? text, string field, string fault)
     {
         using var folder = new TempFolder();
         if (text == "(folder)")
             Directory.CreateDirectory(folder.File("Tower.json"));
+        else if (text == "(pipe)")
+            Fifo.Make(folder.File("Tower.json"));
         else if (text is not null)
             File.WriteAllBytes(folder.File("Tower.json"), Bytes(text));
         var library = new DataAssetLibrary(folder.Path, TestAssetsJson.Default);
@@ -108,6 +111,8 @@ public class DataAssetLibraryTests
         // A bad asset is not cached: once mended, it loads.
         if (text == "(folder)")
             Directory.Delete(folder.File("Tower.json"));
+        else if (text == "(pipe)")
+            File.Delete(folder.File("Tower.json"));
         File.WriteAllText(folder.File("Tower.json"), """{ "Title": "Tall", "Spin": 1 }""");
         Assert.Equal("Tall", library.Load<TowerSettings>("Tower").Title);
     }

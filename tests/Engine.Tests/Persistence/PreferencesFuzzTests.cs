@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 
 namespace Huebreak.Engine.Tests.Persistence;
@@ -28,7 +27,7 @@ public sealed class PreferencesFuzzTests
         using var root = new TempFolder();
         var outside = Path.Combine(root.Path, "outside");
         Directory.CreateDirectory(outside);
-        MakePipe(Path.Combine(outside, "pipe"));
+        Fifo.Make(Path.Combine(outside, "pipe"));
         File.WriteAllText(Path.Combine(outside, "notes.txt"), "not a save");
         var outsideBefore = Snapshot(outside);
         // Seeded so a failing round can be replayed.
@@ -101,7 +100,7 @@ public sealed class PreferencesFuzzTests
             case 7:
                 done = new[] { "a pipe", "a folder", "empty" }[random.Next(3)];
                 if (done == "a pipe")
-                    MakePipe(live);
+                    Fifo.Make(live);
                 else if (done == "a folder")
                     Directory.CreateDirectory(live);
                 else
@@ -124,13 +123,6 @@ public sealed class PreferencesFuzzTests
         store.SetInt("Coins", coins);
         store.Save();
         return store.FilePath!;
-    }
-
-    private static void MakePipe(string path)
-    {
-        using var mkfifo = Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     private static string Snapshot(string folder)

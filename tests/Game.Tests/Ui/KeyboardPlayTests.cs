@@ -1,3 +1,4 @@
+using Huebreak.Bot;
 using Huebreak.Engine;
 using Huebreak.Level;
 using Huebreak.Objects;
@@ -8,14 +9,6 @@ namespace Huebreak.Game.Tests.Ui;
 /// <summary>The real scene played from the keyboard alone: focus, main buttons, the way back, the pause.</summary>
 public class KeyboardPlayTests
 {
-    private static void Tap(GameWorld w, Key key)
-    {
-        w.Runtime.Input.SetKey(key, true);
-        w.Runtime.Step();
-        w.Runtime.Input.SetKey(key, false);
-        w.Runtime.Step();
-    }
-
     private static string? Focused(GameWorld w) => w.World.Ui.Focus.Focused?.Name;
 
     private static PauseController Pause(GameWorld w) => w.World.FindObjectOfType<PauseController>()!;
@@ -31,7 +24,7 @@ public class KeyboardPlayTests
         // Only the question's buttons can be reached while it covers the menu.
         Assert.All(w.World.Ui.Focus.Buttons, b => Assert.True(b.GetComponentInParent<ConsentPanel>() is not null, b.Name));
 
-        Tap(w, Key.Enter);
+        w.TapKey(Key.Enter);
         Assert.True(w.Runtime.StepUntil(() => !SharedUIManager.ConsentPanel!.Showing, 60));
         w.Runtime.Step();
         Assert.Equal("Play Button", Focused(w));
@@ -40,19 +33,19 @@ public class KeyboardPlayTests
         var count = w.World.Ui.Focus.Buttons.Count;
         for (var i = 0; i < count; i++)
         {
-            Tap(w, Key.Tab);
+            w.TapKey(Key.Tab);
             seen.Add(Focused(w));
         }
-        // Reading order, round to the start: the sound and symbols buttons at the top, play, then the corner buttons.
-        Assert.Equal(["Skin Button", "Cannon Button", "Sound Button", "Symbols Button", "Play Button"], seen);
+        // Reading order, round to the start: the sound, best runs and symbols buttons at the top, play, then the corner buttons.
+        Assert.Equal(["Skin Button", "Cannon Button", "Sound Button", "Best Runs Button", "Symbols Button", "Play Button"], seen);
         w.Runtime.Input.SetKey(Key.Shift, true);
-        Tap(w, Key.Tab);
+        w.TapKey(Key.Tab);
         w.Runtime.Input.SetKey(Key.Shift, false);
         Assert.Equal(seen[^2], Focused(w));
-        Tap(w, Key.Down);
+        w.TapKey(Key.Down);
         Assert.Equal("Play Button", Focused(w));
 
-        Tap(w, Key.Enter);
+        w.TapKey(Key.Enter);
         Assert.Equal(LevelManager.State.Playing, w.Level.CurrentState);
         Assert.Equal(0, w.World.ErrorCount);
     }
@@ -60,16 +53,18 @@ public class KeyboardPlayTests
     [Fact]
     public void Escape_pauses_play_until_escape_again_and_game_time_stands_still_meanwhile()
     {
-        using var w = GameWorld.ReturningPlayer();
+        using var w = GameWorld.ReturningPlayer(seed: 3141592);
         w.WaitForMenu();
-        Tap(w, Key.Enter);
+        w.TapKey(Key.Enter);
         Assert.Equal(LevelManager.State.Playing, w.Level.CurrentState);
         w.Runtime.Step(20);
 
-        Tap(w, Key.Escape);
+        w.TapKey(Key.Escape);
         Assert.True(Pause(w).IsPaused);
         Assert.True(w.World.Clock.Paused);
         Assert.True(PausePanel(w).Showing);
+        // The run's seed is on the pause screen, for the player to share the run.
+        Assert.Equal("seed 3141592", GameWorld.Child(PausePanel(w), "Seed").GetComponent<Text>()!.Value);
         var time = w.World.Clock.Time;
         var spin = w.Level.Stages[0].Transform.Find("Content")!.Rotation;
         var balls = w.Level.Player.BallLeftCount;
@@ -83,7 +78,7 @@ public class KeyboardPlayTests
         Assert.Equal(balls, w.Level.Player.BallLeftCount);
         Assert.Equal("Resume Button", Focused(w));
 
-        Tap(w, Key.Escape);
+        w.TapKey(Key.Escape);
         Assert.False(Pause(w).IsPaused);
         Assert.False(w.World.Clock.Paused);
         w.Runtime.Step(5);
@@ -102,14 +97,14 @@ public class KeyboardPlayTests
         Assert.False(Pause(w).IsPaused);
 
         w.Runtime.Input.SetFocusLost(false);
-        Tap(w, Key.Enter);
+        w.TapKey(Key.Enter);
         w.Runtime.Step(10);
         w.Runtime.Input.SetFocusLost(true);
         w.Runtime.Step();
         Assert.True(Pause(w).IsPaused);
         // Resumed from the keys while the system still counts the window unfocused: not paused again.
         w.WaitOutPressGrace(PausePanel(w).GameObject);
-        Tap(w, Key.Enter);
+        w.TapKey(Key.Enter);
         w.Runtime.Step(10);
         Assert.False(Pause(w).IsPaused);
         w.Runtime.Input.SetFocusLost(false);
@@ -124,7 +119,7 @@ public class KeyboardPlayTests
         Assert.True(PausePanel(w).Showing);
         Assert.Equal(LevelManager.State.Playing, w.Level.CurrentState);
 
-        Tap(w, Key.Enter);
+        w.TapKey(Key.Enter);
         Assert.False(w.World.Clock.Paused);
         Assert.Equal(0, w.World.ErrorCount);
     }
@@ -134,16 +129,75 @@ public class KeyboardPlayTests
     {
         using var w = GameWorld.ReturningPlayer();
         w.WaitForMenu();
-        Tap(w, Key.Enter);
+        w.TapKey(Key.Enter);
         w.Runtime.Step(10);
         var level = w.Level;
-        Tap(w, Key.Escape);
-        Tap(w, Key.Down);
+        w.TapKey(Key.Escape);
+        w.TapKey(Key.Down);
         Assert.Equal("Restart Button", Focused(w));
 
-        Tap(w, Key.Enter);
+        w.TapKey(Key.Enter);
         w.Runtime.Step(2);
         Assert.NotSame(level, w.Level);
+        Assert.False(w.World.Clock.Paused);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Fact]
+    public void Escape_on_the_menu_asks_quit_where_escape_answers_no_and_yes_ends_the_run()
+    {
+        using var w = GameWorld.ReturningPlayer();
+        w.WaitForMenu();
+        var quit = w.World.FindObjectOfType<QuitPopUp>(includeInactive: true)!;
+
+        w.TapKey(Key.Escape);
+        Assert.True(quit.Showing);
+        Assert.True(w.Runtime.StepUntil(() => quit.CurrentShowState == ShowState.Show, 60));
+        Assert.Equal("No Button", Focused(w));
+        w.TapKey(Key.Escape);
+        Assert.True(w.Runtime.StepUntil(() => !quit.Showing, 60));
+        Assert.False(w.World.QuitRequested);
+        Assert.True(w.Ui.MenuPanel.Showing);
+
+        w.TapKey(Key.Escape);
+        Assert.True(w.Runtime.StepUntil(() => quit.CurrentShowState == ShowState.Show, 60));
+        w.TapKey(Key.Left);
+        Assert.Equal("Yes Button", Focused(w));
+        w.TapKey(Key.Enter);
+        Assert.True(w.World.QuitRequested);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_on_a_lost_or_won_level_goes_back_to_the_menu_with_the_level_afresh_or_the_next(bool win)
+    {
+        using var w = GameWorld.ReturningPlayer();
+        w.WaitForMenu();
+        w.TapKey(Key.Enter);
+        if (win)
+        {
+            var bot = AutoPlayer.Install(w.World, w.Runtime.Input, careless: false, reload: false);
+            Assert.True(w.Runtime.StepUntil(() => w.Results.Count > 0, 60 * 120));
+            w.World.DestroyImmediate(bot.GameObject);
+            w.Runtime.Input.Release();
+        }
+        else
+        {
+            w.FireBlindUntilTheEnd();
+        }
+        Assert.Equal([win], w.Results);
+        var screen = win ? GameWorld.Child(w.Ui, "Level Complete Panel") : w.Ui.GameOverPanel.GameObject;
+        Assert.True(w.Runtime.StepUntil(() => screen.ActiveSelf, 120));
+        w.WaitOutPressGrace(screen);
+
+        var level = w.Level;
+        w.TapKey(Key.Escape);
+        w.Runtime.Step(2);
+        Assert.NotSame(level, w.Level);
+        Assert.Equal(win ? 2 : 1, w.Level.Level);
+        Assert.True(w.Ui.MenuPanel.Showing);
         Assert.False(w.World.Clock.Paused);
         Assert.Equal(0, w.World.ErrorCount);
     }

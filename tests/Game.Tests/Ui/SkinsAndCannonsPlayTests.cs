@@ -99,7 +99,7 @@ public class SkinsAndCannonsPlayTests
         w.Runtime.Click(ButtonPixel.Centre(frost.GameObject));
         var coinNote = GameWorld.Child(frost, "Shortfall");
         Assert.True(coinNote.ActiveInHierarchy);
-        Assert.Equal($"need {price - 60} more coins", GameWorld.Child(frost, "Shortfall/Words").GetComponent<Text>()!.Value);
+        Assert.Equal($"need {price - 60}\nmore coins", GameWorld.Child(frost, "Shortfall/Words").GetComponent<Text>()!.Value);
         Assert.Equal(60, ResourceManager.Coins);
         Assert.Equal(0, w.World.ErrorCount);
     }

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Huebreak.Engine;
+
+namespace Huebreak.Engine.Tests.Replay;
+
+public sealed class RecordAndReplayTests
+{
+    private const string Scene = "Presses";
+
+    [Fact]
+    public void A_recording_plays_back_into_a_fresh_world_frame_for_frame_and_an_edited_press_is_found_where_it_was_made()
+    {
+        var content = Content();
+        var device = new ScriptedInput();
+        var recorder = new ReplayRecorder(device, new ReplayAds(null));
+        var live = new World(Options(content, recorder, 12));
+        recorder.World = live;
+        recorder.Start(Scene, "test");
+        live.LoadSceneNow(Scene);
+        var deltas = new[] { 1f / 60f, 1f / 30f, 0.1f };
+        for (var frame = 0; frame < 60; frame++)
+        {
+            if (frame % 7 == 3)
+                device.Press(new Vector2(frame, 2 * frame));
+            else
+                device.Release();
+            if (frame == 40)
+                live.ScreenSize = new Vector2(800, 600);
+            live.RunFrame(deltas[frame % 3]);
+        }
+        var mid = recorder.Snapshot("at 60")!;
+        live.RunFrame(0.02f);
+        var whole = recorder.Stop("done")!;
+
+        Assert.Equal(60, mid.Frames.Count);
+        Assert.Equal(61, whole.Frames.Count);
+        Assert.Null(recorder.Recording);
+        var (played, world) = Play(content, whole);
+        Assert.Null(played.DivergedAfter);
+        Assert.True(played.Finished);
+        Assert.Equal(live.Random.State, world.Random.State);
+        Assert.Equal(live.Roots.Count, world.Roots.Count);
+        Assert.Equal(new Vector2(800, 600), world.ScreenSize);
+        Assert.Equal(live.Clock.Time, world.Clock.Time);
+
+        // A press taken out at frame 24 changes what frame 24 did, and the check as frame 25 begins finds it.
+        var edited = new Huebreak.Engine.Replay(whole.Header) { Digest = whole.Digest };
+        edited.Frames.AddRange(whole.Frames);
+        edited.Frames[24] = edited.Frames[24] with { Input = default };
+        Assert.Equal(25, Play(content, edited).Player.DivergedAfter);
+    }
+
+    private static (ReplayPlayer Player, World World) Play(ContentRegistry content, Huebreak.Engine.Replay replay)
+    {
+        var player = new ReplayPlayer(replay);
+        var world = player.CreateWorld(content, Assets(), new MemoryLog(), new PlatformServices());
+        world.LoadSceneNow(replay.Header.Scene);
+        while (player.TryNext(out var delta))
+            world.RunFrame(delta);
+        return (player, world);
+    }
+
+    private static ContentRegistry Content()
+    {
+        var content = new ContentRegistry();
+        content.AddScene(Scene, world => world.CreateObject("Spawner").AddComponent<SpawnOnPress>());
+        return content;
+    }
+
+    private static WorldOptions Options(ContentRegistry content, IInputSource input, int seed) => new()
+    {
+        Content = content,
+        Input = input,
+        Prefs = new PreferencesStore(null, new MemoryLog()),
+        Assets = Assets(),
+        Log = new MemoryLog(),
+        Seed = seed,
+    };
+
+    private static DataAssetLibrary Assets() => new(AppContext.BaseDirectory, TestAssetsJson.Default);
+}
