@@ -39,6 +39,9 @@ internal static class DesktopProcess
     public static Result RunOnScreen((int Width, int Height) screen, IEnumerable<string> args) =>
         RunProgram(args, needsDisplay: true, adjust: null, ExecutablePath, screen: screen);
 
+    /// <summary>Options after which the test leaves the window's size alone (or there is no window, or no run).</summary>
+    private static readonly HashSet<string> WindowSizeDecided = ["--width", "--height", "--fullscreen", "--headless", "--replay", "--version", "--help", "-h", "-?"];
+
     private static Result RunProgram(IEnumerable<string> args, bool needsDisplay, Action<ProcessStartInfo>? adjust, string program, Action<Process>? whileRunning = null, (int Width, int Height)? screen = null)
     {
         var info = new ProcessStartInfo
@@ -67,7 +70,12 @@ internal static class DesktopProcess
             info.FileName = DotnetHost;
         }
         info.ArgumentList.Add(program);
-        foreach (var a in args)
+        var given = args.ToList();
+        // A first start sizes its window to the screen, which is large here; a test that does not ask
+        // for a size plays in the portrait window the checks were written for, and draws no more than it needs.
+        if (screen is null && !given.Any(WindowSizeDecided.Contains))
+            given.InsertRange(0, ["--width", "540", "--height", "960"]);
+        foreach (var a in given)
             info.ArgumentList.Add(a);
         // A developer's own saves and log must never be touched by a test run.
         info.Environment.Remove("HUEBREAK_DATA_DIR");

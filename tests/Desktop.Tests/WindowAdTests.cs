@@ -55,7 +55,7 @@ public sealed class WindowAdTests
         // Not a first launch, and today's coins are collected: the menu is up at once.
         DesktopProcess.WriteReturningPlayer(data);
 
-        var result = DesktopProcess.Run(["--bot", "--careless", "--levels", "1", "--ads", ads, "--frames", "900", "--data-dir", data, "--mute"]);
+        var result = DesktopProcess.Run(["--bot", "--careless", "--levels", "1", "--ads", ads, "--frames", "900", "--data-dir", data, "--mute", "--width", $"{Width}", "--height", $"{Height}"]);
 
         Assert.True(result.ExitCode == 0, result.StandardError);
         Assert.Contains(result.ErrorLines, l => l.Contains("showing the sample video", StringComparison.Ordinal));

@@ -47,13 +47,13 @@ public sealed class WindowReplayTests
         Assert.Contains(replay.Frames, f => (f.Input.KeysHeld & (1 << (int)Key.Escape)) != 0);
         Assert.Contains(replay.Frames, f => f.ScreenSize != new Vector2(replay.Header.Width, replay.Header.Height));
         Assert.Contains(replay.Frames, f => f.Notes.Any(n => n.Kind == AdNoteKind.Earned));
-        Assert.Contains(session.ErrorLines, l => l.Contains("reward 1 granted", StringComparison.Ordinal));
+        Assert.Contains(session.ErrorLines, l => l.Contains("a continue of the lost level granted", StringComparison.Ordinal));
         Assert.StartsWith("level 1: stages ", session.StandardOutput, StringComparison.Ordinal);
 
         var replayed = DesktopProcess.Run(["--headless", "--replay", file], needsDisplay: false);
 
         Assert.True(replayed.ExitCode == 0, replayed.StandardError);
         Assert.Equal(session.StandardOutput, replayed.StandardOutput);
-        Assert.Contains(replayed.ErrorLines, l => l.Contains("reward 1 granted", StringComparison.Ordinal));
+        Assert.Contains(replayed.ErrorLines, l => l.Contains("a continue of the lost level granted", StringComparison.Ordinal));
     }
 }

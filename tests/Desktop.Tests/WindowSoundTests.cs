@@ -24,7 +24,13 @@ public sealed class WindowSoundTests
         using var home = new TempFolder();
         File.WriteAllText(home.File(".asoundrc"), "pcm.!default { type hw card 99 }\n");
 
-        var result = DesktopProcess.RunChecks(["--frames", "10", "--scene", DesktopCheckScene.Name, "--data-dir", home.File("data")], adjust: info => info.Environment["HOME"] = home.Path);
+        var result = DesktopProcess.RunChecks(["--frames", "10", "--scene", DesktopCheckScene.Name, "--data-dir", home.File("data")], adjust: info =>
+        {
+            info.Environment["HOME"] = home.Path;
+            // A sound server of the desktop session would be a device too.
+            info.Environment.Remove("XDG_RUNTIME_DIR");
+            info.Environment.Remove("PULSE_SERVER");
+        });
 
         Assert.True(result.ExitCode == 0, result.StandardError);
         Assert.Single(result.ErrorLines, l => l.Contains("no audio device", StringComparison.Ordinal));

@@ -16,5 +16,6 @@ public static class CheckScenes
         AdCheckScene.Register(content);
         FaultCheckScene.Register(content);
         CrashCheckScene.Register(content);
+        PauseSoundCheckScene.Register(content);
     }
 }

@@ -401,37 +401,18 @@ public sealed class PreferencesStore
         if (good is not null)
         {
             var backupLost = LostKeys(good);
-            foreach (var (k, v) in good.Contents.Ints)
-            {
-                if (!backupLost.Contains(k) && (lost.Contains(k) || !read.Contents.Contains(k)))
-                    TakeFromBackup(k, () => values.Ints[k] = v);
-            }
-            foreach (var (k, v) in good.Contents.Floats)
-            {
-                if (!backupLost.Contains(k) && (lost.Contains(k) || !read.Contents.Contains(k)))
-                    TakeFromBackup(k, () => values.Floats[k] = v);
-            }
-            foreach (var (k, v) in good.Contents.Strings)
-            {
-                if (!backupLost.Contains(k) && (lost.Contains(k) || !read.Contents.Contains(k)))
-                    TakeFromBackup(k, () => values.Strings[k] = v);
-            }
+            bool Wanted(string k) => !backupLost.Contains(k) && (lost.Contains(k) || !read.Contents.Contains(k));
+            Fill(good.Contents.Ints, values.Ints, Wanted, taken);
+            Fill(good.Contents.Floats, values.Floats, Wanted, taken);
+            Fill(good.Contents.Strings, values.Strings, Wanted, taken);
         }
         foreach (var (k, v) in read.Contents.Ints)
         {
             if (!taken.Contains(k))
                 values.Ints[k] = Limit(k, v, live, read);
         }
-        foreach (var (k, v) in read.Contents.Floats)
-        {
-            if (!taken.Contains(k))
-                values.Floats[k] = v;
-        }
-        foreach (var (k, v) in read.Contents.Strings)
-        {
-            if (!taken.Contains(k))
-                values.Strings[k] = v;
-        }
+        Fill(read.Contents.Floats, values.Floats, k => !taken.Contains(k), null);
+        Fill(read.Contents.Strings, values.Strings, k => !taken.Contains(k), null);
         values.Unknown.AddRange(read.Contents.Unknown);
         CheckVersion(read, live);
         foreach (var k in read.Contents.Floats.Keys.Concat(read.Contents.Strings.Keys).Where(k => limits.ContainsKey(k) && !taken.Contains(k)))
@@ -442,11 +423,17 @@ public sealed class PreferencesStore
         // The live file loses values the backup holds: the next save keeps it aside instead of rotating it over the backup.
         incompleteLive = target;
         log.Warn($"saved progress in {live} {(read.Contents.Count == 0 ? "holds no values" : "lost values in reading")}; {string.Join(", ", taken.Select(k => $"'{k}'"))} {(taken.Count == 1 ? "is" : "are")} taken from its backup {Path.GetFileName(backup)}, the rest from {Path.GetFileName(live)}");
+    }
 
-        void TakeFromBackup(string key, Action put)
+    /// <summary>Copies the values of <paramref name="from"/> whose key is <paramref name="wanted"/> into <paramref name="into"/>, noting each key in <paramref name="taken"/> when given.</summary>
+    private static void Fill<T>(Dictionary<string, T> from, Dictionary<string, T> into, Func<string, bool> wanted, List<string>? taken)
+    {
+        foreach (var (k, v) in from)
         {
-            put();
-            taken.Add(key);
+            if (!wanted(k))
+                continue;
+            into[k] = v;
+            taken?.Add(k);
         }
     }
 

@@ -4,10 +4,12 @@ namespace Huebreak.Engine;
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, shown by stretching
-/// <see cref="FillRect"/> from the left and placing <see cref="HandleRect"/> at the value.
-/// Display only: dragging is not handled.
+/// <see cref="FillRect"/> from the left and placing <see cref="HandleRect"/> at the value. A press
+/// on its object sets the value under the pointer and a drag follows it, in steps of
+/// <see cref="StepSize"/>; with a <see cref="Button"/> on the same object it takes the keyboard
+/// focus, and Left and Right move it a step (see <see cref="UiFocus"/>).
 /// </summary>
-public sealed class Slider : Behaviour
+public sealed class Slider : Behaviour, IPointerClickHandler, IPointerDragHandler
 {
     private float minValue;
     private float maxValue = 1f;
@@ -23,6 +25,9 @@ public sealed class Slider : Behaviour
     public RectTransform? HandleRect { get; set; }
 
     public bool WholeNumbers { get; set; }
+
+    /// <summary>The step of a key press and the grid a drag snaps to; 0 takes a tenth of the range (1 with <see cref="WholeNumbers"/>).</summary>
+    public float StepSize { get; set; }
 
     public float MinValue
     {
@@ -77,6 +82,33 @@ public sealed class Slider : Behaviour
 
     /// <summary>Places the fill and handle once the recipe has set them.</summary>
     protected override void Awake() => UpdateVisuals();
+
+    /// <summary>Moves the value <paramref name="steps"/> steps up (negative: down), within the range.</summary>
+    public void Step(int steps) => Value = Snap(value + steps * Stride);
+
+    /// <summary>The value under the pointer, from a press or a drag on the slider.</summary>
+    public void OnDrag(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        if (GetComponent<Graphic>()?.Canvas is not { } canvas)
+            return;
+        var rect = GameObject.RectTransform;
+        var r = rect.Rect;
+        var left = canvas.CanvasToScreen(rect.ToCanvas(new Vector2(r.XMin, r.Center.Y)));
+        var right = canvas.CanvasToScreen(rect.ToCanvas(new Vector2(r.XMax, r.Center.Y)));
+        var along = right - left;
+        if (along.LengthSquared() <= 0f)
+            return;
+        var t = Vector2.Dot(eventData.Position - left, along) / along.LengthSquared();
+        Value = Snap(minValue + (maxValue - minValue) * Math.Clamp(t, 0f, 1f));
+    }
+
+    /// <summary>A release over the slider sets the value there too (a tap without a drag).</summary>
+    public void OnPointerClick(PointerEventData eventData) => OnDrag(eventData);
+
+    private float Stride => StepSize > 0f ? StepSize : WholeNumbers ? 1f : (maxValue - minValue) / 10f;
+
+    private float Snap(float v) => Stride > 0f ? minValue + MathF.Round((v - minValue) / Stride) * Stride : v;
 
     private void UpdateVisuals()
     {

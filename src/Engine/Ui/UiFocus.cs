@@ -8,7 +8,8 @@ namespace Huebreak.Engine;
 /// fading panel), so a pop-up over a panel takes the focus without any screen saying so. Tab and
 /// the arrows move the focus in reading order, Enter and Space press the focused button (else the
 /// screen's main one, <see cref="Button.IsDefault"/>), Escape presses the screen's way back
-/// (<see cref="Button.IsCancel"/>). A key press is one click, heard by every click handler on the
+/// (<see cref="Button.IsCancel"/>). A slider with a button on its track takes the focus too; Left and
+/// Right then step its value. A key press is one click, heard by every click handler on the
 /// button's object, as a pointer click is.
 /// </summary>
 public sealed class UiFocus
@@ -32,9 +33,14 @@ public sealed class UiFocus
     internal void Route(InputState input)
     {
         BackTaken = false;
-        var next = input.KeyDown(Key.Down) || input.KeyDown(Key.Right) || (input.KeyDown(Key.Tab) && !input.KeyHeld(Key.Shift));
-        var previous = input.KeyDown(Key.Up) || input.KeyDown(Key.Left) || (input.KeyDown(Key.Tab) && input.KeyHeld(Key.Shift));
-        var accept = input.KeyDown(Key.Enter) || input.KeyDown(Key.Space);
+        // On a slider Left and Right move its value instead of the focus, and Enter presses nothing.
+        var slider = Focused?.GetComponent<Slider>();
+        var sideways = slider is null;
+        var next = input.KeyDown(Key.Down) || (sideways && input.KeyDown(Key.Right)) || (input.KeyDown(Key.Tab) && !input.KeyHeld(Key.Shift));
+        var previous = input.KeyDown(Key.Up) || (sideways && input.KeyDown(Key.Left)) || (input.KeyDown(Key.Tab) && input.KeyHeld(Key.Shift));
+        var accept = sideways && (input.KeyDown(Key.Enter) || input.KeyDown(Key.Space));
+        if (slider is not null && input.KeyDown(Key.Right) != input.KeyDown(Key.Left))
+            slider.Step(input.KeyDown(Key.Right) ? 1 : -1);
         var back = input.KeyDown(Key.Escape);
         if (!next && !previous && !accept && !back)
             return;

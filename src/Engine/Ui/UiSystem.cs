@@ -115,6 +115,8 @@ public sealed class UiSystem(World world)
             Press(hit, input.PointerPosition);
         else if (input.PointerUp)
             Release(hit, input.PointerPosition);
+        if (input.PointerHeld && !input.PointerHeldByKey && pressedHandler.Exists() && pressedHandler.ActiveInHierarchy)
+            Drag(pressedHandler, new PointerEventData(input.PointerPosition, pressPosition, hit?.GameObject ?? pressedHandler, pressedHandler));
         Focus.Route(input);
     }
 
@@ -208,6 +210,16 @@ public sealed class UiSystem(World world)
         if (FindHandlerObject(hit?.GameObject) != pressed || !AllowsInteraction(pressed) || !AcceptsPresses(pressed))
             return;
         Click(pressed, new PointerEventData(position, pressPosition, hit!.GameObject, pressed));
+    }
+
+    private void Drag(GameObject pressed, PointerEventData data)
+    {
+        var components = pressed.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IPointerDragHandler and Behaviour { IsActiveAndEnabled: true } b)
+                World.Guard(b, nameof(IPointerDragHandler.OnDrag), target => ((IPointerDragHandler)target).OnDrag(data));
+        }
     }
 
     // Apart from Release, whose every call would otherwise allocate the handlers' closure over the event.

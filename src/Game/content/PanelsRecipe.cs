@@ -114,6 +114,8 @@ internal static class PanelsRecipe
         collect.IsDefault = true;
         collect.IsCancel = true;
         var doubler = UiKit.PaidByVideo(UiKit.Button(card, "Double Button", "x2 VIDEO", 56, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(0f, 80f), new Vector2(520f, 130f), null));
+        // With no ad network at all there is no video to double the coins with.
+        doubler.GameObject.SetActive(RewardedVideo.Offered);
         go.AddComponent<DailyRewardPanel>(p =>
         {
             p.anim = anim;

@@ -113,6 +113,8 @@ internal static class SkinPanelRecipe
             r._coinsTxt = amount;
             r._stateTxt = word;
         });
+        // With no ad network at all there is no coin video to offer.
+        go.SetActive(RewardedVideo.Offered);
     }
 
     private static void Frame(GameObject parent, Color color, float width)

@@ -25,8 +25,8 @@ internal static class RewardedVideo
         FreeGemOption => "free gems",
         ContinueOption => "a continue of the lost level",
         DoubleRewardOption => "the level's gems once more",
-        DailyRewardOption => "the day's coins once more",
-        RewardCoinsOption => "the skin screen's coins",
+        DailyRewardOption => "twice the day's coins",
+        RewardCoinsOption => "the coin video's coins",
         _ => null,
     };
 

@@ -207,6 +207,26 @@ public class DailyRewardTests
         Assert.Equal(DailyReward.VideosPerDay, DailyReward.VideosLeftToday);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_no_ad_network_at_all_neither_coin_video_is_offered_and_collect_still_pays(bool hasNetwork)
+    {
+        using var w = LastCollected(daysAgo: null);
+        w.Ads.HasNetwork = hasNetwork;
+        w.Runtime.LoadScene(GameManager.MainScene);
+        w.WaitForMenu();
+        var panel = Panel(w);
+        Assert.Equal(hasNetwork, GameWorld.Child(panel, "Card/Double Button").ActiveSelf);
+        w.Tap(panel, "Card/Collect Button");
+        Assert.True(w.Runtime.StepUntil(() => !panel.Showing, 60));
+        Assert.Equal(50, ResourceManager.Coins);
+
+        w.Tap(w.Ui.MenuPanel, "Skin Button");
+        Assert.Equal(hasNetwork, GameWorld.Child(w.Ui.PlayerSkinSelectionPanel!, "Reward Coins Button").ActiveSelf);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
     [Fact]
     public void A_fresh_player_earns_the_coins_of_a_coin_skin_and_unlocks_it_through_the_pointer()
     {
