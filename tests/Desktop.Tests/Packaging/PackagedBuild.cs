@@ -81,8 +81,11 @@ public sealed class PackagedBuild : IDisposable
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            throw new TimeoutException($"{file} {string.Join(' ', info.ArgumentList)} did not finish within {timeout.TotalSeconds} s\n{stderr.Result}");
+            throw new TimeoutException($"{file} {string.Join(' ', info.ArgumentList)} did not finish within {timeout.TotalSeconds} s\n{(stderr.Wait(TimeSpan.FromSeconds(5)) ? stderr.Result : "")}");
         }
+        // A process it started (Wine's services, a debugger) may keep its output open after it ended: wait for that, not forever.
+        if (!Task.WaitAll([stdout, stderr], timeout))
+            throw new TimeoutException($"{file} {string.Join(' ', info.ArgumentList)} ended with exit code {process.ExitCode}, but a process it started still held its output open after {timeout.TotalSeconds} s");
         return new DesktopProcess.Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
