@@ -42,7 +42,13 @@ public class KeyboardPlayTests
         w.TapKey(Key.Tab);
         w.Runtime.Input.SetKey(Key.Shift, false);
         Assert.Equal(seen[^2], Focused(w));
+        // The arrows go by where the buttons stand: down from the symbols button in the top right
+        // corner to the one in the bottom right, across to the bottom left, up to PLAY.
         w.TapKey(Key.Down);
+        Assert.Equal("Cannon Button", Focused(w));
+        w.TapKey(Key.Left);
+        Assert.Equal("Skin Button", Focused(w));
+        w.TapKey(Key.Up);
         Assert.Equal("Play Button", Focused(w));
 
         w.TapKey(Key.Enter);
