@@ -25,6 +25,9 @@ public static class SavedRanges
         // Only 1 reads as consent; a negative answer is no answer, and reads as 0 without changing its meaning.
         [ConsentPanel.AdsConsentKey] = (0, int.MaxValue),
         [AudioManager.VolumeKey] = (0, AudioManager.FullVolume),
+        [AudioManager.SoundKey] = (0, 1),
+        [ColorSymbols.SymbolsKey] = (0, 1),
+        [ScreenShake.ShakeKey] = (0, 1),
         [SavedWindow.WidthKey] = (SavedWindow.MinSide, SavedWindow.MaxSide),
         [SavedWindow.HeightKey] = (SavedWindow.MinSide, SavedWindow.MaxSide),
         [SavedWindow.XKey] = (-SavedWindow.MaxOffset, SavedWindow.MaxOffset),
