@@ -30,6 +30,10 @@ public sealed class WindowAdTests
                 var digits = new Rectangle(at.CountdownCentre.X - r, at.CountdownCentre.Y - r, 2 * r, 2 * r);
                 var (light, _) = Count(image, digits, c => c.R > 200 && c.G > 200 && c.B > 200, IsBand);
                 Assert.True(light > 100, $"no countdown digits in {digits}: {light} light pixels");
+                // Under the close button, the line that says Escape closes the video.
+                var hint = new Rectangle(Width / 2f, at.LabelBand.Height + 8f * at.Scale, Width / 2f, 20f * at.Scale);
+                var (letters, _) = Count(image, hint, c => c.R > 150 && c.G > 150 && c.B > 150, IsBand);
+                Assert.True(letters > 40, $"no '{SampleAdOverlay.EscapeHint}' under the close button in {hint}: {letters} light pixels");
             }
             var bar = at.ProgressBar;
             var row = new Rectangle(bar.X, bar.Y + bar.Height / 2f, bar.Width, 1f);

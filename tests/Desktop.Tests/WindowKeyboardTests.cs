@@ -131,7 +131,6 @@ public sealed class WindowKeyboardTests
     /// <summary>A point on a button's face left of its caption, asked of the "Main" scene built headless at the window's size.</summary>
     private static Vector2 Landmark(string panel, string button)
     {
-        GameManager.LoadGameData = default;
         var runtime = HeadlessScene.Load(GameContent.Create(), GameManager.MainScene, Width, Height, Path.Combine(AppContext.BaseDirectory, "assets"));
         runtime.Step();
         var target = UIManager.Instance!.Transform.Find(panel)!.Find(button)!.GameObject;

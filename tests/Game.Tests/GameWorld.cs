@@ -11,7 +11,7 @@ namespace Huebreak.Game.Tests;
 /// <summary>
 /// A headless world over the game's real content and data assets, with saved progress in a fresh
 /// temporary folder, and the taps a player makes on its buttons through the engine's pointer
-/// routing. The level record carried between loads is reset, as at a launch.
+/// routing. Each world starts from a launch's state: nothing it keeps outside its objects is shared with another.
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
@@ -26,7 +26,6 @@ internal sealed class GameWorld : IDisposable
         // reward deletes the key.
         Prefs.SetInt(DailyReward.DayKey, DateOnly.FromDateTime(WallClock.Now).DayNumber);
         prefs?.Invoke(Prefs);
-        GameManager.LoadGameData = default;
         Urls = new HeadlessUrlOpener();
         Audio = new HeadlessAudioBackend();
         Ads = new HeadlessRewardedAdSdk();
@@ -159,6 +158,18 @@ internal sealed class GameWorld : IDisposable
         Runtime.Click(ButtonPixel.Centre(target));
     }
 
+    /// <summary>From the menu, plays and fires blind until the level is lost and the game-over panel is up and takes presses; returns it.</summary>
+    public GameOverPanel LoseUntilTheGameOverPanelShows()
+    {
+        WaitForMenu();
+        Tap(Ui.MenuPanel, "Play Button");
+        FireBlindUntilTheEnd();
+        var over = Ui.GameOverPanel;
+        Assert.True(Runtime.StepUntil(() => over.CurrentShowState == ShowState.Show, 60), "the game-over panel never came up");
+        WaitOutPressGrace(over.GameObject);
+        return over;
+    }
+
     /// <summary>Steps until the panel holding <paramref name="target"/>, if it has just come up under fire, takes presses: a player's deliberate tap comes after that.</summary>
     public void WaitOutPressGrace(GameObject target)
     {
@@ -177,8 +188,6 @@ internal sealed class GameWorld : IDisposable
     public void Dispose()
     {
         LevelManager.LevelResulted -= Results.Add;
-        TearDown(World);
-        GameManager.LoadGameData = default;
         folder.Dispose();
     }
 

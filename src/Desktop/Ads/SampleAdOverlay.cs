@@ -17,6 +17,9 @@ internal sealed class SampleAdOverlay(SimulatedAdNetwork network, UiFont font)
     private static readonly Color Muted = new(190, 195, 215, 255);
     private static readonly Color[] Rings = [new(235, 72, 96, 255), new(60, 190, 120, 255), new(70, 140, 240, 255), new(250, 190, 50, 255)];
 
+    /// <summary>The line that says Escape closes the video, drawn under the close button.</summary>
+    internal const string EscapeHint = "Esc closes";
+
     private string countdownText = "";
     private int countdownShown = -1;
 
@@ -57,6 +60,10 @@ internal sealed class SampleAdOverlay(SimulatedAdNetwork network, UiFont font)
         Raylib.DrawRectangleRec(at.LabelBand, Band);
         font.Draw("SAMPLE ADVERTISEMENT", new Vector2(18f * s, at.LabelBand.Height / 2f - 15f * s), 30f * s, Gold);
         DrawCloseButton(at.CloseButton, s);
+        // Under the close button: a keyboard player learns how to leave without the mouse.
+        var hintSize = 20f * s;
+        var hintWidth = font.Measure(EscapeHint, hintSize).X;
+        font.Draw(EscapeHint, new Vector2(width - 16f * s - hintWidth, at.LabelBand.Height + 8f * s), hintSize, Muted);
 
         var c = at.CountdownCentre;
         Raylib.DrawCircleV(c, at.CountdownRadius, Band);

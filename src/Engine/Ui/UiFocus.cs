@@ -6,8 +6,9 @@ namespace Huebreak.Engine;
 /// Keyboard and gamepad focus over the buttons of the top screen. A button belongs to it when a
 /// pointer press on its middle would reach it now (active, interactable, not under a backdrop or a
 /// fading panel), so a pop-up over a panel takes the focus without any screen saying so. Tab and
-/// the arrows move the focus in reading order, Enter and Space press the focused button (else the
-/// screen's main one, <see cref="Button.IsDefault"/>), Escape presses the screen's way back
+/// Shift+Tab move the focus in reading order, the arrows to the nearest button that way (a grid is
+/// walked by rows and columns); Enter and Space press the focused button (else the screen's main
+/// one, <see cref="Button.IsDefault"/>), Escape presses the screen's way back
 /// (<see cref="Button.IsCancel"/>). A slider with a button on its track takes the focus too; Left and
 /// Right then step its value. A key press is one click, heard by every click handler on the
 /// button's object, as a pointer click is.
@@ -35,19 +36,25 @@ public sealed class UiFocus
         BackTaken = false;
         // On a slider Left and Right move its value instead of the focus, and Enter presses nothing.
         var slider = Focused?.GetComponent<Slider>();
-        var sideways = slider is null;
-        var next = input.KeyDown(Key.Down) || (sideways && input.KeyDown(Key.Right)) || (input.KeyDown(Key.Tab) && !input.KeyHeld(Key.Shift));
-        var previous = input.KeyDown(Key.Up) || (sideways && input.KeyDown(Key.Left)) || (input.KeyDown(Key.Tab) && input.KeyHeld(Key.Shift));
-        var accept = sideways && (input.KeyDown(Key.Enter) || input.KeyDown(Key.Space));
         if (slider is not null && input.KeyDown(Key.Right) != input.KeyDown(Key.Left))
             slider.Step(input.KeyDown(Key.Right) ? 1 : -1);
+        var tab = input.KeyDown(Key.Tab);
+        var next = tab && !input.KeyHeld(Key.Shift);
+        var previous = tab && input.KeyHeld(Key.Shift);
+        var sideways = slider is null ? (input.KeyDown(Key.Right) ? 1f : 0f) - (input.KeyDown(Key.Left) ? 1f : 0f) : 0f;
+        var arrow = new Vector2(sideways, (input.KeyDown(Key.Down) ? 1f : 0f) - (input.KeyDown(Key.Up) ? 1f : 0f));
+        var accept = slider is null && (input.KeyDown(Key.Enter) || input.KeyDown(Key.Space));
         var back = input.KeyDown(Key.Escape);
-        if (!next && !previous && !accept && !back)
+        if (!tab && arrow == Vector2.Zero && !accept && !back)
             return;
         if (buttons.Count == 0)
             return;
-        if (next != previous)
-            Move(next ? 1 : -1);
+        if (next)
+            Move(1);
+        else if (previous)
+            Move(-1);
+        else if (arrow != Vector2.Zero)
+            MoveToward(arrow);
         if (accept && Focused is { } target)
             Press(target);
         // Escape meant for a screen that holds presses back is still the screen's, not the game's.
@@ -121,6 +128,39 @@ public sealed class UiFocus
                 return buttons[i];
         }
         return null;
+    }
+
+    // The arrows go by where buttons stand: to the nearest one that way, a button straight along
+    // counting nearer than one off to the side; none that way leaves the focus where it is.
+    private void MoveToward(Vector2 direction)
+    {
+        if (Focused is not { } current)
+        {
+            Move(1);
+            return;
+        }
+        var from = Centre(current, current.TargetGraphic!.Canvas!);
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            if (b == current)
+                continue;
+            var offset = Centre(b, b.TargetGraphic!.Canvas!) - from;
+            var along = Vector2.Dot(offset, direction);
+            if (along <= 1f)
+                continue;
+            var aside = MathF.Abs(direction.X * offset.Y - direction.Y * offset.X);
+            var score = along + 2f * aside;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = b;
+            }
+        }
+        if (best is not null)
+            focused = best;
     }
 
     private void Move(int step)

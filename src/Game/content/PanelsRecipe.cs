@@ -324,15 +324,16 @@ internal static class PanelsRecipe
         var go = UiKit.Fill(canvas, "Consent Panel", active: showAtStart);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
-        // Low enough to cover the menu's PLAY button beneath it, and no taller than its words and buttons need.
-        var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, -120f), new Vector2(920f, 900f), UiKit.Card).GameObject;
+        // Tall enough to cover the menu's PLAY button and the daily reward's card beneath it; the
+        // words, the answers and the policy share its height with no gap wider than the others.
+        var card = UiKit.Rect(go, "Card", UiKit.Centre, new Vector2(0f, -30f), new Vector2(920f, 1080f), UiKit.Card.WithAlpha(1f)).GameObject;
         UiKit.Label(card, "Title", "YOUR PRIVACY", 68, UiKit.Gold, UiKit.Top, new Vector2(0f, -60f), new Vector2(860f, 90f));
-        UiKit.Label(card, "Body", "The game can show a video in return for a continue or extra gems. Do you agree to see videos chosen for you?", 42, UiKit.Paper, UiKit.Top, new Vector2(0f, -170f), new Vector2(800f, 300f));
+        UiKit.Label(card, "Body", "The game can show a video in return for a continue or extra gems. Do you agree to see videos chosen for you?", 48, UiKit.Paper, UiKit.Top, new Vector2(0f, -180f), new Vector2(820f, 340f));
         ConsentPanel? panel = null;
-        var yes = UiKit.Button(card, "Yes Button", "YES", 64, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(-190f, 250f), new Vector2(340f, 150f), () => panel!.OnClickYes());
+        var yes = UiKit.Button(card, "Yes Button", "YES", 64, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(-190f, 330f), new Vector2(340f, 150f), () => panel!.OnClickYes());
         yes.IsDefault = true;
-        UiKit.Button(card, "No Button", "NO", 64, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(190f, 250f), new Vector2(340f, 150f), () => panel!.OnClickNo()).IsCancel = true;
-        var privacy = UiKit.Button(card, "Privacy Button", "PRIVACY POLICY", 40, new Color(1f, 1f, 1f, 0.12f), UiKit.Muted, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(520f, 100f), () => panel!.OnClickPrivacy(), edge: false);
+        UiKit.Button(card, "No Button", "NO", 64, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(190f, 330f), new Vector2(340f, 150f), () => panel!.OnClickNo()).IsCancel = true;
+        var privacy = UiKit.Button(card, "Privacy Button", "PRIVACY POLICY", 40, new Color(1f, 1f, 1f, 0.12f), UiKit.Muted, UiKit.Bottom, new Vector2(0f, 120f), new Vector2(520f, 100f), () => panel!.OnClickPrivacy(), edge: false);
         panel = go.AddComponent<ConsentPanel>(p =>
         {
             p.anim = anim;

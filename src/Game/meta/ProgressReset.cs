@@ -1,5 +1,5 @@
 using Huebreak.Engine;
-using Huebreak.Ui;
+using Huebreak.Foundation;
 
 namespace Huebreak.Meta;
 
@@ -9,16 +9,16 @@ public static class ProgressReset
     /// <summary>The saved keys that are the player's settings rather than progress: an erase keeps them.</summary>
     public static IReadOnlySet<string> SettingKeys { get; } = new HashSet<string>(StringComparer.Ordinal)
     {
-        AudioManager.SoundKey,
-        AudioManager.VolumeKey,
-        ColorSymbols.SymbolsKey,
-        ScreenShake.ShakeKey,
-        ConsentPanel.AdsConsentKey,
-        SavedWindow.WidthKey,
-        SavedWindow.HeightKey,
-        SavedWindow.XKey,
-        SavedWindow.YKey,
-        SavedWindow.FullscreenKey,
+        SaveKeys.Sound,
+        SaveKeys.MasterVolume,
+        SaveKeys.ShowColorSymbols,
+        SaveKeys.ScreenShake,
+        SaveKeys.AdsConsent,
+        SaveKeys.WindowWidth,
+        SaveKeys.WindowHeight,
+        SaveKeys.WindowX,
+        SaveKeys.WindowY,
+        SaveKeys.WindowFullscreen,
     };
 
     /// <summary>Erases the progress, says in the log where the old file is kept, and starts "Main" afresh at the end of the frame.</summary>

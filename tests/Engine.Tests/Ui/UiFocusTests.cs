@@ -33,19 +33,42 @@ public class UiFocusTests
 
         Tap(ui, Key.Tab);
         Assert.Equal("c", focus.Focused!.Name);
-        Tap(ui, Key.Down);
+        Tap(ui, Key.Tab);
         Assert.Equal("a", focus.Focused!.Name);
-        Tap(ui, Key.Up);
-        Assert.Equal("c", focus.Focused!.Name);
         ui.Runtime.Input.SetKey(Key.Shift, true);
         Tap(ui, Key.Tab);
         ui.Runtime.Input.SetKey(Key.Shift, false);
-        Assert.Equal("b", focus.Focused!.Name);
+        Assert.Equal("c", focus.Focused!.Name);
 
-        Tap(ui, Key.Left);
+        Tap(ui, Key.Up);
         Tap(ui, Key.Enter);
         Tap(ui, Key.Space);
-        Assert.Equal(["a", "a"], clicks);
+        Assert.Equal(["b", "b"], clicks);
+    }
+
+    [Fact]
+    public void Arrows_move_by_where_buttons_stand_and_stop_at_the_edge_while_tab_keeps_to_reading_order()
+    {
+        // A grid of three by two: top row 1 2 3, bottom row 4 5 6; the middle of the top row has the focus.
+        var ui = new UiFixture();
+        var clicks = new List<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            var b = ui.ButtonAt($"{i + 1}", null, 100 + 300 * (i % 3), 900 - 300 * (i / 3), 200, 200, clicks);
+            b.IsDefault = i == 1;
+        }
+        ui.Runtime.Step();
+        var focus = ui.World.Ui.Focus;
+        Assert.Equal("2", focus.Focused!.Name);
+
+        var seen = new List<string>();
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Right, Key.Right, Key.Up, Key.Left, Key.Left, Key.Left, Key.Tab, Key.Tab })
+        {
+            Tap(ui, key);
+            seen.Add(focus.Focused!.Name);
+        }
+
+        Assert.Equal(["5", "5", "6", "6", "3", "2", "1", "1", "2", "3"], seen);
     }
 
     [Fact]

@@ -10,17 +10,6 @@ namespace Huebreak.Game.Tests.Meta;
 /// <summary>Rewarded videos in the real "Main": the buttons that ask for them, the grants, and the hand-over from the network's threads.</summary>
 public class RewardedAdsTests
 {
-    private static GameOverPanel LoseUntilTheGameOverPanelShows(GameWorld w)
-    {
-        w.WaitForMenu();
-        w.Tap(w.Ui.MenuPanel, "Play Button");
-        w.FireBlindUntilTheEnd();
-        var over = w.Ui.GameOverPanel;
-        Assert.True(w.Runtime.StepUntil(() => over.CurrentShowState == ShowState.Show, 60), "the game-over panel never came up");
-        w.WaitOutPressGrace(over.GameObject);
-        return over;
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -28,7 +17,7 @@ public class RewardedAdsTests
     {
         using var w = GameWorld.ReturningPlayer();
         using var events = new LevelEvents();
-        var over = LoseUntilTheGameOverPanelShows(w);
+        var over = w.LoseUntilTheGameOverPanelShows();
 
         w.Tap(over, "Continue Offer/Continue Button");
         var video = w.Ads.Showing;
@@ -147,7 +136,7 @@ public class RewardedAdsTests
         using var w = GameWorld.ReturningPlayer();
         w.Ads.HasNetwork = hasNetwork;
         w.Ads.Fills = hasNetwork;
-        var over = LoseUntilTheGameOverPanelShows(w);
+        var over = w.LoseUntilTheGameOverPanelShows();
         Assert.Equal(hasNetwork, GameWorld.Child(over, "Continue Offer").ActiveSelf);
         Assert.Equal(hasNetwork ? "Continue Button" : "Restart Button", w.World.Ui.Focus.Focused?.Name);
 
@@ -167,7 +156,7 @@ public class RewardedAdsTests
     {
         using var w = GameWorld.ReturningPlayer();
         if (lostFirst)
-            LoseUntilTheGameOverPanelShows(w);
+            w.LoseUntilTheGameOverPanelShows();
         else
             w.WaitForMenu();
         var state = w.Level.CurrentState;
@@ -189,7 +178,7 @@ public class RewardedAdsTests
     {
         using var w = GameWorld.ReturningPlayer();
         w.Ads.Fills = false;
-        var over = LoseUntilTheGameOverPanelShows(w);
+        var over = w.LoseUntilTheGameOverPanelShows();
         var frame = w.World.Clock.FrameCount;
 
         // The button itself is greyed meanwhile; a show asked for anyway (by the monkey, say) is safe.

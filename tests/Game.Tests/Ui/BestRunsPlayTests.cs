@@ -1,5 +1,6 @@
 using Huebreak.Bot;
 using Huebreak.Engine;
+using Huebreak.Level;
 using Huebreak.Meta;
 using Huebreak.Ui;
 
@@ -53,8 +54,9 @@ public class BestRunsPlayTests
     {
         // Keyboard: Tab walks, Enter presses, Escape goes back.
         { Key.Tab, Key.Enter, Key.Escape },
-        // A gamepad's d-pad, south and east buttons reach the game as these keys.
-        { Key.Down, Key.Space, Key.Escape },
+        // A gamepad's d-pad, south and east buttons reach the game as these keys; up from PLAY
+        // is the button in the top left corner, the nearest that way.
+        { Key.Up, Key.Space, Key.Escape },
     };
 
     [Theory]

@@ -252,15 +252,12 @@ public class MainPanelTrafficTests
     public void A_lost_level_s_screen_shows_the_colour_the_ball_had_and_the_colour_it_struck()
     {
         using var w = GameWorld.ReturningPlayer();
-        w.WaitForMenu();
-        w.Tap(w.Ui.MenuPanel, "Play Button");
-        var cannonColour = w.Level.Player.Color;
-        w.FireBlindUntilTheEnd();
-        var over = w.Ui.GameOverPanel;
-        Assert.True(w.Runtime.StepUntil(() => over.Showing, 60));
+        var over = w.LoseUntilTheGameOverPanelShows();
+        var stage = w.Level.Stages[w.Level.CurrentStage];
 
-        var hit = w.Level.Stages[w.Level.CurrentStage].LastWrongHit!.Value;
-        Assert.Equal(cannonColour, hit.Ball);
+        // The ball the cannon fired wore the stage's colour; the part it struck wore another.
+        var hit = stage.LastWrongHit!.Value;
+        Assert.Equal(stage.TargetColor, hit.Ball);
         Assert.NotEqual(hit.Ball, hit.Struck);
         Assert.True(GameWorld.Child(over, "Wrong Hit").ActiveSelf);
         Assert.Equal(hit.Ball.ToColor(), GameWorld.Child(over, "Wrong Hit/Ball Colour").GetComponent<Image>()!.Color);
@@ -271,11 +268,7 @@ public class MainPanelTrafficTests
     public void The_continue_countdown_stands_still_while_the_window_has_lost_the_focus()
     {
         using var w = GameWorld.ReturningPlayer();
-        w.WaitForMenu();
-        w.Tap(w.Ui.MenuPanel, "Play Button");
-        w.FireBlindUntilTheEnd();
-        var over = w.Ui.GameOverPanel;
-        Assert.True(w.Runtime.StepUntil(() => over.CurrentShowState == ShowState.Show, 60));
+        var over = w.LoseUntilTheGameOverPanelShows();
         var countdown = GameWorld.Child(over, "Continue Offer").GetComponent<TimeOutProgressBar>()!;
 
         w.Runtime.Input.SetFocusLost(true);

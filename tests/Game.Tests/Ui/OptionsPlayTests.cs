@@ -29,8 +29,8 @@ public class OptionsPlayTests
     public static TheoryData<Key, Key, Key> Hands => new()
     {
         { Key.Tab, Key.Enter, Key.Escape },
-        // A gamepad's d-pad, south and east buttons reach the game as these keys.
-        { Key.Down, Key.Space, Key.Escape },
+        // A gamepad's d-pad, south and east buttons reach the game as these keys; up from PLAY climbs to the top left.
+        { Key.Up, Key.Space, Key.Escape },
     };
 
     [Theory]
