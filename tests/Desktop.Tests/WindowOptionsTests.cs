@@ -9,7 +9,12 @@ using Image = Raylib_cs.Image;
 
 namespace Huebreak.Desktop.Tests;
 
-/// <summary>The options screen opened over the menu in real windows of a phone's shape, a large phone's and a desktop's: its title, choices and volume bar are drawn where the layout puts them.</summary>
+/// <summary>
+/// The options screen opened over the menu in real windows of a phone's shape, a large phone's and a
+/// desktop's: its title, choices and volume bar are drawn where the layout puts them; and its
+/// fullscreen switch, clicked as a hand clicks, fills the screen and is saved at once.
+/// </summary>
+[Collection(KeyboardCollection.Name)]
 public sealed class WindowOptionsTests
 {
     private const int Frames = 150;
@@ -45,12 +50,53 @@ public sealed class WindowOptionsTests
         }
     }
 
+    [KeyboardFact]
+    public void A_click_on_the_fullscreen_switch_fills_the_screen_and_is_saved_while_the_game_runs()
+    {
+        const int width = 540, height = 960;
+        var toggle = Layout(width, height)["Fullscreen Toggle"];
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        DesktopProcess.WriteReturningPlayer(data);
+        var shot = temp.File("fullscreen.png");
+        var savedWhileRunning = false;
+        var result = DesktopProcess.Run(["--scene", SkinScreensCheckScene.OptionsName, "--frames", "600", "--screenshot", shot, "--data-dir", data, "--mute", "--width", $"{width}", "--height", $"{height}"], executable: DesktopProcess.ChecksPath, whileRunning: game =>
+        {
+            var window = Xdotool.WindowOf(game);
+            var prefs = Path.Combine(data, "prefs.json");
+            bool Saved() => File.Exists(prefs) && File.ReadAllText(prefs).Contains("\"WindowFullscreen\":1", StringComparison.Ordinal);
+            // Clicked once a second until saved: the screen opens only after the menu has stood a while.
+            for (var attempt = 0; attempt < 20 && !Saved(); attempt++)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(1));
+                if (Saved())
+                    break;
+                Xdotool.Run("mousemove", "--window", window, $"{toggle.X + toggle.Width / 2}", $"{toggle.Y + toggle.Height / 2}");
+                Xdotool.Run("mousedown", "--window", window, "1");
+                Thread.Sleep(TimeSpan.FromSeconds(0.15));
+                Xdotool.Run("mouseup", "--window", window, "1");
+            }
+            savedWhileRunning = Saved();
+        });
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        Assert.True(savedWhileRunning, "the fullscreen switch was not saved while the game ran");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.True(image.Width * image.Height > width * height, $"fullscreen gave only {image.Width} x {image.Height}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private readonly record struct Area(int X, int Y, int Width, int Height);
 
     /// <summary>Where the options screen's parts land in a window of this size, from "Main" built headless and the screen opened as the check scene does.</summary>
     private static Dictionary<string, Area> Layout(int width, int height)
     {
-        GameManager.LoadGameData = default;
         var runtime = HeadlessScene.Load(GameContent.Create(), GameManager.MainScene, width, height, Path.Combine(AppContext.BaseDirectory, "assets"));
         runtime.Step(SkinScreensCheckScene.MenuFrames);
         var panel = runtime.World.FindObjectOfType<OptionsPanel>(includeInactive: true)!;

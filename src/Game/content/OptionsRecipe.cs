@@ -113,7 +113,7 @@ internal static class OptionsRecipe
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
         var card = UiKit.Rect(go, "Card", UiKit.Centre, Vector2.Zero, new Vector2(900f, 460f), UiKit.Card).GameObject;
         UiKit.Label(card, "Title", "Erase all progress?", 72, UiKit.Gold, UiKit.Top, new Vector2(0f, -50f), new Vector2(860f, 110f));
-        UiKit.Label(card, "Note", "Your settings stay; a copy of the old save is kept.", 36, UiKit.Muted, UiKit.Top, new Vector2(0f, -160f), new Vector2(860f, 60f));
+        UiKit.Label(card, "Note", "Settings stay; a copy of the old save is kept.", UiKit.SmallestFontSize, UiKit.Muted, UiKit.Top, new Vector2(0f, -160f), new Vector2(860f, 60f));
         ErasePopUp? popUp = null;
         UiKit.Button(card, "Yes Button", "YES", 64, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(-200f, 60f), new Vector2(300f, 140f), () => popUp!.OnClickYes());
         var no = UiKit.Button(card, "No Button", "NO", 64, UiKit.Mint, UiKit.Ink, UiKit.Bottom, new Vector2(200f, 60f), new Vector2(300f, 140f), () => popUp!.OnClickNo());
