@@ -86,7 +86,7 @@ public sealed class WindowKeyboardTests
         using var temp = new TempFolder();
         var data = temp.File("data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"ints\":{\"TOTAL_GAME_COUNT\":3},\"floats\":{},\"strings\":{}}");
+        DesktopProcess.WriteReturningPlayer(data);
         var shot = temp.File("menu.png");
         var flips = new List<bool>();
 
@@ -131,7 +131,6 @@ public sealed class WindowKeyboardTests
     /// <summary>A point on a button's face left of its caption, asked of the "Main" scene built headless at the window's size.</summary>
     private static Vector2 Landmark(string panel, string button)
     {
-        GameManager.LoadGameData = default;
         var runtime = HeadlessScene.Load(GameContent.Create(), GameManager.MainScene, Width, Height, Path.Combine(AppContext.BaseDirectory, "assets"));
         runtime.Step();
         var target = UIManager.Instance!.Transform.Find(panel)!.Find(button)!.GameObject;

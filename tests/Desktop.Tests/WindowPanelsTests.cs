@@ -72,7 +72,6 @@ public sealed class WindowPanelsTests
 
     private static Landmarks FindLandmarks()
     {
-        GameManager.LoadGameData = default;
         var runtime = HeadlessScene.Load(GameContent.Create(), GameManager.MainScene, Width, Height, Path.Combine(AppContext.BaseDirectory, "assets"));
         runtime.Step();
         var ui = UIManager.Instance!;

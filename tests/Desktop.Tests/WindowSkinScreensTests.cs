@@ -72,17 +72,12 @@ public sealed class WindowSkinScreensTests
     /// </summary>
     private static (List<Vector2> Faces, List<List<Area>> Parts) Headless(Func<UIManager, List<GameObject>> open, Func<GameObject, Vector2> face, params Func<GameObject, GameObject>[] parts)
     {
-        GameManager.LoadGameData = default;
         var runtime = HeadlessScene.Load(GameContent.Create(), GameManager.MainScene, Width, Height, Path.Combine(AppContext.BaseDirectory, "assets"));
         runtime.Step(SkinScreensCheckScene.MenuFrames);
-        // Other tests build worlds of their own at the same time: the managers' static instances
-        // may be theirs, so this world's are found in it.
-        var items = open(runtime.World.FindObjectOfType<UIManager>()!);
+        var items = open(UIManager.Instance!);
         runtime.Step(60);
         var faces = items.Select(face).ToList();
         var areas = parts.Select(part => items.Select(i => PixelArea(part(i))).ToList()).ToList();
-        for (var i = runtime.World.Roots.Count - 1; i >= 0; i--)
-            runtime.World.DestroyImmediate(runtime.World.Roots[i]);
         return (faces, areas);
     }
 

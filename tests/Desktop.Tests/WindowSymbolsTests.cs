@@ -36,7 +36,7 @@ public sealed class WindowSymbolsTests
         var runtime = HeadlessMain();
         var world = runtime.World;
         var camera = Camera.Main!;
-        var stage = LevelManager.Instance!.Stages[0];
+        var stage = world.FindObjectOfType<LevelManager>()!.Stages[0];
         var front = stage.Tiles[0];
         var palette = ColorPalettes.Default.CurrentColorPalette;
         var image = Raylib.LoadImage(shot);
@@ -93,7 +93,6 @@ public sealed class WindowSymbolsTests
     /// <summary>The level scene as the window started it (same seed, same first level), stood ready headless, symbols on.</summary>
     private static HeadlessRuntime HeadlessMain()
     {
-        GameManager.LoadGameData = default;
         var content = GameContent.Create();
         var runtime = new HeadlessRuntime(content, GameContent.CreateAssets(Path.Combine(AppContext.BaseDirectory, "assets")));
         runtime.World.ScreenSize = new Vector2(Width, Height);
@@ -101,7 +100,7 @@ public sealed class WindowSymbolsTests
         ColorSymbols.ShowForThisRun(runtime.World);
         runtime.LoadScene(GameManager.MainScene);
         runtime.Step(Frames);
-        Assert.Equal(Stage.State.Breaking, LevelManager.Instance!.Stages[0].CurrentState);
+        Assert.Equal(Stage.State.Breaking, runtime.World.FindObjectOfType<LevelManager>()!.Stages[0].CurrentState);
         return runtime;
     }
 

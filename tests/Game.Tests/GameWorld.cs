@@ -11,7 +11,7 @@ namespace Huebreak.Game.Tests;
 /// <summary>
 /// A headless world over the game's real content and data assets, with saved progress in a fresh
 /// temporary folder, and the taps a player makes on its buttons through the engine's pointer
-/// routing. The level record carried between loads is reset, as at a launch.
+/// routing. Each world starts from a launch's state: nothing it keeps outside its objects is shared with another.
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
@@ -26,7 +26,6 @@ internal sealed class GameWorld : IDisposable
         // reward deletes the key.
         Prefs.SetInt(DailyReward.DayKey, DateOnly.FromDateTime(WallClock.Now).DayNumber);
         prefs?.Invoke(Prefs);
-        GameManager.LoadGameData = default;
         Urls = new HeadlessUrlOpener();
         Audio = new HeadlessAudioBackend();
         Ads = new HeadlessRewardedAdSdk();
@@ -189,8 +188,6 @@ internal sealed class GameWorld : IDisposable
     public void Dispose()
     {
         LevelManager.LevelResulted -= Results.Add;
-        TearDown(World);
-        GameManager.LoadGameData = default;
         folder.Dispose();
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -31,6 +32,29 @@ internal sealed unsafe class QuadBatch : IDisposable
     {
         stats.Count(PendingDraws());
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>One two-sided quad in engine coordinates into the active batch; <paramref name="uv"/> is (left, top, right, bottom).</summary>
+    public static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector4 uv)
+    {
+        Rlgl.CheckRenderBatchLimit(8);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(a, uv.X, uv.W);
+        Vertex(b, uv.Z, uv.W);
+        Vertex(c, uv.Z, uv.Y);
+        Vertex(d, uv.X, uv.Y);
+        Vertex(a, uv.X, uv.W);
+        Vertex(d, uv.X, uv.Y);
+        Vertex(c, uv.Z, uv.Y);
+        Vertex(b, uv.Z, uv.W);
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, -p.Z);
     }
 
     private int PendingDraws()

@@ -91,7 +91,7 @@ internal sealed class UiRenderer(UiFont font, GpuCache textures, QuadBatch quads
     {
         if (!image.ShowsAnything)
             return;
-        var color = SceneRenderer.ToRaylib(image.DrawColor);
+        var color = ColorConversion.ToRaylib(image.DrawColor);
         if (color.A == 0)
             return;
         var sprite = image.Sprite;
@@ -179,7 +179,7 @@ internal sealed class UiRenderer(UiFont font, GpuCache textures, QuadBatch quads
         {
             if (run.Text.Length == 0)
                 continue;
-            var color = SceneRenderer.ToRaylib(text.RunDrawColor(run));
+            var color = ColorConversion.ToRaylib(text.RunDrawColor(run));
             if (color.A == 0)
                 continue;
             var topLeft = Vector2.Transform(run.Position, toScreen);

@@ -18,6 +18,7 @@ public sealed class World
     private readonly List<GameObject> roots = [];
     private readonly List<EngineObject> pendingDestroys = [];
     private readonly ConcurrentQueue<Action> posted = new();
+    private readonly Dictionary<Type, object> owned = [];
     private readonly SceneBuilder builder;
     private readonly IInputSource inputSource;
     private string? requestedScene;
@@ -94,6 +95,31 @@ public sealed class World
 
     /// <summary>The objects without a parent, in sibling order.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>
+    /// The object this world holds under <typeparamref name="T"/> (a manager, a cache, the owner of
+    /// a family of events), or null when none was set or the one set has been destroyed. What a world
+    /// holds goes with it, so several worlds can run side by side and none answers for another.
+    /// </summary>
+    public T? Get<T>() where T : class =>
+        owned.TryGetValue(typeof(T), out var held) && (held is not EngineObject obj || obj.Exists()) ? (T)held : null;
+
+    /// <summary>Makes <paramref name="value"/> the object this world holds under <typeparamref name="T"/>, in place of any earlier one.</summary>
+    public void Set<T>(T value) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        owned[typeof(T)] = value;
+    }
+
+    /// <summary>The object this world holds under <typeparamref name="T"/>, made on first use; for caches and event owners, not for scene objects.</summary>
+    public T GetOrAdd<T>() where T : class, new()
+    {
+        if (owned.TryGetValue(typeof(T), out var held))
+            return (T)held;
+        var made = new T();
+        owned[typeof(T)] = made;
+        return made;
+    }
 
     /// <summary>Per-phase time of the frame loop, for the benchmark program.</summary>
     public FrameTimings Timings { get; } = new();

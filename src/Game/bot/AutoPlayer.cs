@@ -59,6 +59,7 @@ public sealed class AutoPlayer : Behaviour
         ArgumentNullException.ThrowIfNull(world);
         var go = world.CreateObject("AutoPlayer");
         world.KeepAlive(go);
+        world.GetOrAdd<RunState>().AutoPlayed = true;
         return go.AddComponent<AutoPlayer>(a =>
         {
             a._input = input;

@@ -19,13 +19,6 @@ public static class HeadlessPlay
     /// <summary>Frames the autoplayer gets to reach the next level through the panels' buttons.</summary>
     public const int MaxFramesToNextLevel = 60 * 10;
 
-    /// <summary>Builds a headless world over <paramref name="content"/> and plays <paramref name="levels"/> levels in it; no video ever loads there.</summary>
-    public static IReadOnlyList<LevelRun> Run(ContentRegistry content, DataAssetLibrary assets, PreferencesStore prefs, int levels, int seed, bool careless, TextWriter output, ILog? log = null)
-    {
-        var runtime = new HeadlessRuntime(content, assets, prefs, seed, log);
-        return Run(runtime.World, runtime.Input, levels, careless, output);
-    }
-
     /// <summary>
     /// Plays <paramref name="levels"/> levels in <paramref name="world"/>, whose input must be
     /// <paramref name="input"/>, stopping after <paramref name="maxFrames"/> frames in all when it

@@ -16,17 +16,16 @@ public sealed class LevelTally : IDisposable
 {
     private readonly TextWriter? output;
     private readonly List<LevelRun> runs = [];
+    private World? followed;
     private LevelManager? level;
     private bool? result;
     private long frames;
     private long totalFrames;
 
-    /// <summary>Starts following the levels; each level's line goes to <paramref name="output"/> when it is left (none when null).</summary>
+    /// <summary>A tally of the levels of the world whose frames it is told of; each level's line goes to <paramref name="output"/> when it is left (none when null).</summary>
     public LevelTally(TextWriter? output)
     {
         this.output = output;
-        LevelManager.LevelResulted += OnResult;
-        LevelManager.LevelContinued += OnContinued;
     }
 
     /// <summary>The levels left so far.</summary>
@@ -35,6 +34,7 @@ public sealed class LevelTally : IDisposable
     /// <summary>Call before every frame the world runs: a level left by the frame before is written now.</summary>
     public void BeforeFrame()
     {
+        Follow(World.Current);
         var current = LevelManager.Instance;
         if (current == level)
             return;
@@ -72,11 +72,7 @@ public sealed class LevelTally : IDisposable
         return digest.ToString();
     }
 
-    public void Dispose()
-    {
-        LevelManager.LevelResulted -= OnResult;
-        LevelManager.LevelContinued -= OnContinued;
-    }
+    public void Dispose() => Follow(null);
 
     /// <summary>One level's line: "level N: stages S, won|lost|stuck|unfinished[, continued], score X, frames F".</summary>
     public static string Line(LevelRun run) => string.Format(CultureInfo.InvariantCulture,
@@ -96,6 +92,25 @@ public sealed class LevelTally : IDisposable
         var run = new LevelRun(level!.Level, level.TotalStage, outcome, level.Score, frames, level.ContinueCount > 0);
         runs.Add(run);
         output?.WriteLine(Line(run));
+    }
+
+    // The level's events belong to a world, and a window run makes its tally before its world:
+    // the tally follows the world whose frames it is told of.
+    private void Follow(World? world)
+    {
+        if (world == followed)
+            return;
+        if (followed?.Get<LevelEventHub>() is { } old)
+        {
+            old.Resulted -= OnResult;
+            old.Continued -= OnContinued;
+        }
+        followed = world;
+        if (world is null)
+            return;
+        var events = world.GetOrAdd<LevelEventHub>();
+        events.Resulted += OnResult;
+        events.Continued += OnContinued;
     }
 
     private void OnResult(bool won) => result = won;

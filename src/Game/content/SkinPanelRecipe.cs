@@ -1,5 +1,6 @@
 using System.Numerics;
 using Huebreak.Engine;
+using Huebreak.Meta;
 using Huebreak.Ui;
 
 namespace Huebreak.Content;

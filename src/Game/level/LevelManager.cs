@@ -1,5 +1,6 @@
 using System.Numerics;
 using Huebreak.Engine;
+using Huebreak.Foundation;
 using Huebreak.Meta;
 using Huebreak.Objects;
 
@@ -23,7 +24,7 @@ public sealed class LevelManager : Behaviour
     public const int MAX_CONTINUE_COUNT = 1;
 
     /// <summary>The preferences key of the last level won.</summary>
-    public const string COMPLETED_LEVEL_KEY = "CompletedLevel";
+    public const string COMPLETED_LEVEL_KEY = SaveKeys.CompletedLevel;
 
     internal Player? _player;
     internal LevelCreator? _levelCreator;
@@ -49,16 +50,18 @@ public sealed class LevelManager : Behaviour
     }
 
     /// <summary>The level manager of the loaded scene.</summary>
-    public static LevelManager? Instance { get; private set; }
+    public static LevelManager? Instance => World.CurrentOrNull?.Get<LevelManager>();
 
     /// <summary>Raised when play starts.</summary>
-    public static event Action? LevelStarted;
+    public static event Action? LevelStarted { add => Events.Started += value; remove => Events.Started -= value; }
 
     /// <summary>Raised once per end of the level: true for a win, false for a loss.</summary>
-    public static event Action<bool>? LevelResulted;
+    public static event Action<bool>? LevelResulted { add => Events.Resulted += value; remove => Events.Resulted -= value; }
 
     /// <summary>Raised when a lost level is resumed.</summary>
-    public static event Action? LevelContinued;
+    public static event Action? LevelContinued { add => Events.Continued += value; remove => Events.Continued -= value; }
+
+    private static LevelEventHub Events => World.Current.GetOrAdd<LevelEventHub>();
 
     public int Score { get; private set; }
 
@@ -117,7 +120,7 @@ public sealed class LevelManager : Behaviour
     /// <summary>The creation hook: builds every stage of the level and puts the cannon in front of the first.</summary>
     protected override void Awake()
     {
-        Instance = this;
+        World.Set(this);
         if (!_levelCreator.Exists())
             throw new InvalidOperationException($"{nameof(LevelManager)} has no level creator; set {nameof(_levelCreator)} in the scene.");
         var data = GameManager.LoadGameData;
@@ -154,7 +157,7 @@ public sealed class LevelManager : Behaviour
         Follow(_stages[CurrentStage], scoring: true);
         CurrentState = State.Playing;
         GameManager.TOTAL_GAME_COUNT = SavedRanges.AddSaturated(GameManager.TOTAL_GAME_COUNT, 1);
-        LevelStarted?.Invoke();
+        Events.Started?.Invoke();
         ArmCannon();
     }
 
@@ -181,14 +184,14 @@ public sealed class LevelManager : Behaviour
         if (CurrentStage >= TotalStage)
         {
             CurrentState = State.Playing;
-            LevelContinued?.Invoke();
+            Events.Continued?.Invoke();
             OverTheGame(true);
             return;
         }
         Player.BallLeftCount = _stages[CurrentStage].ShootLeft;
         CurrentState = State.Playing;
         ArmCannon();
-        LevelContinued?.Invoke();
+        Events.Continued?.Invoke();
     }
 
     private void StageOnBreakTile(StageTile obj) => Score = SavedRanges.AddSaturated(Score, Level);
@@ -258,7 +261,7 @@ public sealed class LevelManager : Behaviour
         PreviousBestScore = GameManager.BEST_SCORE;
         if (GameManager.BEST_SCORE < Score)
             GameManager.BEST_SCORE = Score;
-        LevelResulted?.Invoke(success);
+        Events.Resulted?.Invoke(success);
     }
 
     private void ResourceManagerOnPlayerSkinSelectionChanged(PlayerSkin skin) => Player.PlayerSkin = skin;

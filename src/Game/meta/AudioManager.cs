@@ -7,10 +7,10 @@ namespace Huebreak.Meta;
 /// <summary>The game's sound switch, kept only in the preferences store, and one-shot sounds played at a point.</summary>
 public sealed class AudioManager : Singleton<AudioManager>
 {
-    public const string SoundKey = "IsSoundEnable";
+    public const string SoundKey = SaveKeys.Sound;
 
     /// <summary>Raised with the new state after it was stored.</summary>
-    public static event Action<bool>? SoundStateChanged;
+    public static event Action<bool>? SoundStateChanged { add => ProgressEvents.Current.SoundStateChanged += value; remove => ProgressEvents.Current.SoundStateChanged -= value; }
 
     /// <summary>Whether sound plays; on until switched off. A write of the current state stores and raises nothing.</summary>
     public static bool IsSoundEnable
@@ -21,12 +21,12 @@ public sealed class AudioManager : Singleton<AudioManager>
             if (IsSoundEnable == value)
                 return;
             PrefManager.SetBool(SoundKey, value);
-            SoundStateChanged?.Invoke(value);
+            ProgressEvents.Current.SoundStateChanged?.Invoke(value);
         }
     }
 
     /// <summary>Saved loudness of all sound, in percent, in steps of <see cref="VolumeStep"/>.</summary>
-    public const string VolumeKey = "MasterVolume";
+    public const string VolumeKey = SaveKeys.MasterVolume;
     public const int VolumeStep = 10;
     public const int FullVolume = 100;
 

@@ -1,4 +1,5 @@
 using Huebreak.Engine;
+using Huebreak.Foundation;
 
 namespace Huebreak.Meta;
 
@@ -11,16 +12,16 @@ namespace Huebreak.Meta;
 public static class DailyReward
 {
     /// <summary>The day number (<see cref="DateOnly.DayNumber"/>) of the last daily reward collected; missing before the first.</summary>
-    public const string DayKey = "DailyRewardDay";
+    public const string DayKey = SaveKeys.DailyRewardDay;
 
     /// <summary>How many days in a row ended with the reward of <see cref="DayKey"/> collected.</summary>
-    public const string StreakKey = "DailyRewardStreak";
+    public const string StreakKey = SaveKeys.DailyRewardStreak;
 
     /// <summary>The day number the coin video count belongs to.</summary>
-    public const string VideoDayKey = "CoinVideoDay";
+    public const string VideoDayKey = SaveKeys.CoinVideoDay;
 
     /// <summary>How many coin videos were watched on the day of <see cref="VideoDayKey"/>.</summary>
-    public const string VideoCountKey = "CoinVideoCount";
+    public const string VideoCountKey = SaveKeys.CoinVideoCount;
 
     /// <summary>Coin videos paid in one day.</summary>
     public const int VideosPerDay = 3;

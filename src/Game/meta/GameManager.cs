@@ -1,6 +1,5 @@
 using Huebreak.Engine;
 using Huebreak.Foundation;
-using Huebreak.Ui;
 
 namespace Huebreak.Meta;
 
@@ -12,14 +11,14 @@ namespace Huebreak.Meta;
 public sealed class GameManager : Singleton<GameManager>
 {
     public const string MainScene = "Main";
-    public const string BestScoreKey = "BEST_SCORE";
-    public const string TotalGameCountKey = "TOTAL_GAME_COUNT";
+    public const string BestScoreKey = SaveKeys.BestScore;
+    public const string TotalGameCountKey = SaveKeys.TotalGameCount;
 
     /// <summary>Raised with the new best score after it was stored.</summary>
-    public static event Action<int>? TopScoreChanged;
+    public static event Action<int>? TopScoreChanged { add => ProgressEvents.Current.TopScoreChanged += value; remove => ProgressEvents.Current.TopScoreChanged -= value; }
 
-    /// <summary>The record for the next level: {New, 0} until the first <see cref="LoadGame"/>, then kept across every scene load.</summary>
-    public static LoadGameData LoadGameData { get; set; }
+    /// <summary>The record for the next level: {New, 0} until the first <see cref="LoadGame"/>, then kept across every scene load of the world.</summary>
+    public static LoadGameData LoadGameData { get => RunState.Current.LoadGameData; set => RunState.Current.LoadGameData = value; }
 
     /// <summary>The best score ever reached; a write only ever raises it.</summary>
     public static int BEST_SCORE
@@ -30,7 +29,7 @@ public sealed class GameManager : Singleton<GameManager>
             if (BEST_SCORE >= value)
                 return;
             PrefManager.SetInt(BestScoreKey, value);
-            TopScoreChanged?.Invoke(value);
+            ProgressEvents.Current.TopScoreChanged?.Invoke(value);
         }
     }
 
@@ -70,8 +69,8 @@ public sealed class GameManager : Singleton<GameManager>
         });
     }
 
-    /// <summary>The shared UI manager's loading panel; without a shared UI manager scenes load without one.</summary>
-    private static ILoadingPanel? FindLoadingPanel() => SharedUIManager.LoadingPanel;
+    /// <summary>The loading curtain the world holds (the shared UI's, once it has woken); without one scenes load without it.</summary>
+    private static ILoadingPanel? FindLoadingPanel() => World.Current.Get<ILoadingPanel>();
 
     /// <summary>Sets the frame rate the host aims for, once, on the manager that became the instance.</summary>
     protected override void OnInit()

@@ -10,22 +10,22 @@ namespace Huebreak.Meta;
 /// </summary>
 public sealed class ResourceManager : Singleton<ResourceManager>
 {
-    public const string SELECTED_SKIN_KEY = "SelectedSkin";
+    public const string SELECTED_SKIN_KEY = SaveKeys.SelectedSkin;
 
     /// <summary>Declared for the catalogue's key family; the lock keys use <see cref="SkinLockKeyPrefix"/>.</summary>
     public const string SKIN_LOCK_PREFIX = "skin_locked";
 
-    public const string CoinsKey = "Coins";
-    public const string SkinLockKeyPrefix = "SkinLock_";
+    public const string CoinsKey = SaveKeys.Coins;
+    public const string SkinLockKeyPrefix = SaveKeys.SkinLockPrefix;
 
     /// <summary>The catalogue a recipe gives this manager.</summary>
     internal PlayerSkins? _playerSkins;
 
     /// <summary>Raised with the new balance after it was stored.</summary>
-    public static event Action<int>? CoinsChanged;
+    public static event Action<int>? CoinsChanged { add => ProgressEvents.Current.CoinsChanged += value; remove => ProgressEvents.Current.CoinsChanged -= value; }
 
     /// <summary>Raised with the record of the newly selected skin after its id was stored.</summary>
-    public static event Action<PlayerSkin>? PlayerSkinSelectionChanged;
+    public static event Action<PlayerSkin>? PlayerSkinSelectionChanged { add => ProgressEvents.Current.PlayerSkinSelectionChanged += value; remove => ProgressEvents.Current.PlayerSkinSelectionChanged -= value; }
 
     /// <summary>The coin balance; a write of the current balance stores and raises nothing.</summary>
     public static int Coins
@@ -36,7 +36,7 @@ public sealed class ResourceManager : Singleton<ResourceManager>
             if (Coins == value)
                 return;
             PrefManager.SetInt(CoinsKey, value);
-            CoinsChanged?.Invoke(value);
+            ProgressEvents.Current.CoinsChanged?.Invoke(value);
         }
     }
 
@@ -68,7 +68,7 @@ public sealed class ResourceManager : Singleton<ResourceManager>
         ArgumentNullException.ThrowIfNull(id);
         PrefManager.SetString(SELECTED_SKIN_KEY, id);
         // The look-up is made only for someone listening.
-        if (PlayerSkinSelectionChanged is { } handlers)
+        if (ProgressEvents.Current.PlayerSkinSelectionChanged is { } handlers)
             handlers(GetSkinById(id));
     }
 

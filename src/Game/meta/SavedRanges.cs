@@ -1,5 +1,4 @@
-using Huebreak.Level;
-using Huebreak.Ui;
+using Huebreak.Foundation;
 
 namespace Huebreak.Meta;
 
@@ -9,27 +8,30 @@ namespace Huebreak.Meta;
 /// </summary>
 public static class SavedRanges
 {
+    /// <summary>The cannon looks the gem shop sells; the worn look's number stays below it.</summary>
+    public const int LookCount = 5;
+
     public static IReadOnlyDictionary<string, (int Min, int Max)> Ranges { get; } = new Dictionary<string, (int Min, int Max)>(StringComparer.Ordinal)
     {
-        [GameManager.BestScoreKey] = (0, int.MaxValue),
-        [GameManager.TotalGameCountKey] = (0, int.MaxValue),
-        [LevelManager.COMPLETED_LEVEL_KEY] = (0, int.MaxValue),
-        [ResourceManager.CoinsKey] = (0, int.MaxValue),
-        [gemAmount.GemAmountKey] = (0, int.MaxValue),
-        [RatingPopUp.NextMinCountKey] = (0, int.MaxValue),
-        [skinSelectPanel.UsingSkinKey] = (0, skinSelectPanel.OptionCount - 1),
-        [DailyReward.DayKey] = (0, DailyReward.LastDay),
-        [DailyReward.StreakKey] = (0, int.MaxValue),
-        [DailyReward.VideoDayKey] = (0, DailyReward.LastDay),
-        [DailyReward.VideoCountKey] = (0, DailyReward.VideosPerDay),
+        [SaveKeys.BestScore] = (0, int.MaxValue),
+        [SaveKeys.TotalGameCount] = (0, int.MaxValue),
+        [SaveKeys.CompletedLevel] = (0, int.MaxValue),
+        [SaveKeys.Coins] = (0, int.MaxValue),
+        [SaveKeys.GemAmount] = (0, int.MaxValue),
+        [SaveKeys.RatingNextMinCount] = (0, int.MaxValue),
+        [SaveKeys.UsingSkin] = (0, LookCount - 1),
+        [SaveKeys.DailyRewardDay] = (0, DailyReward.LastDay),
+        [SaveKeys.DailyRewardStreak] = (0, int.MaxValue),
+        [SaveKeys.CoinVideoDay] = (0, DailyReward.LastDay),
+        [SaveKeys.CoinVideoCount] = (0, DailyReward.VideosPerDay),
         // Only 1 reads as consent; a negative answer is no answer, and reads as 0 without changing its meaning.
-        [ConsentPanel.AdsConsentKey] = (0, int.MaxValue),
-        [AudioManager.VolumeKey] = (0, AudioManager.FullVolume),
-        [SavedWindow.WidthKey] = (SavedWindow.MinSide, SavedWindow.MaxSide),
-        [SavedWindow.HeightKey] = (SavedWindow.MinSide, SavedWindow.MaxSide),
-        [SavedWindow.XKey] = (-SavedWindow.MaxOffset, SavedWindow.MaxOffset),
-        [SavedWindow.YKey] = (-SavedWindow.MaxOffset, SavedWindow.MaxOffset),
-        [SavedWindow.FullscreenKey] = (0, 1),
+        [SaveKeys.AdsConsent] = (0, int.MaxValue),
+        [SaveKeys.MasterVolume] = (0, AudioManager.FullVolume),
+        [SaveKeys.WindowWidth] = (SavedWindow.MinSide, SavedWindow.MaxSide),
+        [SaveKeys.WindowHeight] = (SavedWindow.MinSide, SavedWindow.MaxSide),
+        [SaveKeys.WindowX] = (-SavedWindow.MaxOffset, SavedWindow.MaxOffset),
+        [SaveKeys.WindowY] = (-SavedWindow.MaxOffset, SavedWindow.MaxOffset),
+        [SaveKeys.WindowFullscreen] = (0, 1),
     };
 
     /// <summary><paramref name="a"/> + <paramref name="b"/>, held at the int maximum instead of wrapping round to a negative count.</summary>

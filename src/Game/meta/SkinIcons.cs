@@ -4,11 +4,10 @@ namespace Huebreak.Meta;
 
 /// <summary>
 /// The pictures of the skin catalogue's tiles: the PNG file a skin's <see cref="PlayerSkin.icon"/>
-/// names under the assets folder, read once per file and kept.
+/// names under the assets folder, read once per file and kept by the world that read it.
 /// </summary>
 public static class SkinIcons
 {
-    private static readonly Dictionary<string, Sprite?> Loaded = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The picture of <paramref name="icon"/> (a path under the assets folder of the current world),
@@ -22,10 +21,11 @@ public static class SkinIcons
         var world = World.Current;
         var folder = Path.GetFullPath(world.Assets.Folder);
         var path = Path.GetFullPath(Path.Combine(folder, icon));
-        if (Loaded.TryGetValue(path, out var known))
+        var loaded = world.GetOrAdd<Cache>().Loaded;
+        if (loaded.TryGetValue(path, out var known))
             return known;
         var sprite = Read(world.Log, folder, icon, path);
-        Loaded[path] = sprite;
+        loaded[path] = sprite;
         return sprite;
     }
 
@@ -52,5 +52,10 @@ public static class SkinIcons
             return null;
         }
         return new Sprite(texture);
+    }
+
+    private sealed class Cache
+    {
+        public readonly Dictionary<string, Sprite?> Loaded = new(StringComparer.Ordinal);
     }
 }

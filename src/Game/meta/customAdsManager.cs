@@ -1,5 +1,5 @@
 using Huebreak.Engine;
-using Huebreak.Ui;
+using Huebreak.Foundation;
 
 namespace Huebreak.Meta;
 
@@ -10,10 +10,8 @@ namespace Huebreak.Meta;
 /// for the whole run; a later copy removes itself. The network answers on its own threads, so each
 /// of its notifications is handed to the main thread before anything is granted.
 /// </summary>
-public sealed class customAdsManager : Behaviour
+public sealed class customAdsManager : Singleton<customAdsManager>
 {
-    private static customAdsManager? instance;
-
     /// <summary>How long, in real seconds, a video asked for may fail to arrive before another is asked for: the video buttons wait greyed meanwhile.</summary>
     public const float RetrySeconds = 15f;
 
@@ -23,34 +21,20 @@ public sealed class customAdsManager : Behaviour
     /// <summary>Which reward the next watched video grants: 0 free gems, 1 continue, 2 double gems, 3 the daily reward twice, 4 the coin video's coins; any other grants nothing.</summary>
     public int rewardOption;
 
-    /// <summary>The live manager of the running world, or null before the first has woken.</summary>
-    public static customAdsManager? Instance => IsLiveIn(instance, World.CurrentOrNull) ? instance : null;
-
     /// <summary>The video most recently asked for; each request replaces it. Null while ads are off.</summary>
     public IRewardedAd? rewardedAd { get; private set; }
 
+    /// <summary>Whether the player agreed to personalised videos; no answer yet counts as no.</summary>
+    public static bool Consented => PrefManager.GetBool(SaveKeys.AdsConsent, false);
+
     /// <summary>Whether a video has arrived and a show would put it on screen.</summary>
     public bool IsRewardedAdReady => rewardedAd?.IsLoaded == true;
-
-    /// <summary>The creation hook: the first manager claims <see cref="Instance"/> and is kept across scene loads; a later copy removes its object.</summary>
-    protected override void Awake()
-    {
-        if (!IsLiveIn(instance, World))
-        {
-            instance = this;
-            World.KeepAlive(GameObject);
-        }
-        else if (instance != this)
-        {
-            World.Destroy(GameObject);
-        }
-    }
 
     /// <summary>The first-frame hook: starts the network without waiting for it and asks for the first video.</summary>
     protected override void Start()
     {
         // A copy still runs this frame before its removal; it must not start a second network.
-        if (instance != this)
+        if (World.Get<customAdsManager>() != this)
             return;
         home = World;
         World.Services.RewardedAds.Initialize(static () => { });
@@ -77,13 +61,13 @@ public sealed class customAdsManager : Behaviour
         askedAt = World.Clock.UnscaledTime;
         ad.UserEarnedReward += OnUserEarnedReward;
         ad.Closed += OnRewardedAdClosed;
-        ad.Load(new AdRequest(ConsentPanel.Consented));
+        ad.Load(new AdRequest(Consented));
     }
 
     /// <summary>The frame tick: a video that has not arrived in <see cref="RetrySeconds"/> is given up for a fresh one, never while one is on screen.</summary>
     protected override void Update()
     {
-        if (instance != this || rewardedAd is not { IsLoaded: false } || World.Services.RewardedAds.IsShowing)
+        if (World.Get<customAdsManager>() != this || rewardedAd is not { IsLoaded: false } || World.Services.RewardedAds.IsShowing)
             return;
         if (World.Clock.UnscaledTime - askedAt >= RetrySeconds)
             RequestRewarded();
@@ -113,15 +97,13 @@ public sealed class customAdsManager : Behaviour
     /// <summary>The video was watched to the end: grants the reward of <see cref="rewardOption"/> to its target, or drops it when the target is gone. Main thread only.</summary>
     public void HandleUserEarnedReward(object? sender, AdReward reward)
     {
-        bool? granted = rewardOption switch
+        bool? granted = null;
+        if (rewardOption is RewardedVideo.FreeGemOption or RewardedVideo.ContinueOption or RewardedVideo.DoubleRewardOption or RewardedVideo.DailyRewardOption or RewardedVideo.RewardCoinsOption)
         {
-            RewardedVideo.FreeGemOption => Grant(skinSelectPanel.Instance, static shop => shop.GetFreeGem()),
-            RewardedVideo.ContinueOption => Grant(GameOverPanel.Instance, static panel => panel.OnClickContinue()),
-            RewardedVideo.DoubleRewardOption => Grant(LevelCompletePanel.Instance, static panel => panel.DoubleCollectGet()),
-            RewardedVideo.DailyRewardOption => Grant(DailyRewardPanel.Instance, static panel => panel.DoubleCollectGet()),
-            RewardedVideo.RewardCoinsOption => Grant(RewardCoinsButton.Instance, static button => button.GetReward()),
-            _ => null,
-        };
+            var grant = RewardedVideo.TakerOf(World, rewardOption);
+            grant?.Invoke();
+            granted = grant is not null;
+        }
         var what = RewardedVideo.Describe(rewardOption);
         World.Log.Info(granted switch
         {
@@ -131,14 +113,6 @@ public sealed class customAdsManager : Behaviour
         });
     }
 
-    private static bool Grant<T>(T? target, Action<T> grant) where T : class
-    {
-        if (target is null)
-            return false;
-        grant(target);
-        return true;
-    }
-
     /// <summary>The video has gone, watched or not: the next one is asked for at once. Main thread only.</summary>
     public void HandleRewardedAdClosed(object? sender, EventArgs args) => RequestRewarded();
 
@@ -146,7 +120,4 @@ public sealed class customAdsManager : Behaviour
     private void OnUserEarnedReward(object? sender, AdReward reward) => home?.Post(() => HandleUserEarnedReward(sender, reward));
 
     private void OnRewardedAdClosed(object? sender, EventArgs args) => home?.Post(() => HandleRewardedAdClosed(sender, args));
-
-    private static bool IsLiveIn(customAdsManager? candidate, World? world) =>
-        candidate.Exists() && world is not null && candidate.World == world;
 }

@@ -5,16 +5,13 @@ namespace Huebreak.Meta;
 /// <summary>Plays the two interface sounds, a click and a coin sound, as overlapping one-shots when sound is on.</summary>
 public sealed class customAudioManager : Behaviour
 {
-    private static customAudioManager? instance;
-
     internal AudioClip? clickSound;
     internal AudioClip? coinSound;
 
     private AudioSource? _audioSource;
 
     /// <summary>The most recently created one of the running world, or null.</summary>
-    public static customAudioManager? Instance =>
-        instance.Exists() && instance.World == World.CurrentOrNull ? instance : null;
+    public static customAudioManager? Instance => World.CurrentOrNull?.Get<customAudioManager>();
 
     /// <summary>The interface click, when sound is on.</summary>
     public void ClickSound() => PlayOneShot(clickSound);
@@ -25,7 +22,7 @@ public sealed class customAudioManager : Behaviour
     /// <summary>Becomes <see cref="Instance"/> and finds the audio source on its own object.</summary>
     protected override void Awake()
     {
-        instance = this;
+        World.Set(this);
         _audioSource = GetComponent<AudioSource>();
         if (_audioSource is null)
             World.Log.Warn($"{nameof(customAudioManager)} on '{Name}' has no {nameof(AudioSource)} on its object; its sounds stay silent.");

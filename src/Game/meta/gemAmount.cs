@@ -1,21 +1,19 @@
 using System.Globalization;
 using Huebreak.Engine;
+using Huebreak.Foundation;
 
 namespace Huebreak.Meta;
 
 /// <summary>A label showing the gem balance. Several may exist (the menu's and the shop's); <see cref="Instance"/> is the last one created.</summary>
 public sealed class gemAmount : Behaviour
 {
-    public const string GemAmountKey = "gemAmount";
+    public const string GemAmountKey = SaveKeys.GemAmount;
 
     private Text _text = null!;
     private int? shown;
 
-    private static gemAmount? instance;
-
     /// <summary>The most recently created label, while it is still there.</summary>
-    public static gemAmount? Instance =>
-        instance.Exists() && instance.World == World.CurrentOrNull ? instance : null;
+    public static gemAmount? Instance => World.CurrentOrNull?.Get<gemAmount>();
 
     /// <summary>
     /// The stored gem balance. A stored value below zero (a damaged or hand-edited save, or a sum
@@ -34,7 +32,7 @@ public sealed class gemAmount : Behaviour
     protected override void Awake()
     {
         _text = GetComponent<Text>() ?? throw new InvalidOperationException($"{nameof(gemAmount)} on '{Name}' needs a {nameof(Text)} on the same object.");
-        instance = this;
+        World.Set(this);
         if (!PrefManager.HasKey(GemAmountKey))
             PrefManager.SetInt(GemAmountKey, 0);
         RefreshGemAmount();

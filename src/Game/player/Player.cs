@@ -62,7 +62,7 @@ public sealed class Player : Behaviour
     private Action? _arrived;
 
     /// <summary>The cannon of the scene; the last one created.</summary>
-    public static Player? Instance { get; private set; }
+    public static Player? Instance => World.CurrentOrNull?.Get<Player>();
 
     /// <summary>Balls left to fire at the current stage.</summary>
     public int BallLeftCount { get; set; } = 10;
@@ -143,7 +143,7 @@ public sealed class Player : Behaviour
     }
 
     /// <summary>The creation hook: publishes this cannon as <see cref="Instance"/>.</summary>
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Set(this);
 
     /// <summary>
     /// The frame tick: counts down and fires while the pointer is held; a release makes the next

@@ -1,4 +1,5 @@
 using Huebreak.Engine;
+using Huebreak.Foundation;
 using Huebreak.Meta;
 
 namespace Huebreak.Ui;
@@ -10,13 +11,13 @@ namespace Huebreak.Ui;
 public sealed class ConsentPanel : ShowHidable
 {
     /// <summary>The stored answer: 1 after yes, 0 after no, missing before the question was answered.</summary>
-    public const string AdsConsentKey = "AdsConsent";
+    public const string AdsConsentKey = SaveKeys.AdsConsent;
 
     internal Button _privatePolicyBtn = null!;
     internal Button? _yesBtn;
 
     /// <summary>Whether the player said yes; no answer yet counts as no.</summary>
-    public static bool Consented => PrefManager.GetBool(AdsConsentKey, false);
+    public static bool Consented => customAdsManager.Consented;
 
     /// <summary>Shows the privacy button only when the privacy setting is enabled.</summary>
     protected override void Awake() =>

@@ -18,16 +18,14 @@ public sealed class DailyRewardPanel : ShowHidable
     /// <summary>Which day of a run in a row today is.</summary>
     internal Text? _dayTxt;
 
-    private static DailyRewardPanel? instance;
-
     /// <summary>The panel of the current menu, while it is there; the daily video's reward goes to it.</summary>
-    public static DailyRewardPanel? Instance =>
-        instance.Exists() && instance.World == World.CurrentOrNull ? instance : null;
+    public static DailyRewardPanel? Instance => World.CurrentOrNull?.Get<DailyRewardPanel>();
 
-    /// <summary>Claims <see cref="Instance"/>, binds the buttons and writes the day's coins.</summary>
+    /// <summary>Claims <see cref="Instance"/> and the doubled day's reward, binds the buttons and writes the day's coins.</summary>
     protected override void Awake()
     {
-        instance = this;
+        World.Set(this);
+        RewardedVideo.OfferedBy(RewardedVideo.DailyRewardOption, this, DoubleCollectGet);
         _collectBtn?.OnClick.AddListener(OnClickCollect);
         _doubleBtn?.OnClick.AddListener(OnClickDouble);
         if (_coinsTxt is not null)

@@ -25,13 +25,15 @@ public sealed class GameOverPanel : ShowHidable
     internal Image? _ballSwatch;
     internal Image? _struckSwatch;
 
-    private static GameOverPanel? instance;
-
     /// <summary>The panel of the current main scene, once it has been shown; the rewarded ad grants its continue here.</summary>
-    public static GameOverPanel? Instance => instance.Exists() ? instance : null;
+    public static GameOverPanel? Instance => World.CurrentOrNull?.Get<GameOverPanel>();
 
-    /// <summary>Claims <see cref="Instance"/>; runs when the panel is first shown.</summary>
-    protected override void Awake() => instance = this;
+    /// <summary>Claims <see cref="Instance"/> and the continue reward; runs when the panel is first shown.</summary>
+    protected override void Awake()
+    {
+        World.Set(this);
+        RewardedVideo.OfferedBy(RewardedVideo.ContinueOption, this, OnClickContinue);
+    }
 
     /// <summary>Fills the panel from the lost level, may schedule the rating pop-up, then shows the panel.</summary>
     public override void Show(bool animate, Action? completed = null)

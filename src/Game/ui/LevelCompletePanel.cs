@@ -18,15 +18,14 @@ public sealed class LevelCompletePanel : Behaviour
     internal GameObject _x2Collect = null!;
     internal Button? _nextLevelBtn;
 
-    private static LevelCompletePanel? instance;
-
     /// <summary>The panel of the won level; the rewarded video grants its doubled reward here.</summary>
-    public static LevelCompletePanel? Instance => instance.Exists() ? instance : null;
+    public static LevelCompletePanel? Instance => World.CurrentOrNull?.Get<LevelCompletePanel>();
 
     /// <summary>Fills the texts and awards the level's gems; runs once, when the panel is first switched on.</summary>
     protected override void Awake()
     {
-        instance = this;
+        World.Set(this);
+        RewardedVideo.OfferedBy(RewardedVideo.DoubleRewardOption, this, DoubleCollectGet);
         var level = LevelManager.Instance!;
         _levelText.Value = string.Create(CultureInfo.InvariantCulture, $"LEVEL {level.Level}") + "\nCOMPLETED";
         _scoreText.Value = string.Create(CultureInfo.InvariantCulture, $"{level.Score}<br><size=45>BEST {GameManager.BEST_SCORE}</font>");

@@ -1,4 +1,5 @@
 using Huebreak.Engine;
+using Huebreak.Foundation;
 using Huebreak.Meta;
 
 namespace Huebreak.Ui;
@@ -6,7 +7,7 @@ namespace Huebreak.Ui;
 /// <summary>A button that opens the app's store page so the player can rate it.</summary>
 public sealed class RatingButton : Behaviour, IPointerClickHandler
 {
-    internal const string RatedKey = "Rated";
+    internal const string RatedKey = SaveKeys.Rated;
 
     /// <summary>The app's own package identifier, as the Android store knows it.</summary>
     internal const string PackageIdentifier = "com.huebreak.game";

@@ -1,4 +1,5 @@
 using Huebreak.Engine;
+using Huebreak.Foundation;
 using Huebreak.Meta;
 
 namespace Huebreak.Ui;
@@ -9,7 +10,7 @@ public sealed class RatingPopUp : ShowHidable
     public const int MIN_GAME_COUNT_AT_START = 5;
     public const int MIN_GAME_COUNT_AFTER_LATER = 50;
 
-    internal const string NextMinCountKey = "Rating_NEXT_MIN_COUNT";
+    internal const string NextMinCountKey = SaveKeys.RatingNextMinCount;
 
     internal const string NewBestWords = "A new best score! If you like playing, a rating helps a lot.";
     internal const string PlainWords = "Thanks for playing! If you like the game, a rating helps a lot.";

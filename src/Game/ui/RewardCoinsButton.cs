@@ -22,16 +22,14 @@ public sealed class RewardCoinsButton : Behaviour
     internal Text? _stateTxt;
 
     private Button? _button;
-    private static RewardCoinsButton? instance;
-
     /// <summary>The button of the current skin screen, while it is there; the coin video's reward goes to it.</summary>
-    public static RewardCoinsButton? Instance =>
-        instance.Exists() && instance.World == World.CurrentOrNull ? instance : null;
+    public static RewardCoinsButton? Instance => World.CurrentOrNull?.Get<RewardCoinsButton>();
 
-    /// <summary>Claims <see cref="Instance"/>, writes the reward on the label and binds the click.</summary>
+    /// <summary>Claims <see cref="Instance"/> and the coin video's reward, writes the reward on the label and binds the click.</summary>
     protected override void Awake()
     {
-        instance = this;
+        World.Set(this);
+        RewardedVideo.OfferedBy(RewardedVideo.RewardCoinsOption, this, GetReward);
         if (_coinsTxt is not null)
             _coinsTxt.Value = string.Create(CultureInfo.InvariantCulture, $"+{_rewardCoins}");
         _button = GetComponent<Button>();

@@ -1,5 +1,6 @@
 using Huebreak.Engine;
 using Huebreak.Foundation;
+using Huebreak.Meta;
 
 namespace Huebreak.Ui;
 
@@ -21,6 +22,14 @@ public sealed class SharedUIManager : Singleton<SharedUIManager>
 
     /// <summary>The shared consent panel, or null when there is no shared manager.</summary>
     public static ConsentPanel? ConsentPanel => Live(Instance?._consentPanel);
+
+    /// <summary>Makes the shared loading curtain the one scene loads go behind in this world.</summary>
+    protected override void OnInit()
+    {
+        base.OnInit();
+        if (_loadingPanel is not null)
+            World.Set<ILoadingPanel>(_loadingPanel);
+    }
 
     private static T? Live<T>(T? panel) where T : EngineObject => panel.Exists() ? panel : null;
 }

@@ -1,4 +1,5 @@
 using Huebreak.Engine;
+using Huebreak.Level;
 using Huebreak.Meta;
 
 namespace Huebreak.Ui;

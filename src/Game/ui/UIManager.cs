@@ -28,7 +28,7 @@ public sealed class UIManager : Behaviour
     private double gameOverDueAt;
 
     /// <summary>The manager of the current main scene; each load of the scene brings a new one.</summary>
-    public static UIManager? Instance { get; private set; }
+    public static UIManager? Instance => World.CurrentOrNull?.Get<UIManager>();
 
     public GameOverPanel GameOverPanel => _gameOverPanel;
 
@@ -40,7 +40,7 @@ public sealed class UIManager : Behaviour
     public PlayerSkinSelectionPanel? PlayerSkinSelectionPanel => _playerSkinSelectionPanel;
 
     /// <summary>Claims <see cref="Instance"/> for this scene.</summary>
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Set(this);
 
     /// <summary>Follows the level's events while enabled.</summary>
     protected override void OnEnable()

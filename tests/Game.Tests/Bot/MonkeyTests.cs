@@ -17,21 +17,10 @@ public class MonkeyTests
     {
         using var folder = new TempFolder();
         var log = new CountingLog(new MemoryLog());
-        GameManager.LoadGameData = default;
         var runtime = new HeadlessRuntime(GameContent.Create(), GameContent.CreateAssets(TestRuntime.AssetsFolder),
             new PreferencesStore(folder.Path, log, SavedRanges.Ranges), seed, log);
 
-        MonkeyReport report;
-        try
-        {
-            report = new Monkey(runtime.World, runtime.Input).Run(SplashScene.Name, Frames, log);
-        }
-        finally
-        {
-            // The game's managers and level events are static: a world left standing would answer the next test's events.
-            GameWorld.TearDown(runtime.World);
-            GameManager.LoadGameData = default;
-        }
+        var report = new Monkey(runtime.World, runtime.Input).Run(SplashScene.Name, Frames, log);
 
         Assert.Equal(Frames, report.Frames);
         Assert.True(report.Errors == 0, $"{report.Errors} errors, the last: {runtime.World.LastError}");

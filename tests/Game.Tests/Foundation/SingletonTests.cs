@@ -91,10 +91,10 @@ public class SingletonTests
     }
 
     [Fact]
-    public void A_manager_left_over_from_an_earlier_world_counts_as_absent()
+    public void A_manager_of_another_world_counts_as_absent_and_each_world_keeps_its_own()
     {
         var old = TestRuntime.Create();
-        old.World.CreateObject("A").AddComponent<Alpha>();
+        var theirs = old.World.CreateObject("A").AddComponent<Alpha>();
         Assert.NotNull(Alpha.Instance);
 
         var fresh = TestRuntime.Create();
@@ -103,5 +103,9 @@ public class SingletonTests
         Assert.Same(mine, Alpha.Instance);
         fresh.Step();
         Assert.True(mine.Exists());
+
+        old.Step();
+        Assert.Same(theirs, Alpha.Instance);
+        Assert.True(theirs.Exists());
     }
 }

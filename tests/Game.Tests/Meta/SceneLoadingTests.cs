@@ -45,7 +45,6 @@ public class SceneLoadingTests
 
     private static HeadlessRuntime Splash()
     {
-        GameManager.LoadGameData = default;
         var runtime = TestRuntime.Create(Scenes());
         runtime.World.Clock.TargetFrameRate = 30;
         runtime.LoadScene("Splash");

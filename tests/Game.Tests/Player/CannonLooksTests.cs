@@ -4,6 +4,7 @@ using Huebreak.Engine;
 using Huebreak.Level;
 using Huebreak.Meta;
 using Huebreak.Objects;
+using Huebreak.Ui;
 
 namespace Huebreak.Game.Tests.Objects;
 

@@ -1,5 +1,6 @@
 using Huebreak.Bot;
 using Huebreak.Engine;
+using Huebreak.Level;
 using Huebreak.Meta;
 using Huebreak.Ui;
 

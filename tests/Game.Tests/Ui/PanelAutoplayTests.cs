@@ -18,7 +18,6 @@ public class PanelAutoplayTests
         var output = new StringWriter();
 
         var runs = HeadlessPlay.Run(w.World, w.Runtime.Input, 4, careless, output);
-        GameWorld.TearDown(w.World);
 
         Assert.Equal(4, runs.Count);
         // With videos a lost level is continued once through a watched one, then lost again; without, never.

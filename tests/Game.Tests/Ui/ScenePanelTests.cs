@@ -89,25 +89,18 @@ public class ScenePanelTests
     {
         var runtime = TestRuntime.Started();
         GameManager.LoadGameData = new LoadGameData(GameType.Continue, 42);
-        try
+        runtime.World.Prefs.SetInt(GameManager.BestScoreKey, 97);
+        var go = runtime.World.CreateObject<RectTransform>("Score Panel", active: false);
+        var score = runtime.World.CreateObject<RectTransform>("Score", go.Transform).AddComponent<Text>();
+        var best = runtime.World.CreateObject<RectTransform>("Best", go.Transform).AddComponent<Text>();
+        var panel = go.AddComponent<LevelCompleteScorePanel>(p =>
         {
-            runtime.World.Prefs.SetInt(GameManager.BestScoreKey, 97);
-            var go = runtime.World.CreateObject<RectTransform>("Score Panel", active: false);
-            var score = runtime.World.CreateObject<RectTransform>("Score", go.Transform).AddComponent<Text>();
-            var best = runtime.World.CreateObject<RectTransform>("Best", go.Transform).AddComponent<Text>();
-            var panel = go.AddComponent<LevelCompleteScorePanel>(p =>
-            {
-                p._scoreTxt = score;
-                p._bestTxt = best;
-            });
-            panel.Show(true);
-            Assert.Equal(42, panel.Score);
-            Assert.Equal("42", score.Value);
-            Assert.Equal("BEST - 97", best.Value);
-        }
-        finally
-        {
-            GameManager.LoadGameData = default;
-        }
+            p._scoreTxt = score;
+            p._bestTxt = best;
+        });
+        panel.Show(true);
+        Assert.Equal(42, panel.Score);
+        Assert.Equal("42", score.Value);
+        Assert.Equal("BEST - 97", best.Value);
     }
 }

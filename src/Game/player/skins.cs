@@ -1,7 +1,8 @@
 using Huebreak.Engine;
-using Huebreak.Objects;
+using Huebreak.Foundation;
+using Huebreak.Meta;
 
-namespace Huebreak.Meta;
+namespace Huebreak.Objects;
 
 /// <summary>
 /// The cannon's looks from the gem shop: the children of this object are the models, child n the
@@ -19,14 +20,14 @@ public sealed class @skins : Behaviour
         var models = Transform.ChildCount;
         for (var i = 0; i < models; i++)
             Transform.GetChild(i).GameObject.SetActive(false);
-        if (!PrefManager.HasKey(skinSelectPanel.UsingSkinKey))
-            PrefManager.SetInt(skinSelectPanel.UsingSkinKey, 0);
-        var worn = PrefManager.GetInt(skinSelectPanel.UsingSkinKey, 0);
+        if (!PrefManager.HasKey(SaveKeys.UsingSkin))
+            PrefManager.SetInt(SaveKeys.UsingSkin, 0);
+        var worn = PrefManager.GetInt(SaveKeys.UsingSkin, 0);
         if (worn < 0 || worn >= models)
         {
             // A saved option this cannon has no model for (an edited or damaged save) would leave
             // the cannon invisible; it wears the look every player owns instead.
-            World.Log.Warn($"the worn cannon look '{skinSelectPanel.UsingSkinKey}' = {worn} has no model (there are {models}); showing look 0");
+            World.Log.Warn($"the worn cannon look '{SaveKeys.UsingSkin}' = {worn} has no model (there are {models}); showing look 0");
             worn = 0;
         }
         if (models > 0)

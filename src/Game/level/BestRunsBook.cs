@@ -1,9 +1,8 @@
 using System.Globalization;
-using Huebreak.Bot;
 using Huebreak.Foundation;
-using Huebreak.Level;
+using Huebreak.Meta;
 
-namespace Huebreak.Meta;
+namespace Huebreak.Level;
 
 /// <summary>
 /// Keeps the world's <see cref="BestRuns"/>, read from the data folder at the start of the run, and
@@ -44,7 +43,7 @@ public sealed class BestRunsBook : Singleton<BestRunsBook>
             changed = Runs.Remove(lastRun);
         var run = new BestRun(level.Score, level.Level,
             World.Services.WallClock.Now.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture),
-            World.Random.Seed, World.FindObjectOfType<AutoPlayer>() is not null);
+            World.Random.Seed, World.Get<RunState>()?.AutoPlayed == true);
         lastLevel = level;
         lastRun = run;
         if (Runs.Enter(run) >= 0 || changed)

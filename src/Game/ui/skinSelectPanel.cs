@@ -1,9 +1,11 @@
 using System.Globalization;
 using Huebreak.Engine;
+using Huebreak.Foundation;
 using Huebreak.Level;
-using Huebreak.Ui;
+using Huebreak.Meta;
+using Huebreak.Objects;
 
-namespace Huebreak.Meta;
+namespace Huebreak.Ui;
 
 /// <summary>
 /// The gem shop: five cannon looks, option 0 owned from the first start and the others bought with
@@ -13,11 +15,11 @@ namespace Huebreak.Meta;
 /// </summary>
 public sealed class skinSelectPanel : Behaviour
 {
-    public const string UsingSkinKey = "usingSkin";
-    public const string BuySkinKeyPrefix = "buySkin";
+    public const string UsingSkinKey = SaveKeys.UsingSkin;
+    public const string BuySkinKeyPrefix = SaveKeys.BuySkinPrefix;
 
     /// <summary>The number of looks the shop sells; the rows, the buttons' options and the cannon's models agree on it.</summary>
-    public const int OptionCount = 5;
+    public const int OptionCount = SavedRanges.LookCount;
 
     /// <summary>The option list: child 0 is its heading, child i the row of option i - 1, whose child 1 holds the use and the buy button.</summary>
     internal GameObject _content = null!;
@@ -40,11 +42,8 @@ public sealed class skinSelectPanel : Behaviour
     /// <summary>The gems one watched free-gem video pays; rolled once when the shop is made.</summary>
     public int freeGemAmount;
 
-    private static skinSelectPanel? instance;
-
     /// <summary>The most recently made shop, while it is still there; the reward of a free-gem video goes to it.</summary>
-    public static skinSelectPanel? Instance =>
-        instance.Exists() && instance.World == World.CurrentOrNull ? instance : null;
+    public static skinSelectPanel? Instance => World.CurrentOrNull?.Get<skinSelectPanel>();
 
     /// <summary>The price of <paramref name="option"/> in gems: 0, 100, 350, 1000, 2500; any other option costs nothing.</summary>
     public static int Price(int option) => option switch
@@ -72,7 +71,8 @@ public sealed class skinSelectPanel : Behaviour
     /// <summary>The creation hook: sets up the first start, shows the rows and rolls this shop's free-gem amount.</summary>
     protected override void Awake()
     {
-        instance = this;
+        World.Set(this);
+        RewardedVideo.OfferedBy(RewardedVideo.FreeGemOption, this, GetFreeGem);
         if (!PrefManager.HasKey(BuySkinKey(0)))
         {
             PrefManager.SetInt(UsingSkinKey, 0);

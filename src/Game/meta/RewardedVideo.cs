@@ -1,7 +1,6 @@
 using Huebreak.Engine;
-using Huebreak.Meta;
 
-namespace Huebreak.Ui;
+namespace Huebreak.Meta;
 
 /// <summary>
 /// Where the buttons ask for a rewarded video: the ads manager is told which reward the video is
@@ -30,6 +29,17 @@ internal static class RewardedVideo
         _ => null,
     };
 
+    /// <summary>Makes <paramref name="owner"/> the taker of <paramref name="rewardOption"/>'s reward in its world, in place of any earlier one, for as long as it exists.</summary>
+    public static void OfferedBy(int rewardOption, Behaviour owner, Action grant)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        owner.World.GetOrAdd<Takers>().ByOption[rewardOption] = (owner, grant);
+    }
+
+    /// <summary>What grants <paramref name="rewardOption"/>'s reward in <paramref name="world"/>, or null when nothing there takes it.</summary>
+    public static Action? TakerOf(World world, int rewardOption) =>
+        world.Get<Takers>() is { } takers && takers.ByOption.TryGetValue(rewardOption, out var taker) && taker.Owner.Exists() ? taker.Grant : null;
+
     public static void Request(int rewardOption)
     {
         if (customAdsManager.Instance is not { } ads)
@@ -39,5 +49,11 @@ internal static class RewardedVideo
         }
         ads.rewardOption = rewardOption;
         ads.ShowRewardedAd();
+    }
+
+    // The panels that offer a reward live above the ads manager; they claim it here when they wake.
+    private sealed class Takers
+    {
+        public readonly Dictionary<int, (Behaviour Owner, Action Grant)> ByOption = [];
     }
 }

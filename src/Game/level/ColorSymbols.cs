@@ -1,7 +1,8 @@
 using Huebreak.Engine;
-using Huebreak.Level;
+using Huebreak.Foundation;
+using Huebreak.Meta;
 
-namespace Huebreak.Meta;
+namespace Huebreak.Level;
 
 /// <summary>
 /// The colour-symbols switch: while on, every tile part, the cannon and every gate show their
@@ -9,13 +10,10 @@ namespace Huebreak.Meta;
 /// </summary>
 public static class ColorSymbols
 {
-    public const string SymbolsKey = "ShowColorSymbols";
-
-    // A run started with symbols asked for on the command line: on for that world only, nothing stored.
-    private static World? shownForRun;
+    public const string SymbolsKey = SaveKeys.ShowColorSymbols;
 
     /// <summary>Raised with the new state after it was stored and every symbol redrawn.</summary>
-    public static event Action<bool>? SymbolsStateChanged;
+    public static event Action<bool>? SymbolsStateChanged { add => ProgressEvents.Current.SymbolsStateChanged += value; remove => ProgressEvents.Current.SymbolsStateChanged -= value; }
 
     /// <summary>
     /// Whether symbols show. A write of the current state stores and raises nothing; a change is stored
@@ -28,24 +26,24 @@ public static class ColorSymbols
         {
             if (AreShown == value)
                 return;
-            shownForRun = null;
+            RunState.Current.SymbolsShownForRun = false;
             PrefManager.SetBool(SymbolsKey, value);
             RefreshAll();
-            SymbolsStateChanged?.Invoke(value);
+            ProgressEvents.Current.SymbolsStateChanged?.Invoke(value);
         }
     }
 
     /// <summary>Flips the switch; the menu's button and the symbols key call it.</summary>
     public static void Toggle() => AreShown = !AreShown;
 
-    /// <summary>Shows symbols in <paramref name="world"/> for as long as it runs, without storing the choice.</summary>
+    /// <summary>Shows symbols in <paramref name="world"/> for as long as it runs (a run started with symbols asked for on the command line), without storing the choice.</summary>
     public static void ShowForThisRun(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        shownForRun = world;
+        world.GetOrAdd<RunState>().SymbolsShownForRun = true;
     }
 
-    private static bool IsShownForRun => shownForRun is not null && ReferenceEquals(shownForRun, World.CurrentOrNull);
+    private static bool IsShownForRun => World.CurrentOrNull?.Get<RunState>()?.SymbolsShownForRun == true;
 
     // Hundreds of symbols stand in a level; rather than each following the switch, the rare flip
     // walks them once.

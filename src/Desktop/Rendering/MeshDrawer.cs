@@ -1,0 +1,134 @@
+using System.Numerics;
+using Huebreak.Engine;
+using Raylib_cs;
+using EngineColor = Huebreak.Engine.Color;
+using RMaterial = Raylib_cs.Material;
+
+namespace Huebreak.Desktop;
+
+/// <summary>
+/// Draws one mesh renderer with the variant of the lit shader its material needs, under the light
+/// of the camera being drawn; the opaque and the transparent pass share it.
+/// </summary>
+internal sealed class MeshDrawer : IDisposable
+{
+    private static readonly Huebreak.Engine.Material White = new("white", EngineColor.White);
+
+    private readonly LitShader shader;
+    private readonly GpuCache gpu;
+    private readonly FrameStats stats;
+    private readonly Action<MeshRenderer> drawSingle;
+    private RMaterial litMaterial;
+    private RMaterial plainMaterial;
+    private RMaterial colorMaterial;
+    private RMaterial flatMaterial;
+    private RMaterial instancedMaterial;
+    private Vector3 lightDirection = -Vector3.UnitY;
+    private Vector3 lightColor;
+    private Vector3 ambientColor = Vector3.One;
+
+    public MeshDrawer(LitShader shader, GpuCache gpu, FrameStats stats)
+    {
+        this.shader = shader;
+        this.gpu = gpu;
+        this.stats = stats;
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = shader.Single;
+        plainMaterial = Raylib.LoadMaterialDefault();
+        plainMaterial.Shader = shader.Plain;
+        colorMaterial = Raylib.LoadMaterialDefault();
+        colorMaterial.Shader = shader.Color;
+        flatMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = shader.Instanced;
+        drawSingle = r => Draw(r, MaterialOf(r));
+    }
+
+    /// <summary>What a renderer is drawn with: its own or shared material, else plain white.</summary>
+    public static Huebreak.Engine.Material MaterialOf(MeshRenderer renderer) => renderer.DrawMaterial ?? White;
+
+    /// <summary>Takes the world's main light (or none: full ambient, no direct light) for the camera about to be drawn.</summary>
+    public void SetLight(DirectionalLight? light)
+    {
+        if (light is not null)
+        {
+            var c = light.Color * light.Intensity;
+            var a = light.AmbientColor;
+            lightDirection = Vector3.Normalize(light.Direction);
+            lightColor = new Vector3(c.R, c.G, c.B);
+            ambientColor = new Vector3(a.R, a.G, a.B);
+        }
+        else
+        {
+            lightDirection = -Vector3.UnitY;
+            lightColor = Vector3.Zero;
+            ambientColor = Vector3.One;
+        }
+        shader.SetLight(lightDirection, lightColor, ambientColor);
+    }
+
+    /// <summary>Draws the batched repeats instanced (a batch of one as a single draw) and counts the draws.</summary>
+    public void Draw(InstanceBatches batches) => stats.Count(batches.Draw(shader, instancedMaterial, drawSingle));
+
+    public unsafe void Draw(MeshRenderer renderer, Huebreak.Engine.Material material)
+    {
+        if (gpu.Mesh(renderer.Mesh!) is not { } mesh)
+            return;
+        var model = renderer.Transform.LocalToWorldMatrix;
+        var color = material.Color;
+        RMaterial target;
+        if (material.Unlit || !shader.IsLit)
+        {
+            target = flatMaterial;
+            target.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } texture
+                ? gpu.Texture(texture)
+                : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        else if (material.MainTexture is { } texture)
+        {
+            target = litMaterial;
+            target.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.Texture(texture);
+            shader.SetUvTransform(new Vector4(material.TextureOffset, material.TextureScale.X, material.TextureScale.Y));
+        }
+        else if (gpu.FlatNormal(renderer.Mesh!) is { } normal)
+        {
+            // Every fragment of a flat surface gets the same light: work it out once here and fill with the colour alone.
+            target = colorMaterial;
+            color = LitColor(color, normal, model);
+        }
+        else
+        {
+            target = plainMaterial;
+        }
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(color);
+        Raylib.DrawMesh(mesh, target, Axes.Model(model));
+        stats.Count();
+    }
+
+    /// <summary>
+    /// What the lit shader computes for a surface facing <paramref name="normal"/> (mesh space) under
+    /// <paramref name="model"/>, from the same 8-bit colour it would be given.
+    /// </summary>
+    private EngineColor LitColor(EngineColor color, Vector3 normal, in Matrix4x4 model)
+    {
+        var n = Matrix4x4.Invert(model, out var inverse) ? Vector3.TransformNormal(normal, Matrix4x4.Transpose(inverse)) : normal;
+        var diffuse = n.LengthSquared() > 0f ? MathF.Max(Vector3.Dot(Vector3.Normalize(n), -lightDirection), 0f) : 0f;
+        var light = ambientColor + lightColor * diffuse;
+        var (r, g, b, a) = color.ToBytes();
+        return new EngineColor(r / 255f * light.X, g / 255f * light.Y, b / 255f * light.Z, a / 255f);
+    }
+
+    public void Dispose()
+    {
+        // The lit materials' shaders belong to the LitShader; only the maps arrays are the materials' own.
+        litMaterial.Shader = flatMaterial.Shader;
+        plainMaterial.Shader = flatMaterial.Shader;
+        colorMaterial.Shader = flatMaterial.Shader;
+        instancedMaterial.Shader = flatMaterial.Shader;
+        Raylib.UnloadMaterial(litMaterial);
+        Raylib.UnloadMaterial(plainMaterial);
+        Raylib.UnloadMaterial(colorMaterial);
+        Raylib.UnloadMaterial(instancedMaterial);
+        Raylib.UnloadMaterial(flatMaterial);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Huebreak.Engine;
+using Camera = Huebreak.Engine.Camera;
+
+namespace Huebreak.Desktop;
+
+/// <summary>
+/// The camera's opaque meshes: repeats of one untextured lit mesh drawn instanced, the rest one by
+/// one. See-through renderers met on the way are handed to the transparent pass.
+/// </summary>
+internal sealed class OpaquePass(LitShader shader, GpuCache gpu, MeshDrawer meshes, TransparentPass transparent)
+{
+    private readonly InstanceBatches batches = new();
+
+    public void Draw(World world, Camera camera, Vector3 eye, in Frustum frustum)
+    {
+        transparent.Clear();
+        var renderers = world.Render.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is null || !camera.DrawsLayer(r.GameObject.Layer) || !frustum.MayContain(r.Bounds))
+                continue;
+            var material = MeshDrawer.MaterialOf(r);
+            if (material.Color.A < 0.999f)
+                transparent.Add(Vector3.DistanceSquared(eye, r.Transform.Position), r);
+            else if (shader.CanInstance && !material.Unlit && material.MainTexture is null && gpu.Mesh(r.Mesh) is { } mesh)
+                batches.Add(r.Mesh.Id, mesh, r, Axes.Model(r.Transform.LocalToWorldMatrix), ColorConversion.Clamped(material.Color));
+            else
+                meshes.Draw(r, material);
+        }
+        meshes.Draw(batches);
+    }
+}

@@ -1,9 +1,0 @@
-using Huebreak.Engine;
-
-namespace Huebreak.Level;
-
-public static class ColorExtensions
-{
-    /// <summary>The same red, green and blue with alpha <paramref name="a"/>.</summary>
-    public static Color WithAlpha(this Color color, float a) => new(color.R, color.G, color.B, a);
-}
