@@ -159,6 +159,22 @@ public sealed class ReplayTests
         Assert.True(replayed.ExitCode == 0, replayed.StandardError);
     }
 
+    [DisplayFact]
+    public void A_headless_recording_with_window_sizes_replays_in_a_muted_window_to_the_same_end()
+    {
+        using var temp = new TempFolder();
+        var file = temp.File("monkey.replay");
+        var monkey = DesktopProcess.Run(["--headless", "--monkey", "--frames", "1200", "--seed", "10", "--data-dir", temp.File("data"), "--record", file], needsDisplay: false);
+        Assert.True(monkey.ExitCode == 0, monkey.StandardError);
+        var recorded = Replay.Load(file);
+        Assert.True(recorded.Header.SoundHeard, "a headless run counts as heard");
+
+        var replayed = DesktopProcess.Run(["--replay", file, "--mute", "--uncapped"]);
+
+        Assert.True(replayed.ExitCode == 0, replayed.StandardError);
+        Assert.Equal(recorded.Digest!.Split('\n')[..^1], replayed.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
     private static string SeedOf(DesktopProcess.Result result) =>
         Assert.Single(result.ErrorLines, l => l.Contains("starting headless", StringComparison.Ordinal)).Split("seed ")[1].Split(',')[0];
 

@@ -86,7 +86,7 @@ public sealed class WindowKeyboardTests
         using var temp = new TempFolder();
         var data = temp.File("data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"ints\":{\"TOTAL_GAME_COUNT\":3},\"floats\":{},\"strings\":{}}");
+        DesktopProcess.WriteReturningPlayer(data);
         var shot = temp.File("menu.png");
         var flips = new List<bool>();
 

@@ -13,8 +13,8 @@ public sealed class WindowReplayTests
         using var temp = new TempFolder();
         var data = temp.File("data");
         Directory.CreateDirectory(data);
-        // Not a first launch: the consent question stays away.
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"ints\":{\"TOTAL_GAME_COUNT\":3},\"floats\":{},\"strings\":{}}");
+        // Not a first launch, and today's coins are collected: the menu is up at once.
+        DesktopProcess.WriteReturningPlayer(data);
         var file = temp.File("session.replay");
 
         var session = DesktopProcess.Run(

@@ -1,4 +1,5 @@
 using Huebreak.DesktopChecks;
+using Huebreak.Meta;
 
 namespace Huebreak.Desktop.Tests;
 
@@ -83,12 +84,13 @@ public sealed class WindowSoundHeardTests
         return recording.Peak;
     }
 
-    // Not a first launch: the consent question stays away and the autoplayer goes straight to play.
+    // Not a first launch, and today's coins are collected: neither the consent question nor the daily
+    // reward (and its coin sound) comes up, and the autoplayer goes straight to play.
     private static string NotFirstLaunch(TempFolder temp, string saved)
     {
         var data = temp.File("data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), $"{{\"version\":1,\"ints\":{{\"TOTAL_GAME_COUNT\":3{saved}}},\"floats\":{{}},\"strings\":{{}}}}");
+        File.WriteAllText(Path.Combine(data, "prefs.json"), $"{{\"version\":1,\"ints\":{{\"TOTAL_GAME_COUNT\":3,\"{DailyReward.DayKey}\":{DailyReward.LastDay}{saved}}},\"floats\":{{}},\"strings\":{{}}}}");
         return data;
     }
 }

@@ -264,7 +264,20 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
                 AutoPlayer.Install(world, new ScriptedInput(), bot == "careless", levels: header.Levels);
             return world;
         }
-        float? NextDelta(float measured) => player.DivergedAfter is null && player.TryNext(out var delta) ? delta : null;
+        var shownSize = new System.Numerics.Vector2(header.Width, header.Height);
+        float? NextDelta(float measured)
+        {
+            if (player.DivergedAfter is not null || !player.TryNext(out var delta))
+                return null;
+            // A window replay follows the recorded window size, as the player's window edges moved it.
+            var size = replay.Frames[player.FramesPlayed].ScreenSize;
+            if (!Options.Headless && size != shownSize)
+            {
+                shownSize = size;
+                windowRequests.Resize((int)size.X, (int)size.Y);
+            }
+            return delta;
+        }
         if (Options.Headless)
         {
             var world = MakeReplayWorld(HeadlessServices());

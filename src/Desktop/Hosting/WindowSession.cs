@@ -16,6 +16,9 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
 
     private readonly ViewShake shake = new();
 
+    /// <summary>True while recorded frames drive the run: their end, not the world's quit, ends it.</summary>
+    private bool replaying;
+
     /// <summary>The window's size and position before it went fullscreen, to come back to and to save.</summary>
     private (int Width, int Height) windowed;
     private (int X, int Y) windowedAt;
@@ -44,6 +47,8 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             Place(WindowPlacement.Choose(options, saved, Monitors()));
             try
             {
+                // A replay ends when its frames do: the headless run it recorded may have gone on after a quit.
+                replaying = nextDelta is not null;
                 return RunWithGpu(makeWorld, begin, fontRaster, nextDelta ?? (measured => Math.Min(measured, MaxFrameDelta)), tally);
             }
             finally
@@ -200,7 +205,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             stats.EndFrame();
         }
 
-        while (!Raylib.WindowShouldClose() && frames < lastFrame && !world.QuitRequested)
+        while (!Raylib.WindowShouldClose() && frames < lastFrame && (replaying || !world.QuitRequested))
         {
             var wantedFps = options.Uncapped ? 0 : world.Clock.TargetFrameRate;
             if (wantedFps != targetFps)

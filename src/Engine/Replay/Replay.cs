@@ -164,6 +164,7 @@ public sealed class Replay(ReplayHeader header)
         json.WriteNumber("width", h.Width);
         json.WriteNumber("height", h.Height);
         json.WriteString("scene", h.Scene);
+        json.WriteBoolean("soundHeard", h.SoundHeard);
         if (h.WallClock is { } clock)
             json.WriteString("wallClock", clock.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture));
         if (h.Bot is { } bot)
@@ -236,6 +237,7 @@ public sealed class Replay(ReplayHeader header)
                 Width = width,
                 Height = height,
                 Scene = root.GetProperty("scene").GetString() ?? throw new FormatException("the scene is not a text"),
+                SoundHeard = !root.TryGetProperty("soundHeard", out var heard) || heard.GetBoolean(),
                 Bot = root.TryGetProperty("bot", out var bot) ? bot.GetString() : null,
                 Levels = root.TryGetProperty("levels", out var levels) ? levels.GetInt32() : null,
                 WallClock = root.TryGetProperty("wallClock", out var clock)

@@ -40,6 +40,9 @@ public sealed record ReplayHeader
     /// <summary>The saved progress the recording started from: the values, not where they were kept.</summary>
     public required SavedValues Saved { get; init; }
 
+    /// <summary>Whether the run could be heard (<see cref="PlatformServices.SoundHeard"/>): the sound button takes presses only then.</summary>
+    public bool SoundHeard { get; init; } = true;
+
     /// <summary>"aim" or "careless" when the autoplayer played (its decisions come back by themselves in a replay), else null.</summary>
     public string? Bot { get; init; }
 

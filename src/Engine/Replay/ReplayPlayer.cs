@@ -36,10 +36,10 @@ public sealed class ReplayPlayer : IInputSource
 
     /// <summary>
     /// A world that starts where the recording did: its saved values in memory only (a replay never
-    /// writes the player's progress), its random source where it stood, its window size and the
-    /// recording's scene loaded. <paramref name="services"/> gets <see cref="Ads"/> as its video network
-    /// and, when the recording kept it, a wall clock that starts where the recording's did and runs
-    /// with the frames played.
+    /// writes the player's progress), its random source where it stood and its window size; load
+    /// <see cref="ReplayHeader.Scene"/> in it next. <paramref name="services"/> gets <see cref="Ads"/> as its video network,
+    /// the recording's <see cref="ReplayHeader.SoundHeard"/>, an opener that opens nothing and, when the
+    /// recording kept it, a wall clock that starts where the recording's did and runs with the frames played.
     /// </summary>
     public World CreateWorld(ContentRegistry content, DataAssetLibrary assets, ILog log, PlatformServices services)
     {
@@ -55,7 +55,8 @@ public sealed class ReplayPlayer : IInputSource
             Assets = assets,
             Log = log,
             Seed = header.Seed,
-            Services = services with { RewardedAds = Ads, WallClock = clock ?? services.WallClock, Recorder = null },
+            // What the host could do is the recording's: a replay hears as the run did, never opens a browser, and its wall clock starts where the recording's did.
+            Services = services with { RewardedAds = Ads, Recorder = null, SoundHeard = header.SoundHeard, UrlOpener = new HeadlessUrlOpener(), WallClock = clock ?? services.WallClock },
         });
         w.Random.Restore(header.Seed, header.RandomState);
         w.ScreenSize = new System.Numerics.Vector2(header.Width, header.Height);

@@ -36,6 +36,7 @@ public sealed class ReplayRecorder(IInputSource device, ReplayAds ads) : IInputS
             Width = (int)w.ScreenSize.X,
             Height = (int)w.ScreenSize.Y,
             Scene = scene,
+            SoundHeard = w.Services.SoundHeard,
             WallClock = w.Services.WallClock.Now,
             Saved = w.Prefs.Snapshot(),
             Bot = bot,

@@ -13,7 +13,7 @@ public sealed class RecordAndReplayTests
         var content = Content();
         var device = new ScriptedInput();
         var recorder = new ReplayRecorder(device, new ReplayAds(null));
-        var live = new World(Options(content, recorder, 12));
+        var live = new World(Options(content, recorder, 12, new PlatformServices { SoundHeard = false }));
         recorder.World = live;
         recorder.Start(Scene, "test");
         live.LoadSceneNow(Scene);
@@ -42,6 +42,9 @@ public sealed class RecordAndReplayTests
         Assert.Equal(live.Roots.Count, world.Roots.Count);
         Assert.Equal(new Vector2(800, 600), world.ScreenSize);
         Assert.Equal(live.Clock.Time, world.Clock.Time);
+        // What the host could do comes from the recording: a muted run replays muted, and no browser opens.
+        Assert.False(world.Services.SoundHeard);
+        Assert.IsType<HeadlessUrlOpener>(world.Services.UrlOpener);
 
         // A press taken out at frame 24 changes what frame 24 did, and the check as frame 25 begins finds it.
         var edited = new Huebreak.Engine.Replay(whole.Header) { Digest = whole.Digest };
@@ -67,7 +70,7 @@ public sealed class RecordAndReplayTests
         return content;
     }
 
-    private static WorldOptions Options(ContentRegistry content, IInputSource input, int seed) => new()
+    private static WorldOptions Options(ContentRegistry content, IInputSource input, int seed, PlatformServices services) => new()
     {
         Content = content,
         Input = input,
@@ -75,6 +78,7 @@ public sealed class RecordAndReplayTests
         Assets = Assets(),
         Log = new MemoryLog(),
         Seed = seed,
+        Services = services,
     };
 
     private static DataAssetLibrary Assets() => new(AppContext.BaseDirectory, TestAssetsJson.Default);

@@ -17,6 +17,7 @@ public sealed class ReplayFileTests
             Width = 540,
             Height = 960,
             Scene = "Main",
+            SoundHeard = false,
             Bot = "careless",
             Levels = 3,
             Saved = new SavedValues(
