@@ -5,13 +5,33 @@ using EngineTexture = Huebreak.Engine.Texture2D;
 
 namespace Huebreak.Desktop;
 
-/// <summary>Meshes, textures and off-screen targets on the GPU, uploaded once per id and version.</summary>
+/// <summary>
+/// Meshes, textures and off-screen targets on the GPU, uploaded once per id and version. A texture
+/// holds its picture only weakly: once the picture is collected, <see cref="ReleaseGone"/> unloads it.
+/// </summary>
 internal sealed class GpuCache : IDisposable
 {
     private readonly Dictionary<int, (int Version, Mesh Mesh)> meshes = [];
-    private readonly Dictionary<int, (int Version, Texture2D Texture)> textures = [];
+    private readonly Dictionary<int, (WeakReference<EngineTexture> Picture, int Version, Texture2D Texture)> textures = [];
     private readonly Dictionary<int, (int Version, Vector3? Normal)> flatNormals = [];
     private readonly Dictionary<int, RenderTexture2D> targets = [];
+    private readonly Func<EngineTexture, Texture2D> uploadTexture;
+    private readonly Action<Texture2D> unloadTexture;
+
+    public GpuCache()
+        : this(UploadTexture, Raylib.UnloadTexture)
+    {
+    }
+
+    /// <summary>A cache that makes and frees textures through the given calls instead of the GPU's (for tests of its bookkeeping).</summary>
+    internal GpuCache(Func<EngineTexture, Texture2D> uploadTexture, Action<Texture2D> unloadTexture)
+    {
+        this.uploadTexture = uploadTexture;
+        this.unloadTexture = unloadTexture;
+    }
+
+    /// <summary>Textures on the GPU now.</summary>
+    public int TextureCount => textures.Count;
 
     /// <summary>The uploaded mesh, or null for one without triangles.</summary>
     public Mesh? Mesh(EngineMesh mesh)
@@ -43,12 +63,31 @@ internal sealed class GpuCache : IDisposable
         return flat;
     }
 
-    public unsafe Texture2D Texture(EngineTexture texture)
+    public Texture2D Texture(EngineTexture texture)
     {
         if (textures.TryGetValue(texture.Id, out var cached) && cached.Version == texture.Version)
             return cached.Texture;
         if (textures.Remove(texture.Id, out var stale))
-            Raylib.UnloadTexture(stale.Texture);
+            unloadTexture(stale.Texture);
+        var uploaded = uploadTexture(texture);
+        textures[texture.Id] = (new WeakReference<EngineTexture>(texture), texture.Version, uploaded);
+        return uploaded;
+    }
+
+    /// <summary>Unloads every texture whose picture has been collected; the frame loop calls it once a frame.</summary>
+    public void ReleaseGone()
+    {
+        foreach (var (id, entry) in textures)
+        {
+            if (entry.Picture.TryGetTarget(out _))
+                continue;
+            textures.Remove(id);
+            unloadTexture(entry.Texture);
+        }
+    }
+
+    private static unsafe Texture2D UploadTexture(EngineTexture texture)
+    {
         Texture2D uploaded;
         fixed (byte* pixels = texture.Pixels)
         {
@@ -57,7 +96,6 @@ internal sealed class GpuCache : IDisposable
         }
         Raylib.SetTextureFilter(uploaded, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(uploaded, texture.WrapMode == Huebreak.Engine.TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
-        textures[texture.Id] = (texture.Version, uploaded);
         return uploaded;
     }
 
@@ -81,8 +119,8 @@ internal sealed class GpuCache : IDisposable
     {
         foreach (var (_, m) in meshes.Values)
             Raylib.UnloadMesh(m);
-        foreach (var (_, t) in textures.Values)
-            Raylib.UnloadTexture(t);
+        foreach (var (_, _, t) in textures.Values)
+            unloadTexture(t);
         foreach (var t in targets.Values)
             Raylib.UnloadRenderTexture(t);
         meshes.Clear();

@@ -78,6 +78,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The screen cameras in depth order; with none, just the clear colour.</summary>
     public void DrawScreen(World world, int width, int height, Vector2 shake)
     {
+        // Once a frame: pictures the game has let go of give back their GPU textures.
+        gpu.ReleaseGone();
         var cameras = world.Render.Cameras;
         var drewAny = false;
         // Few cameras: a selection pass by depth instead of sorting into a list each frame.

@@ -5,6 +5,8 @@ namespace Huebreak.Foundation;
 /// <summary>Small picture helpers.</summary>
 public static class Utils
 {
+    /// <summary>Gradient pictures handed out by <see cref="SharedTexture"/>, held weakly so a picture no sprite shows can go.</summary>
+    private static readonly List<WeakReference<Texture2D>> SharedGradients = [];
     /// <summary>Rows of the texture <see cref="CreateTexture"/> makes.</summary>
     public const int GradientRows = 10;
 
@@ -21,5 +23,34 @@ public static class Utils
             texture.SetPixel(0, GradientRows - 1 - y, gradient.Evaluate(y / (float)(GradientRows - 1)));
         texture.Apply();
         return texture;
+    }
+
+    /// <summary>
+    /// The picture <see cref="CreateTexture"/> would make, shared by every caller whose gradient has the
+    /// same colours, so each road of each stage does not upload one of its own. Callers must not change it.
+    /// </summary>
+    public static Texture2D SharedTexture(Gradient gradient)
+    {
+        ArgumentNullException.ThrowIfNull(gradient);
+        Span<byte> pixels = stackalloc byte[GradientRows * 4];
+        for (var y = 0; y < GradientRows; y++)
+        {
+            var (r, g, b, a) = gradient.Evaluate(y / (float)(GradientRows - 1)).ToBytes();
+            var i = (GradientRows - 1 - y) * 4;
+            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (r, g, b, a);
+        }
+        lock (SharedGradients)
+        {
+            for (var i = SharedGradients.Count - 1; i >= 0; i--)
+            {
+                if (!SharedGradients[i].TryGetTarget(out var kept))
+                    SharedGradients.RemoveAt(i);
+                else if (pixels.SequenceEqual(kept.Pixels))
+                    return kept;
+            }
+            var made = CreateTexture(gradient);
+            SharedGradients.Add(new WeakReference<Texture2D>(made));
+            return made;
+        }
     }
 }

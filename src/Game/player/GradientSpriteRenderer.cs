@@ -4,7 +4,7 @@ using Huebreak.Foundation;
 
 namespace Huebreak.Objects;
 
-/// <summary>Gives the sprite renderer of its object a sprite of a colour gradient, bottom to top; a new one whenever <see cref="Gradient"/> is written.</summary>
+/// <summary>Gives the sprite renderer of its object a sprite of a colour gradient, bottom to top; one whenever <see cref="Gradient"/> is written, its picture shared with every gradient of the same colours.</summary>
 public sealed class GradientSpriteRenderer : Behaviour
 {
     internal Gradient? _gradient;
@@ -12,7 +12,7 @@ public sealed class GradientSpriteRenderer : Behaviour
     /// <summary>The made sprite's pivot, as fractions of its size.</summary>
     internal Vector2 _pivot = new(0.5f, 0.5f);
 
-    /// <summary>The gradient shown; writing it makes a new texture and sprite at once.</summary>
+    /// <summary>The gradient shown; writing it makes a new sprite at once.</summary>
     public Gradient? Gradient
     {
         get => _gradient;
@@ -31,7 +31,7 @@ public sealed class GradientSpriteRenderer : Behaviour
         var renderer = GetComponent<SpriteRenderer>()
             ?? throw new InvalidOperationException($"'{Name}' has no {nameof(SpriteRenderer)} to show its gradient; add one to the same object.");
         // No gradient draws white, as an untouched gradient does.
-        var texture = Utils.CreateTexture(_gradient ?? new Gradient());
+        var texture = Utils.SharedTexture(_gradient ?? new Gradient());
         renderer.Sprite = new Sprite(texture, 0, 0, texture.Width, texture.Height) { Pivot = _pivot };
     }
 }

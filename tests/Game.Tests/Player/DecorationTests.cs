@@ -208,6 +208,27 @@ public sealed class DecorationTests
         Assert.Equal(Color.Black, Bottom(first.Texture!));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(0f, 0f, 0.5f, false)]
+    [InlineData(1f, 0f, 0f, false)]
+    public void Gradient_sprites_of_the_same_colours_share_one_picture(float r, float g, float b, bool shared)
+    {
+        var runtime = TestRuntime.Create();
+        Texture2D Shown(Color start)
+        {
+            var go = runtime.World.CreateObject("Road");
+            var renderer = go.AddComponent<SpriteRenderer>();
+            go.AddComponent<GradientSpriteRenderer>(s => s._gradient = Gradient.Between(start, Color.White));
+            return renderer.Sprite!.Texture!;
+        }
+
+        var first = Shown(Color.Black);
+        var second = Shown(new Color(r, g, b, 1f));
+
+        Assert.Equal(shared, ReferenceEquals(first, second));
+    }
+
     [Fact]
     public void The_gradient_texture_holds_the_start_in_its_bottom_row_the_end_in_its_top_and_clamps()
     {
