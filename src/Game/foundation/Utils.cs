@@ -19,8 +19,7 @@ public static class Utils
     {
         ArgumentNullException.ThrowIfNull(gradient);
         var texture = new Texture2D(1, GradientRows, "gradient") { WrapMode = TextureWrapMode.Clamp };
-        for (var y = 0; y < GradientRows; y++)
-            texture.SetPixel(0, GradientRows - 1 - y, gradient.Evaluate(y / (float)(GradientRows - 1)));
+        WriteRows(gradient, texture.Pixels);
         texture.Apply();
         return texture;
     }
@@ -33,12 +32,7 @@ public static class Utils
     {
         ArgumentNullException.ThrowIfNull(gradient);
         Span<byte> pixels = stackalloc byte[GradientRows * 4];
-        for (var y = 0; y < GradientRows; y++)
-        {
-            var (r, g, b, a) = gradient.Evaluate(y / (float)(GradientRows - 1)).ToBytes();
-            var i = (GradientRows - 1 - y) * 4;
-            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (r, g, b, a);
-        }
+        WriteRows(gradient, pixels);
         lock (SharedGradients)
         {
             for (var i = SharedGradients.Count - 1; i >= 0; i--)
@@ -51,6 +45,17 @@ public static class Utils
             var made = CreateTexture(gradient);
             SharedGradients.Add(new WeakReference<Texture2D>(made));
             return made;
+        }
+    }
+
+    /// <summary>The gradient's RGBA rows, top row first: row y from the bottom holds its colour at y / 9.</summary>
+    private static void WriteRows(Gradient gradient, Span<byte> pixels)
+    {
+        for (var y = 0; y < GradientRows; y++)
+        {
+            var (r, g, b, a) = gradient.Evaluate(y / (float)(GradientRows - 1)).ToBytes();
+            var i = (GradientRows - 1 - y) * 4;
+            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (r, g, b, a);
         }
     }
 }
