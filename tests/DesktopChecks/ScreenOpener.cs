@@ -11,6 +11,7 @@ public sealed class ScreenOpener : Behaviour
     {
         Skins,
         GemShop,
+        Options,
     }
 
     internal Screen _screen;
@@ -27,9 +28,17 @@ public sealed class ScreenOpener : Behaviour
         if (++menuFrames < SkinScreensCheckScene.MenuFrames)
             return;
         opened = true;
-        if (_screen == Screen.Skins)
-            ui.MenuPanel.OnClickSkin();
-        else
-            ui.MenuPanel.CanonBtn();
+        switch (_screen)
+        {
+            case Screen.Skins:
+                ui.MenuPanel.OnClickSkin();
+                break;
+            case Screen.GemShop:
+                ui.MenuPanel.CanonBtn();
+                break;
+            default:
+                World.FindObjectOfType<OptionsPanel>(includeInactive: true)!.Open();
+                break;
+        }
     }
 }

@@ -136,6 +136,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             Audio = sound,
             SoundHeard = audio is not null,
             Haptics = new DesktopHaptics(shake, () => world?.Clock.UnscaledTime ?? 0d),
+            Window = new DesktopWindowMode(requests),
             RewardedAds = ads,
             WallClock = new SystemWallClock(),
         };
@@ -215,6 +216,8 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             var toggleAsked = requests.TakeFullscreenToggle();
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || toggleAsked)
                 ToggleFullscreen();
+            if (requests.TakeFullscreen() is { } wanted && wanted != Raylib.IsWindowFullscreen())
+                ToggleFullscreen();
             if (requests.TakeSize() is { } size && !Raylib.IsWindowFullscreen())
                 Raylib.SetWindowSize(size.Width, size.Height);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -259,5 +262,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             Raylib.SetWindowSize(windowed.Width, windowed.Height);
             Raylib.SetWindowPosition(windowedAt.X, windowedAt.Y);
         }
+        // Saved at once, with the rest of the progress at the end of the frame: a crash keeps the choice.
+        new WindowPlacement(windowed.Width, windowed.Height, windowedAt.X, windowedAt.Y, Raylib.IsWindowFullscreen()).Save(prefs);
     }
 }

@@ -32,6 +32,9 @@ public sealed class PreferencesStore
     // A live file that lost values its backup held; the next save sets it aside rather than making it the backup.
     private string? incompleteLive;
 
+    // A file emptied on the player's word: the next save moves the file as it was to this dated name beside it.
+    private string? erasedGoesTo;
+
     /// <summary>
     /// Opens the store in <paramref name="folder"/> (made with owner-only access if missing), or keeps
     /// it in memory when null. An int read from the file under a key of <paramref name="limits"/> is
@@ -155,6 +158,30 @@ public sealed class PreferencesStore
         dirty = true;
     }
 
+    /// <summary>
+    /// Deletes every key that <paramref name="keep"/> does not hold. The next save keeps the file as it
+    /// was beside the live one, named <c>prefs.json.erased-YYYYMMDD-HHMMSS</c> after
+    /// <paramref name="now"/>, rather than rotating it into the backup; returns that name, or null
+    /// when there is no file to keep (nothing saved yet, or no data folder).
+    /// </summary>
+    public string? EraseExcept(Func<string, bool> keep, DateTime now)
+    {
+        ArgumentNullException.ThrowIfNull(keep);
+        foreach (var key in values.Ints.Keys.Concat(values.Floats.Keys).Concat(values.Strings.Keys).Where(k => !keep(k)).ToList())
+            values.Remove(key);
+        values.Unknown.Clear();
+        dirty = true;
+        if (FilePath is not { } live || !File.Exists(live))
+            return null;
+        var stem = FormattableString.Invariant($"{ResolveTarget(live)}.erased-{now:yyyyMMdd-HHmmss}");
+        // Two erases in one second must not put the second copy over the first, which holds the progress.
+        var name = stem;
+        for (var n = 2; File.Exists(name); n++)
+            name = FormattableString.Invariant($"{stem}-{n}");
+        erasedGoesTo = name;
+        return Path.GetFileName(name);
+    }
+
     /// <summary>Writes the file if anything changed since the last write; the world calls it at the end of every frame. A read-only store keeps its changes in memory.</summary>
     public void FlushIfChanged()
     {
@@ -177,8 +204,9 @@ public sealed class PreferencesStore
             throw new IOException($"this run saves nothing: {reason}");
         var target = ResolveTarget(FilePath!);
         // A live file that lost values the backup holds is kept aside rather than rotated over the backup.
-        SealedFile.Write(files, target, PreferencesFormat.Write(values), incompleteLive == target ? KeptAsideName(target) : null);
+        SealedFile.Write(files, target, PreferencesFormat.Write(values), erasedGoesTo ?? (incompleteLive == target ? KeptAsideName(target) : null));
         incompleteLive = null;
+        erasedGoesTo = null;
         dirty = false;
     }
 

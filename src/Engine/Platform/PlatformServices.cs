@@ -18,6 +18,9 @@ public sealed record PlatformServices
     /// <summary>The vibrator; headless unless the host gives its own.</summary>
     public IHaptics Haptics { get; init; } = new HeadlessHaptics();
 
+    /// <summary>Whether the window fills the screen; the headless twin only keeps the flag.</summary>
+    public IWindowMode Window { get; init; } = new HeadlessWindowMode();
+
     /// <summary>The local date and time, for file names; the headless twin stands still until told otherwise.</summary>
     public IWallClock WallClock { get; init; } = new FixedWallClock();
 

@@ -36,14 +36,16 @@ public sealed class UiFocus
         BackTaken = false;
         // On a slider Left and Right move its value instead of the focus, and Enter presses nothing.
         var slider = Focused?.GetComponent<Slider>();
-        if (slider is not null && input.KeyDown(Key.Right) != input.KeyDown(Key.Left))
-            slider.Step(input.KeyDown(Key.Right) ? 1 : -1);
+        var sideways = slider is null;
         var tab = input.KeyDown(Key.Tab);
         var next = tab && !input.KeyHeld(Key.Shift);
         var previous = tab && input.KeyHeld(Key.Shift);
-        var sideways = slider is null ? (input.KeyDown(Key.Right) ? 1f : 0f) - (input.KeyDown(Key.Left) ? 1f : 0f) : 0f;
-        var arrow = new Vector2(sideways, (input.KeyDown(Key.Down) ? 1f : 0f) - (input.KeyDown(Key.Up) ? 1f : 0f));
-        var accept = slider is null && (input.KeyDown(Key.Enter) || input.KeyDown(Key.Space));
+        var arrow = new Vector2(
+            sideways ? (input.KeyDown(Key.Right) ? 1f : 0f) - (input.KeyDown(Key.Left) ? 1f : 0f) : 0f,
+            (input.KeyDown(Key.Down) ? 1f : 0f) - (input.KeyDown(Key.Up) ? 1f : 0f));
+        var accept = sideways && (input.KeyDown(Key.Enter) || input.KeyDown(Key.Space));
+        if (slider is not null && input.KeyDown(Key.Right) != input.KeyDown(Key.Left))
+            slider.Step(input.KeyDown(Key.Right) ? 1 : -1);
         var back = input.KeyDown(Key.Escape);
         if (!tab && arrow == Vector2.Zero && !accept && !back)
             return;

@@ -42,7 +42,10 @@ internal static class PanelsRecipe
             ?? throw new InvalidOperationException($"The cannon '{cannon.Name}' has no {nameof(skins)}; the gem shop needs its looks.");
         menu._skinSelectPanel = GemShopRecipe.Build(canvas, looks.GameObject).GameObject;
         BestRunsRecipe.MenuButton(menu.GameObject, BestRunsRecipe.Build(canvas));
-        BuildPause(canvas);
+        var pause = BuildPause(canvas);
+        var options = OptionsRecipe.Build(canvas);
+        OptionsRecipe.MenuButton(menu.GameObject, options);
+        OptionsRecipe.PauseButton(pause, options);
         menu._quitPopUp = QuitPopUpRecipe.Build(canvas);
         var sounds = world.CreateObject("UI Sounds", canvas.Transform);
         sounds.AddComponent<AudioSource>();
@@ -241,7 +244,7 @@ internal static class PanelsRecipe
     }
 
     /// <summary>The pause screen and, on the canvas, the controller that opens it during play.</summary>
-    private static void BuildPause(GameObject canvas)
+    private static GameObject BuildPause(GameObject canvas)
     {
         var go = UiKit.Fill(canvas, "Pause Panel", active: false);
         var anim = PanelMotion.Attach(go, PanelMotion.Slide.Pop);
@@ -251,11 +254,11 @@ internal static class PanelsRecipe
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
         UiKit.Label(go, "Title", "PAUSED", 110, UiKit.Gold, UiKit.Centre, new Vector2(0f, 480f), new Vector2(1000f, 150f));
         PausePanel? panel = null;
-        var resume = UiKit.Button(go, "Resume Button", "RESUME", 80, UiKit.Mint, UiKit.Ink, UiKit.Centre, new Vector2(0f, 180f), new Vector2(620f, 180f), () => panel!.OnClickResume());
+        var resume = UiKit.Button(go, "Resume Button", "RESUME", 80, UiKit.Mint, UiKit.Ink, UiKit.Centre, new Vector2(0f, 250f), new Vector2(620f, 180f), () => panel!.OnClickResume());
         resume.IsDefault = true;
         resume.IsCancel = true;
-        UiKit.Button(go, "Restart Button", "RESTART", 64, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, -70f), new Vector2(620f, 150f), () => panel!.OnClickRestart());
-        UiKit.Button(go, "Quit Button", "QUIT", 64, UiKit.Sky, UiKit.Paper, UiKit.Centre, new Vector2(0f, -290f), new Vector2(620f, 150f), () => panel!.OnClickQuit());
+        UiKit.Button(go, "Restart Button", "RESTART", 64, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, 50f), new Vector2(620f, 150f), () => panel!.OnClickRestart());
+        UiKit.Button(go, "Quit Button", "QUIT", 64, UiKit.Sky, UiKit.Paper, UiKit.Centre, new Vector2(0f, -310f), new Vector2(620f, 150f), () => panel!.OnClickQuit());
         UiKit.Label(go, "Keys", "Esc resumes", 40, UiKit.Muted, UiKit.Centre, new Vector2(0f, -470f), new Vector2(1000f, 60f));
         // The run's seed, so a player can share the run: the same seed deals the same palettes and towers.
         UiKit.Label(go, "Seed", string.Create(CultureInfo.InvariantCulture, $"seed {canvas.World.Random.Seed}"), UiKit.SmallestFontSize, UiKit.Muted, UiKit.Centre, new Vector2(0f, -560f), new Vector2(1000f, 50f));
@@ -266,6 +269,7 @@ internal static class PanelsRecipe
             p._controller = controller;
         });
         controller._pausePanel = panel;
+        return go;
     }
 
     /// <summary>The shared panels, under their own canvas that survives scene loads; a later load's copy removes itself.</summary>

@@ -27,6 +27,7 @@ public static class SaveKeys
     public const string RatingNextMinCount = "Rating_NEXT_MIN_COUNT";
     public const string AdsConsent = "AdsConsent";
     public const string MasterVolume = "MasterVolume";
+    public const string ScreenShake = "ScreenShake";
     public const string DailyRewardDay = "DailyRewardDay";
     public const string DailyRewardStreak = "DailyRewardStreak";
     public const string CoinVideoDay = "CoinVideoDay";

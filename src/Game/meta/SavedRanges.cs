@@ -27,6 +27,9 @@ public static class SavedRanges
         // Only 1 reads as consent; a negative answer is no answer, and reads as 0 without changing its meaning.
         [SaveKeys.AdsConsent] = (0, int.MaxValue),
         [SaveKeys.MasterVolume] = (0, AudioManager.FullVolume),
+        [SaveKeys.Sound] = (0, 1),
+        [SaveKeys.ShowColorSymbols] = (0, 1),
+        [SaveKeys.ScreenShake] = (0, 1),
         [SaveKeys.WindowWidth] = (SavedWindow.MinSide, SavedWindow.MaxSide),
         [SaveKeys.WindowHeight] = (SavedWindow.MinSide, SavedWindow.MaxSide),
         [SaveKeys.WindowX] = (-SavedWindow.MaxOffset, SavedWindow.MaxOffset),

@@ -12,8 +12,12 @@ public static class Vibration
     /// <summary>The length of the default vibration, about what a phone gives for a short buzz.</summary>
     public const int DefaultMilliseconds = 250;
 
-    /// <summary>One default-length vibration through the engine's haptics service.</summary>
-    public static void Vibrate() => World.Current.Services.Haptics.Vibrate(DefaultMilliseconds);
+    /// <summary>One default-length vibration through the engine's haptics service, unless the player switched screen shake off.</summary>
+    public static void Vibrate()
+    {
+        if (ScreenShake.IsOn)
+            World.Current.Services.Haptics.Vibrate(DefaultMilliseconds);
+    }
 
     /// <summary>A vibration of <paramref name="milliseconds"/> on Android's vibrator service; does nothing off Android.</summary>
     public static void Vibrate(long milliseconds)

@@ -2,7 +2,7 @@ using Huebreak.Meta;
 
 namespace Huebreak.Ui;
 
-/// <summary>The pause screen over a level: resume, restart the level, or quit the game.</summary>
+/// <summary>The pause screen over a level: resume, restart the level, open the options, or quit the game.</summary>
 public sealed class PausePanel : ShowHidable
 {
     internal PauseController _controller = null!;

@@ -36,12 +36,15 @@ public class KeyboardPlayTests
             w.TapKey(Key.Tab);
             seen.Add(Focused(w));
         }
-        // Reading order, round to the start: the sound, best runs and symbols buttons at the top, play, then the corner buttons.
-        Assert.Equal(["Skin Button", "Cannon Button", "Sound Button", "Best Runs Button", "Symbols Button", "Play Button"], seen);
+        // Reading order, round to the start: the sound, best runs, symbols and options buttons at the top, play, then the corner buttons.
+        Assert.Equal(["Skin Button", "Cannon Button", "Sound Button", "Best Runs Button", "Symbols Button", "Options Button", "Play Button"], seen);
+        // Shift+Tab walks back: options, then symbols.
         w.Runtime.Input.SetKey(Key.Shift, true);
         w.TapKey(Key.Tab);
-        w.Runtime.Input.SetKey(Key.Shift, false);
         Assert.Equal(seen[^2], Focused(w));
+        w.TapKey(Key.Tab);
+        w.Runtime.Input.SetKey(Key.Shift, false);
+        Assert.Equal(seen[^3], Focused(w));
         // The arrows go by where the buttons stand: down from the symbols button in the top right
         // corner to the one in the bottom right, across to the bottom left, up to PLAY.
         w.TapKey(Key.Down);
