@@ -56,7 +56,7 @@ internal static class OptionsRecipe
 
     /// <summary>The pause screen's OPTIONS button, between RESTART and QUIT.</summary>
     public static void PauseButton(GameObject pause, OptionsPanel panel) =>
-        UiKit.Button(pause, "Options Button", "OPTIONS", 64, UiKit.Night, UiKit.Paper, UiKit.Centre, new Vector2(0f, -130f), new Vector2(620f, 150f), panel.Open);
+        UiKit.Button(pause, "Options Button", "OPTIONS", 64, UiKit.Night, UiKit.Paper, UiKit.Centre, new Vector2(0f, -80f), new Vector2(620f, 150f), panel.Open);
 
     private static void RowLabel(GameObject parent, string caption, float y)
     {

@@ -252,13 +252,13 @@ internal static class PanelsRecipe
         // Game time stands still while paused; the screen's own fades run on the real clock.
         anim.UseUnscaledTime = true;
         UiKit.Shade(go, "Backdrop", UiKit.Backdrop);
-        UiKit.Label(go, "Title", "PAUSED", 110, UiKit.Gold, UiKit.Centre, new Vector2(0f, 480f), new Vector2(1000f, 150f));
+        UiKit.Label(go, "Title", "PAUSED", 110, UiKit.Gold, UiKit.Centre, new Vector2(0f, 570f), new Vector2(1000f, 150f));
         PausePanel? panel = null;
-        var resume = UiKit.Button(go, "Resume Button", "RESUME", 80, UiKit.Mint, UiKit.Ink, UiKit.Centre, new Vector2(0f, 250f), new Vector2(620f, 180f), () => panel!.OnClickResume());
+        var resume = UiKit.Button(go, "Resume Button", "RESUME", 80, UiKit.Mint, UiKit.Ink, UiKit.Centre, new Vector2(0f, 340f), new Vector2(620f, 180f), () => panel!.OnClickResume());
         resume.IsDefault = true;
         resume.IsCancel = true;
-        UiKit.Button(go, "Restart Button", "RESTART", 64, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, 50f), new Vector2(620f, 150f), () => panel!.OnClickRestart());
-        UiKit.Button(go, "Quit Button", "QUIT", 64, UiKit.Sky, UiKit.Paper, UiKit.Centre, new Vector2(0f, -310f), new Vector2(620f, 150f), () => panel!.OnClickQuit());
+        UiKit.Button(go, "Restart Button", "RESTART", 64, UiKit.Gold, UiKit.Ink, UiKit.Centre, new Vector2(0f, 120f), new Vector2(620f, 150f), () => panel!.OnClickRestart());
+        UiKit.Button(go, "Quit Button", "QUIT", 64, UiKit.Sky, UiKit.Paper, UiKit.Centre, new Vector2(0f, -280f), new Vector2(620f, 150f), () => panel!.OnClickQuit());
         UiKit.Label(go, "Keys", "Esc resumes", 40, UiKit.Muted, UiKit.Centre, new Vector2(0f, -470f), new Vector2(1000f, 60f));
         // The run's seed, so a player can share the run: the same seed deals the same palettes and towers.
         UiKit.Label(go, "Seed", string.Create(CultureInfo.InvariantCulture, $"seed {canvas.World.Random.Seed}"), UiKit.SmallestFontSize, UiKit.Muted, UiKit.Centre, new Vector2(0f, -560f), new Vector2(1000f, 50f));
