@@ -81,13 +81,18 @@ public sealed class PackagedBuild : IDisposable
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            throw new TimeoutException($"{file} {string.Join(' ', info.ArgumentList)} did not finish within {timeout.TotalSeconds} s\n{(stderr.Wait(TimeSpan.FromSeconds(5)) ? stderr.Result : "")}");
+            throw new TimeoutException($"{file} {string.Join(' ', info.ArgumentList)} did not finish within {timeout.TotalSeconds} s\n{Output(stderr)}");
         }
-        // A process it started (Wine's services, a debugger) may keep its output open after it ended: wait for that, not forever.
-        if (!Task.WaitAll([stdout, stderr], timeout))
-            throw new TimeoutException($"{file} {string.Join(' ', info.ArgumentList)} ended with exit code {process.ExitCode}, but a process it started still held its output open after {timeout.TotalSeconds} s");
-        return new DesktopProcess.Result(process.ExitCode, stdout.Result, stderr.Result);
+        // A program that left a child of its own behind (Wine's server, a crash debugger) may keep the
+        // pipes open after it ended: its output is what arrived by then, and the test goes on.
+        Task.WaitAll([stdout, stderr], OutputGrace);
+        return new DesktopProcess.Result(process.ExitCode, Output(stdout), Output(stderr));
     }
+
+    private static readonly TimeSpan OutputGrace = TimeSpan.FromSeconds(30);
+
+    private static string Output(Task<string> read) =>
+        read.Wait(OutputGrace) ? read.Result : "(its output was still held open by a process it left behind)";
 
     public void Dispose() => temp.Dispose();
 }

@@ -112,9 +112,9 @@ public sealed class WindowsBuild : IDisposable
         info.Environment["WINEDEBUG"] = "-all";
         info.Environment["HOME"] = Home;
         info.Environment.Remove("XDG_CONFIG_HOME");
-        // No offer to download Wine's .NET Framework and browser stand-ins (a dialog nobody answers), no
-        // debugger that waits on a crashed program (the crash is its exit code), no menu entries for shortcuts.
-        info.Environment["WINEDLLOVERRIDES"] = "mscoree=d;mshtml=d;winedbg.exe=d;winemenubuilder.exe=d";
+        // No offer to download Wine's .NET Framework and browser stand-ins, and no crash debugger
+        // waiting on a program that fell over: each would hold the test until nobody answers.
+        info.Environment["WINEDLLOVERRIDES"] = "mscoree=d;mshtml=d;winedbg.exe=d";
         info.Environment.Remove("HUEBREAK_DATA_DIR");
     }
 
