@@ -144,6 +144,22 @@ public sealed class ReplayTests
         Assert.Equal(faults, replayed.ErrorLines.Where(l => l.Contains("a planted fault", StringComparison.Ordinal)));
     }
 
+    /// <summary>Runs without a single error that the monkey still fails: no level ever starts (longer than a level may last), or an object a frame piles up.</summary>
+    [Theory]
+    [InlineData(MonkeyCheckScenes.NoLevel, 11_000, "no level started or ended for 11000 frames")]
+    [InlineData(MonkeyCheckScenes.Leak, 600, "objects leak: at most 301 alive in the first half, 601 in the second")]
+    public void The_monkey_fails_a_run_that_is_stuck_or_leaks_and_says_why(string scene, int frames, string why)
+    {
+        using var temp = new TempFolder();
+
+        var monkey = DesktopProcess.RunChecks(["--headless", "--monkey", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--scene", scene, "--data-dir", temp.File("data")], needsDisplay: false);
+
+        Assert.Equal(1, monkey.ExitCode);
+        Assert.Contains($"monkey: frames {frames}, errors 0,", monkey.StandardOutput, StringComparison.Ordinal);
+        Assert.Contains(monkey.ErrorLines, l => l.Contains(why, StringComparison.Ordinal));
+        Assert.Contains(monkey.StandardOutput.Split('\n'), l => l.Contains("replay of this run written to", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_monkey_run_recorded_with_its_window_sizes_replays_without_the_monkey()
     {

@@ -17,5 +17,6 @@ public static class CheckScenes
         FaultCheckScene.Register(content);
         CrashCheckScene.Register(content);
         PauseSoundCheckScene.Register(content);
+        MonkeyCheckScenes.Register(content);
     }
 }

@@ -46,7 +46,7 @@ public static class CommandLine
             HelpName = "watch|close|fail|off",
             CustomParser = ParseAds,
         };
-        var monkey = new Option<bool>("--monkey") { Description = "With --headless and --frames: random presses, taps, keys and window sizes (from --seed); prints the frames, errors and live objects, exit 1 on any error" };
+        var monkey = new Option<bool>("--monkey") { Description = "With --headless and --frames: random presses, taps, keys and window sizes (from --seed); prints the frames, errors and live objects, exit 1 on any error, a leak or no level event for longer than a level may last" };
         var scene = new Option<string>("--scene") { Description = "Scene to start with (default: Splash, else Main)", HelpName = "NAME" };
         var record = new Option<string>("--record") { Description = "Record the run to FILE: its seed, saved progress and every frame's input, to play back with --replay", HelpName = "FILE" };
         var replay = new Option<string>("--replay") { Description = "Play back a run recorded with --record (headless or in a window); exit 0 when it ends as recorded, 1 where it went another way", HelpName = "FILE" };

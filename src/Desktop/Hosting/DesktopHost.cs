@@ -177,12 +177,16 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             Begin(monkeyWorld, scene, null, null, load: false, always: true);
             var report = new Monkey(monkeyWorld, input).Run(scene, frames, counting, HeadlessDelta, tally);
             Console.Out.WriteLine($"monkey: frames {report.Frames}, errors {report.Errors}, live objects {report.LiveObjects} (at most {report.PeakFirstHalf} in the first half, {report.PeakSecondHalf} in the second), at most {report.LongestQuietStretch} frames without a level starting or ending");
-            if (report.Errors > 0 && Options.Record is null)
+            var problems = report.Problems().ToList();
+            foreach (var problem in problems)
+                log.Error($"monkey: {problem}");
+            var failed = report.Errors > 0 || problems.Count > 0;
+            if (failed && Options.Record is null)
             {
                 SaveMonkeyReplay(tally, prefs, log);
                 return 1;
             }
-            return FinishRecording(tally, log) && report.Errors == 0 ? 0 : 1;
+            return FinishRecording(tally, log) && !failed ? 0 : 1;
         }
         var world = MakeWorld(content, assets, prefs, log, new ScriptedInput(), HeadlessServices());
         using (var plain = Options.Record is null ? null : new LevelTally(Console.Out))

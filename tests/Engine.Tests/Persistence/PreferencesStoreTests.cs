@@ -400,6 +400,73 @@ public class PreferencesStoreTests
         Assert.Equal([inside], Directory.GetFileSystemEntries(folder.Path));
     }
 
+    /// <summary>A change made in play, written by the end-of-frame flush, as the next run reads it back; the store starts from a = 1 (int) and b = 2.5 (float).</summary>
+    [Theory]
+    [InlineData("DeleteKey a", "b=2.5f")]
+    [InlineData("DeleteAll", "")]
+    [InlineData("SetFloat c 0", "a=1 b=2.5f c=0f")]
+    [InlineData("SetFloat a 1.5", "a=1.5f b=2.5f")]
+    [InlineData("SetInt b 0", "a=1 b=0")]
+    public void A_change_in_play_reaches_the_file_and_leaves_one_value_a_key(string change, string next)
+    {
+        using var folder = new TempFolder();
+        var first = new PreferencesStore(folder.Path, new MemoryLog());
+        first.SetInt("a", 1);
+        first.SetFloat("b", 2.5f);
+        first.Save();
+        var store = new PreferencesStore(folder.Path, new MemoryLog());
+
+        var words = change.Split(' ');
+        switch (words[0])
+        {
+            case "DeleteKey": store.DeleteKey(words[1]); break;
+            case "DeleteAll": store.DeleteAll(); break;
+            case "SetFloat": store.SetFloat(words[1], float.Parse(words[2], System.Globalization.CultureInfo.InvariantCulture)); break;
+            case "SetInt": store.SetInt(words[1], int.Parse(words[2], System.Globalization.CultureInfo.InvariantCulture)); break;
+        }
+        Assert.Equal(next, Describe(store));
+        store.FlushIfChanged();
+
+        var log = new MemoryLog();
+        Assert.Equal(next, Describe(new PreferencesStore(folder.Path, log)));
+        Assert.Empty(log.Lines);
+    }
+
+    private static string Describe(PreferencesStore store)
+    {
+        var saved = store.Snapshot();
+        return string.Join(' ', saved.Ints.Select(p => FormattableString.Invariant($"{p.Key}={p.Value}"))
+            .Concat(saved.Floats.Select(p => FormattableString.Invariant($"{p.Key}={p.Value}f")))
+            .Concat(saved.Strings.Select(p => $"{p.Key}=\"{p.Value}\""))
+            .Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>The value saved before is in the backup: a bound taken for a value outside the range would be replaced by it, with a warning.</summary>
+    [Theory]
+    [InlineData("usingSkin", 2, 0)]
+    [InlineData("usingSkin", 2, 4)]
+    [InlineData("Coins", 5, int.MaxValue)]
+    [InlineData("Coins", 5, 0)]
+    [InlineData("Tilt", 0, -3)]
+    [InlineData("Tilt", 0, 3)]
+    public void A_count_at_a_bound_of_its_range_is_kept_without_a_word(string key, int before, int value)
+    {
+        using var folder = new TempFolder();
+        var limits = new Dictionary<string, (int Min, int Max)> { ["usingSkin"] = (0, 4), ["Coins"] = (0, int.MaxValue), ["Tilt"] = (-3, 3) };
+        var first = new PreferencesStore(folder.Path, new MemoryLog(), limits);
+        first.SetInt(key, before);
+        first.Save();
+        first.SetInt(key, value);
+        first.Save();
+        Assert.True(File.Exists(folder.File(PreferencesStore.FileName + PreferencesStore.BackupSuffix)), "no backup to fall back on");
+        var log = new MemoryLog();
+
+        var store = new PreferencesStore(folder.Path, log, limits);
+
+        Assert.Equal(value, store.GetInt(key));
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void Each_key_holds_one_value_of_one_kind()
     {

@@ -25,9 +25,9 @@ public class MonkeyTests
         Assert.Equal(Frames, report.Frames);
         Assert.True(report.Errors == 0, $"{report.Errors} errors, the last: {runtime.World.LastError}");
         // A level's objects come and go; what the second half keeps beyond the first is a leak.
-        Assert.True(report.PeakSecondHalf <= report.PeakFirstHalf * 5 / 4 + 20, $"at most {report.PeakFirstHalf} objects in the first half, {report.PeakSecondHalf} in the second");
+        Assert.False(report.Leaks, $"at most {report.PeakFirstHalf} objects in the first half, {report.PeakSecondHalf} in the second");
         // A level that can no longer end (no ball left, tiles left, no loss) would stop every level event for good.
-        Assert.True(report.LongestQuietStretch < HeadlessPlay.MaxFramesPerLevel, $"{report.LongestQuietStretch} frames without a level starting or ending");
+        Assert.False(report.Stuck, $"{report.LongestQuietStretch} frames without a level starting or ending");
         // The monkey really played: games were started and saved.
         Assert.True(new PreferencesStore(folder.Path, new MemoryLog()).GetInt(GameManager.TotalGameCountKey) > 0);
     }

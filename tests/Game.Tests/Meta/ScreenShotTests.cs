@@ -59,6 +59,23 @@ public sealed class ScreenShotTests
         Assert.Equal(["Screenshot_20240305_90703-2.png", "Screenshot_20240305_90703-3.png", "Screenshot_20240305_90703.png"], Captures(w));
     }
 
+    [Fact]
+    public void A_capture_from_an_earlier_run_in_the_same_second_is_kept_as_it_was()
+    {
+        using var w = GameWorld.Launched();
+        var folder = Path.Combine(w.Prefs.Folder!, ScreenShotManager.FolderName);
+        Directory.CreateDirectory(folder);
+        var earlier = Path.Combine(folder, "Screenshot_20240305_90703.png");
+        byte[] kept = [1, 2, 3];
+        File.WriteAllBytes(earlier, kept);
+
+        Press(w);
+        w.Runtime.Step(3);
+
+        Assert.Equal(["Screenshot_20240305_90703-2.png", "Screenshot_20240305_90703.png"], Captures(w));
+        Assert.Equal(kept, File.ReadAllBytes(earlier));
+    }
+
     /// <summary>Something that is not a folder of the data folder stands where the folder would go: a file (even root cannot make the folder), or a link that would send the pictures elsewhere.</summary>
     [Theory]
     [InlineData("a file")]
