@@ -37,11 +37,13 @@ public sealed class WindowSoundHeardTests
     [InlineData(50)]
     public void The_master_volume_scales_what_is_heard(int percent)
     {
-        var full = PlayOneLevel("", []);
-        var lower = PlayOneLevel($",\"MasterVolume\":{percent}", []);
+        // A steady tone: a level's peak depends on which sounds happen to overlap, which a loaded
+        // machine's frame times change from run to run.
+        var full = PlayTone("");
+        var lower = PlayTone($",\"MasterVolume\":{percent}");
 
         var expected = full * percent / 100.0;
-        Assert.True(full > Audible, $"the level at full volume peaked at only {full}");
+        Assert.True(full > Audible, $"the tone at full volume peaked at only {full}");
         Assert.True(Math.Abs(lower - expected) <= expected * 0.15, $"at {percent} % the peak was {lower}, at 100 % {full}");
     }
 
@@ -64,6 +66,21 @@ public sealed class WindowSoundHeardTests
         Assert.True(quiet > pause * 0.75 && quiet < pause * 1.5, $"the longest quiet stretch lasted {quiet.TotalSeconds:0.00} s; the pause lasted {pause.TotalSeconds} s");
         // The sound device takes a moment to start, so less of the tone is heard before the pause than after it.
         Assert.True(before > TimeSpan.FromSeconds(0.3) && after > TimeSpan.FromSeconds(1), $"the tone sounded {before.TotalSeconds:0.00} s before the pause and {after.TotalSeconds:0.00} s after it");
+    }
+
+    /// <summary>Plays the steady tone of the pause check, the saves holding <paramref name="saved"/>; returns the recorded peak.</summary>
+    private static int PlayTone(string saved)
+    {
+        using var temp = new TempFolder();
+        var data = NotFirstLaunch(temp, saved);
+        using var sink = new PulseSink();
+        sink.StartRecording();
+
+        var result = DesktopProcess.RunChecks(["--scene", PauseSoundCheckScene.Name, "--data-dir", data, .. SmallWindow], adjust: sink.Use);
+
+        var recording = sink.StopRecording();
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        return recording.Peak;
     }
 
     /// <summary>Plays level 1 with the autoplayer in a window, the saves holding <paramref name="saved"/> beside a few played games; returns the recorded peak.</summary>
