@@ -12,9 +12,6 @@ public sealed class WindowSoundHeardTests
 {
     private const int Frames = 900;
 
-    /// <summary>A window of a phone's shape and modest size: a software-drawn first-start window on a tall virtual screen would slow the run.</summary>
-    private static readonly string[] SmallWindow = ["--width", "540", "--height", "960"];
-
     /// <summary>Louder than any rounding noise, far below the level's shots and breaks (about 27,000 at full volume).</summary>
     private const int Audible = 2000;
 
@@ -55,7 +52,7 @@ public sealed class WindowSoundHeardTests
         using var sink = new PulseSink();
         sink.StartRecording();
 
-        var result = DesktopProcess.RunChecks(["--scene", scene, "--data-dir", temp.File("data"), .. SmallWindow], adjust: sink.Use);
+        var result = DesktopProcess.RunChecks(["--scene", scene, "--data-dir", temp.File("data")], adjust: sink.Use);
 
         var recording = sink.StopRecording();
         Assert.True(result.ExitCode == 0, result.StandardError);
@@ -76,7 +73,7 @@ public sealed class WindowSoundHeardTests
         using var sink = new PulseSink();
         sink.StartRecording();
 
-        var result = DesktopProcess.RunChecks(["--scene", PauseSoundCheckScene.Name, "--data-dir", data, .. SmallWindow], adjust: sink.Use);
+        var result = DesktopProcess.RunChecks(["--scene", PauseSoundCheckScene.Name, "--data-dir", data], adjust: sink.Use);
 
         var recording = sink.StopRecording();
         Assert.True(result.ExitCode == 0, result.StandardError);
@@ -92,7 +89,7 @@ public sealed class WindowSoundHeardTests
         sink.StartRecording();
 
         // One seed: the runs compared play the same level the same way.
-        var result = DesktopProcess.Run(["--bot", "--levels", "1", "--frames", $"{Frames}", "--seed", "1", "--data-dir", data, .. SmallWindow, .. args], adjust: sink.Use);
+        var result = DesktopProcess.Run(["--bot", "--levels", "1", "--frames", $"{Frames}", "--seed", "1", "--data-dir", data, .. args], adjust: sink.Use);
 
         var recording = sink.StopRecording();
         Assert.True(result.ExitCode == 0, result.StandardError);
