@@ -120,7 +120,9 @@ internal sealed class PublishedStartup : IDisposable
     private static string Publish(string root, string work, string name, bool aot)
     {
         var output = Path.Combine(work, name);
-        string[] publish = ["dotnet", "publish", Path.Combine(root, "tools", "BareWindow"), "-c", "Release", "-o", output, "-nologo"];
+        // The lock file of a compiled-ahead build lists the compiler too: it goes to the scratch folder, not over the tool's own.
+        string[] publish = ["dotnet", "publish", Path.Combine(root, "tools", "BareWindow"), "-c", "Release", "-o", output, "-nologo",
+            $"-p:NuGetLockFilePath={Path.Combine(work, name + ".packages.lock.json")}"];
         Check(Exec(aot ? [.. publish, "-r", "linux-x64", "-p:PublishAot=true"] : publish), $"publishing the bare window ({name})");
         return output;
     }
