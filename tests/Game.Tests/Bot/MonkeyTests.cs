@@ -10,7 +10,11 @@ public class MonkeyTests
 {
     private const int Frames = 100_000;
 
+    // A soak, not a check of one rule: 100,000 frames take minutes under a mutant that slows a frame,
+    // so the mutation runs leave it out (test-case-filter "Category!=Soak") and a timeout there means
+    // a mutant that really hangs the game.
     [Theory]
+    [Trait("Category", "Soak")]
     [InlineData(1)]
     [InlineData(20241224)]
     public void Random_input_for_a_long_run_raises_no_error_and_leaks_no_objects(int seed)
