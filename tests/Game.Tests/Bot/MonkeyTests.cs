@@ -35,4 +35,23 @@ public class MonkeyTests
         // The monkey really played: games were started and saved.
         Assert.True(new PreferencesStore(folder.Path, new MemoryLog()).GetInt(GameManager.TotalGameCountKey) > 0);
     }
+
+    [Theory]
+    [InlineData(30)] // shorter than the counting interval: only the last frame counts
+    [InlineData(3001)]
+    public void A_short_run_reports_its_frames_and_the_objects_alive_at_its_end(int frames)
+    {
+        using var folder = new TempFolder();
+        var log = new CountingLog(new MemoryLog());
+        var runtime = new HeadlessRuntime(GameContent.Create(), GameContent.CreateAssets(TestRuntime.AssetsFolder),
+            new PreferencesStore(folder.Path, log, SavedRanges.Ranges), 4, log);
+        var monkey = new Monkey(runtime.World, runtime.Input);
+
+        var report = monkey.Run(SplashScene.Name, frames, log);
+
+        Assert.Equal(frames, report.Frames);
+        Assert.True(report.Errors == 0, $"{report.Errors} errors, the last: {runtime.World.LastError}");
+        Assert.Equal(monkey.CountLiveObjects(), report.LiveObjects);
+        Assert.True(report.LiveObjects > 1 && report.PeakSecondHalf >= report.LiveObjects && report.PeakFirstHalf > 1, report.ToString());
+    }
 }
