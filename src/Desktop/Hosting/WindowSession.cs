@@ -167,7 +167,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         }
         try
         {
-            Loop(world, sceneRenderer, uiRenderer, quads, audio, capture, adOverlay, nextDelta, tally, device, StartWatching);
+            Loop(world, sceneRenderer, uiRenderer, quads, audio, capture, adOverlay, nextDelta, tally, device, viewer, StartWatching);
         }
         finally
         {
@@ -205,9 +205,8 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         return null;
     }
 
-    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, QuadBatch quads, RaylibAudioBackend? audio, DesktopCapture capture, SampleAdOverlay? adOverlay, Func<float, float?> nextDelta, LevelTally? tally, RaylibInput device, Func<Replay, WatchScreen?> startWatching)
+    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, QuadBatch quads, RaylibAudioBackend? audio, DesktopCapture capture, SampleAdOverlay? adOverlay, Func<float, float?> nextDelta, LevelTally? tally, RaylibInput device, WindowReplayViewer viewer, Func<Replay, WatchScreen?> startWatching)
     {
-        var viewer = (WindowReplayViewer)world.Services.ReplayViewer;
         var targetFps = -1;
         var frames = 0;
         var lastFrame = options.Frames ?? int.MaxValue;
