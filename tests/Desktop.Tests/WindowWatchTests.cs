@@ -54,7 +54,10 @@ public sealed partial class WindowWatchTests
         // Watching wrote none of the player's progress and no best run.
         Assert.Equal(list, File.ReadAllBytes(Path.Combine(data, BestRuns.FileName)));
         Assert.Equal(progress, Progress(data));
-        Assert.Single(Directory.GetFiles(data, BestRuns.RecordingPrefix + "*"));
+        var kept = Assert.Single(Directory.GetFiles(data, BestRuns.RecordingPrefix + "*"));
+        // The kept recording is a replay like any other: checked frame by frame, it ends on its row's level and score.
+        var replayed = DesktopProcess.Run(["--headless", "--replay", kept], needsDisplay: false);
+        Assert.True(replayed.ExitCode == 0, replayed.StandardError);
 
         // The replay's last picture stays under its band, whose gold word stands in the bottom left corner.
         var image = Raylib.LoadImage(shot);

@@ -324,7 +324,8 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             log.Error($"replay {Options.Replay}: stopped after frame {watch!.Player.FramesPlayed} of {frames}, before the end of the recording");
             return 1;
         }
-        if (digest != replay.Digest)
+        // A best run's recording ends on its row's level and score rather than on a whole run's lines.
+        if (digest != replay.Digest && !watch!.EndedAsRecorded)
         {
             log.Error($"replay {Options.Replay}: the run went another way in its last frame {frames}: {FirstDifference(replay.Digest!, digest)}");
             return 1;

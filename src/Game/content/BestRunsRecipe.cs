@@ -12,8 +12,8 @@ internal static class BestRunsRecipe
     private const float TableWidth = 1000f;
 
     // Left edge and width of each column: place, score, level, date, seed; WATCH takes the rest.
-    private static readonly (float X, float Width)[] Columns = [(0f, 60f), (60f, 150f), (210f, 110f), (320f, 330f), (650f, 170f)];
-    private const float WatchX = 830f;
+    private static readonly (float X, float Width)[] Columns = [(0f, 50f), (50f, 150f), (205f, 115f), (320f, 350f), (670f, 150f)];
+    private const float WatchX = 820f;
 
     public static BestRunsPanel Build(GameObject canvas)
     {
@@ -22,14 +22,14 @@ internal static class BestRunsRecipe
         UiKit.Shade(go, "Backdrop", UiKit.Screen);
         UiKit.Label(go, "Title", "BEST RUNS", 96, UiKit.Gold, UiKit.Top, new Vector2(0f, -90f), new Vector2(1000f, 130f));
         var table = UiKit.Box(go, "Table", UiKit.Top, new Vector2(0f, -250f), new Vector2(TableWidth, RowHeight * (BestRuns.Capacity + 1)));
-        Row(table, "Header", 0, UiKit.Muted, 36, ["#", "SCORE", "LEVEL", "DATE", "SEED"], stripe: false);
+        Row(table, "Header", 0, UiKit.Muted, 38, ["#", "SCORE", "LEVEL", "DATE", "SEED"], stripe: false);
         BestRunsPanel? panel = null;
         var rows = new List<BestRunRow>();
         for (var i = 0; i < BestRuns.Capacity; i++)
         {
-            var (row, texts) = Row(table, $"Row {i + 1}", i + 1, UiKit.Paper, 36, ["", "", "", "", ""], stripe: i % 2 == 0);
+            var (row, texts) = Row(table, $"Row {i + 1}", i + 1, UiKit.Paper, 38, ["", "", "", "", ""], stripe: i % 2 == 0);
             BestRunRow? bestRunRow = null;
-            var watch = UiKit.Button(row, "Watch Button", "WATCH", 34, UiKit.Sky, UiKit.Paper, new Vector2(0f, 0.5f), new Vector2(WatchX + 5f, 5f), new Vector2(TableWidth - WatchX - 10f, RowHeight - 30f), () => panel!.OnClickWatch(bestRunRow!));
+            var watch = UiKit.Button(row, "Watch Button", "WATCH", 38, UiKit.Sky, UiKit.Paper, new Vector2(0f, 0.5f), new Vector2(WatchX + 5f, 5f), new Vector2(TableWidth - WatchX - 10f, RowHeight - 30f), () => panel!.OnClickWatch(bestRunRow!));
             bestRunRow = row.AddComponent<BestRunRow>(r =>
             {
                 r._rank = texts[0];
@@ -42,7 +42,7 @@ internal static class BestRunsRecipe
             rows.Add(bestRunRow);
         }
         var empty = UiKit.Label(go, "Empty Note", "No runs yet: play a level and it is here.", 48, UiKit.Muted, UiKit.Centre, new Vector2(0f, 200f), new Vector2(1000f, 80f)).GameObject;
-        var watchNote = UiKit.Label(go, "Watch Note", "", 36, UiKit.Gold, UiKit.Bottom, new Vector2(0f, 260f), new Vector2(1000f, 100f));
+        var watchNote = UiKit.Label(go, "Watch Note", "", 40, UiKit.Gold, UiKit.Bottom, new Vector2(0f, 300f), new Vector2(1000f, 120f));
 
         var back = UiKit.Button(go, "Back Button", "BACK", 64, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(0f, 110f), new Vector2(520f, 150f), () => panel!.OnClickBack());
         back.IsDefault = true;
