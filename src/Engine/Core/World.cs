@@ -243,7 +243,7 @@ public sealed class World
                 DestroyImmediate(roots[i]);
         }
         ActiveScene = name;
-        builder.BuildScene(recipe);
+        builder.BuildScene(name, recipe);
         SceneLoaded?.Invoke(name);
     }
 
@@ -391,6 +391,8 @@ public sealed class World
             }
         }
     }
+
+    internal string? RecipeBeingBuilt => builder.CurrentRecipe;
 
     internal void AddRoot(GameObject go) => roots.Add(go);
 

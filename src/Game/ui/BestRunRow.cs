@@ -7,12 +7,12 @@ namespace Huebreak.Ui;
 /// <summary>One row of the best-runs screen: place, score, level, date, the seed (with "auto" for the autoplayer's levels) and its WATCH button.</summary>
 public sealed class BestRunRow : Behaviour
 {
-    internal Text _rank = null!;
-    internal Text _score = null!;
-    internal Text _level = null!;
-    internal Text _date = null!;
-    internal Text _seed = null!;
-    internal Button _watch = null!;
+    [FromRecipe] internal Text _rank;
+    [FromRecipe] internal Text _score;
+    [FromRecipe] internal Text _level;
+    [FromRecipe] internal Text _date;
+    [FromRecipe] internal Text _seed;
+    [FromRecipe] internal Button _watch;
 
     /// <summary>The run shown, for WATCH.</summary>
     public BestRun Run { get; private set; }

@@ -13,7 +13,7 @@ public sealed class BestRunsPanel : ShowHidable
 {
     internal readonly List<BestRunRow> _rows = [];
     internal GameObject? _emptyNote;
-    internal Text? _watchNote;
+    [FromRecipe] internal Text _watchNote;
 
     /// <summary>Fills one row per run and hides the rest; with no runs, says so.</summary>
     protected override void OnEnable()
@@ -28,8 +28,7 @@ public sealed class BestRunsPanel : ShowHidable
                 row.Show(i + 1, runs[i]);
         }
         _emptyNote?.SetActive(runs.Count == 0);
-        if (_watchNote is not null)
-            _watchNote.Value = "";
+        _watchNote.Value = "";
     }
 
     /// <summary>WATCH on <paramref name="row"/>: hands its recording to the viewer, or says why it cannot be played.</summary>
@@ -39,8 +38,7 @@ public sealed class BestRunsPanel : ShowHidable
         if (!Showing || CurrentShowState == ShowState.HideAnimation || BestRunsBook.Instance is not { } book)
             return;
         var problem = book.Watch(row.Run);
-        if (_watchNote is not null)
-            _watchNote.Value = problem ?? "";
+        _watchNote.Value = problem ?? "";
     }
 
     /// <summary>BACK: closes the screen.</summary>
