@@ -68,7 +68,7 @@ internal sealed class WatchScreen : IDisposable
         const int escape = 1 << (int)Key.Escape;
         var held = (device.KeysHeld & escape) != 0;
         // Escape held as the replay began (a key that opened it) counts only once let go and pressed again.
-        if ((device.KeysPressed & escape) != 0 && !escapeHeld || held && !escapeHeld)
+        if (!escapeHeld && (held || (device.KeysPressed & escape) != 0))
             Leaving = true;
         escapeHeld = held;
         if (Leaving)
