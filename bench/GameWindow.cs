@@ -63,7 +63,8 @@ internal sealed class GameWindow
             ChildProtocol.Error($"the host refused the options {string.Join(' ', args)} (exit code {exitCode})");
             return 1;
         }
-        var host = new DesktopHost(options) { MakeContent = () => PlayScenario.Content(launch.Play) };
+        // Measured at the same pixels on any desktop, whatever its scale.
+        var host = new DesktopHost(options with { SizeInPixels = true }) { MakeContent = () => PlayScenario.Content(launch.Play) };
         stats = host.Stats;
         stats.FrameEnded += OnFrameEnded;
         var code = host.Run();

@@ -114,6 +114,32 @@ public sealed class SavedProgressFaultTests
                 Assert.Equal(Remembered(f, Live), File.ReadAllBytes(aside));
                 Assert.True(Load(f.Data).GetInt("CompletedLevel") >= 6);
             }),
+        ["4 a flipped bit in a folder that cannot be changed"] = new(
+            Unprivileged: true,
+            Arrange: f =>
+            {
+                Save(f.Data, ("CompletedLevel", 6));
+                Save(f.Data, ("CompletedLevel", 7));
+                var bytes = f.Bytes(Live);
+                bytes[Encoding.UTF8.GetString(bytes).IndexOf("CompletedLevel", StringComparison.Ordinal)] ^= 0x01;
+                File.WriteAllBytes(f.File(Live), bytes);
+                Remember(f, Live);
+                Remember(f, Backup);
+                // The lock file is there already, so the lock is taken in a folder where nothing can be renamed.
+                File.WriteAllText(f.File(DataFolderLock.FileName), "");
+                UnprivilegedUser.Own(f.Data);
+                File.SetUnixFileMode(f.Data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            },
+            ExitCode: 0,
+            Line: "nor set aside",
+            Check: (f, run) =>
+            {
+                Assert.StartsWith("level 7:", run.StandardOutput, StringComparison.Ordinal);
+                Assert.DoesNotContain(run.ErrorLines, l => l.Contains("could not be saved", StringComparison.Ordinal));
+                Assert.Equal(Remembered(f, Live), f.Bytes(Live));
+                Assert.Equal(Remembered(f, Backup), f.Bytes(Backup));
+                Assert.Equal([DataFolderLock.FileName, Live, Backup], Names(f.Data));
+            }),
         ["5 a second copy of the game"] = new(
             Unprivileged: false,
             Arrange: f =>
@@ -354,6 +380,16 @@ public sealed class SavedProgressFaultTests
                 Assert.Equal(["data"], Names(f.Root));
                 Assert.Equal(Remembered(f, Live), f.Bytes(Live));
             }),
+        ["12 a lock file made by a run as another user than root"] = new(
+            Unprivileged: true,
+            Arrange: f =>
+            {
+                Save(f.Data, ("CompletedLevel", 7));
+                UnprivilegedUser.Own(f.Data);
+            },
+            ExitCode: 0,
+            Line: "data folder",
+            Check: (f, _) => Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(f.File(DataFolderLock.FileName)))),
         ["12 a lock file another user made"] = new(
             Unprivileged: true,
             Arrange: f =>

@@ -17,8 +17,9 @@ internal sealed class GameWorld : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    private GameWorld(int seed, Action<PreferencesStore>? prefs, Action<string>? savedFiles = null)
+    private GameWorld(int seed, Action<PreferencesStore>? prefs, Action<string>? savedFiles = null, ICaptureBackend? capture = null)
     {
+        Capture = capture ?? new HeadlessCapture();
         Log = new MemoryLog();
         savedFiles?.Invoke(folder.Path);
         Prefs = new PreferencesStore(folder.Path, Log);
@@ -45,7 +46,7 @@ internal sealed class GameWorld : IDisposable
 
     public HeadlessAudioBackend Audio { get; }
 
-    public HeadlessCapture Capture { get; } = new();
+    public ICaptureBackend Capture { get; }
 
     /// <summary>The local date and time the game sees; it stands still until a test moves it.</summary>
     public FixedWallClock WallClock { get; } = new();
@@ -64,10 +65,13 @@ internal sealed class GameWorld : IDisposable
     /// <summary>A world with nothing loaded, for tests that build their own objects over the real content.</summary>
     public static GameWorld Empty(int seed = 7) => new(seed, null);
 
-    /// <summary>A world that opened with the first scene, "Splash", as a launch does, and has loaded "Main" from it; <paramref name="savedFiles"/> writes into the data folder before the saves are read.</summary>
-    public static GameWorld Launched(Action<PreferencesStore>? prefs = null, Action<string>? savedFiles = null)
+    /// <summary>
+    /// A world that opened with the first scene, "Splash", as a launch does, and has loaded "Main" from it; <paramref name="savedFiles"/> writes
+    /// into the data folder before the saves are read; <paramref name="capture"/> takes the place of the headless one.
+    /// </summary>
+    public static GameWorld Launched(Action<PreferencesStore>? prefs = null, Action<string>? savedFiles = null, ICaptureBackend? capture = null)
     {
-        var w = new GameWorld(7, prefs, savedFiles);
+        var w = new GameWorld(7, prefs, savedFiles, capture);
         w.Runtime.LoadScene("Splash");
         w.Runtime.Step(2);
         return w;

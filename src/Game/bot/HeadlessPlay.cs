@@ -76,8 +76,12 @@ public static class HeadlessPlay
                         sinceEnd++;
                     }
                 }
+                // A level still on with frames to spare never moved on: it never ended, or the
+                // buttons of its end panel did not take the autoplayer on (the reload below would hide that).
+                var stuck = LevelManager.Instance == level && framesLeft > 0;
                 var outcome = result switch
                 {
+                    _ when stuck => LevelOutcome.Stuck,
                     true => LevelOutcome.Won,
                     false => LevelOutcome.Lost,
                     null => framesLeft == 0 ? LevelOutcome.Unfinished : LevelOutcome.Stuck,

@@ -7,8 +7,8 @@ namespace Huebreak.Ui;
 /// <summary>A panel with the score the level started with and the best score.</summary>
 public sealed class LevelCompleteScorePanel : ShowHidable
 {
-    internal Text _scoreTxt = null!;
-    internal Text _bestTxt = null!;
+    [FromRecipe] internal Text _scoreTxt;
+    [FromRecipe] internal Text _bestTxt;
 
     private int _score;
 

@@ -28,4 +28,17 @@ public class DataFolderLockTests
         Assert.False(result.IsHeld);
         Assert.NotNull(result.Problem);
     }
+
+    [Fact]
+    public void The_lock_file_is_readable_and_writable_by_its_owner_only()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var folder = new TempFolder();
+
+        using var held = DataFolderLock.TryAcquire(folder.Path);
+
+        Assert.True(held?.IsHeld, held?.Problem);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(folder.File(DataFolderLock.FileName)));
+    }
 }

@@ -65,20 +65,80 @@ public class PreferencesCrashTests
         return counter;
     }
 
+    /// <summary>The writer stands for the game; the shell that starts it stands for a test host that dies mid-run.</summary>
+    [Fact]
+    public void A_writer_whose_parent_dies_stops_with_it()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var folder = new TempFolder();
+        var info = Redirected("/bin/sh");
+        // The shell starts the writer with the shell's own id, says the writer's id and waits for it.
+        info.ArgumentList.Add("-c");
+        info.ArgumentList.Add("\"$@\" $$ & echo $!; wait");
+        info.ArgumentList.Add("sh");
+        info.ArgumentList.Add(Host);
+        foreach (var arg in WriterArguments(folder.Path))
+            info.ArgumentList.Add(arg);
+        using var parent = Process.Start(info) ?? throw new InvalidOperationException("could not start the shell");
+        var writer = int.Parse(parent.StandardOutput.ReadLine() ?? throw new InvalidOperationException(parent.StandardError.ReadToEnd()), CultureInfo.InvariantCulture);
+        try
+        {
+            WaitFor(parent, "saved ", 1, 0);
+
+            parent.Kill();
+            parent.WaitForExit();
+
+            var gone = Stopwatch.StartNew();
+            while (IsRunning(writer) && gone.Elapsed < TimeSpan.FromSeconds(30))
+                Thread.Sleep(50);
+            Assert.False(IsRunning(writer), "the writer went on saving after the process that started it died");
+        }
+        finally
+        {
+            if (IsRunning(writer))
+                Process.GetProcessById(writer).Kill();
+        }
+    }
+
+    /// <summary>Whether process <paramref name="id"/> still runs; one that has ended and waits only to be reaped does not.</summary>
+    private static bool IsRunning(int id)
+    {
+        string stat;
+        try
+        {
+            stat = File.ReadAllText($"/proc/{id}/stat");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        // The state follows the command name, which is in parentheses and may hold spaces.
+        return stat[(stat.LastIndexOf(')') + 2)..][0] is not ('Z' or 'X');
+    }
+
     private static Process StartWriter(string folder)
     {
-        // The test run names the host it was started with; a plain "dotnet" from PATH serves otherwise.
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll"));
-        info.ArgumentList.Add(folder);
-        info.ArgumentList.Add(Keys.ToString(CultureInfo.InvariantCulture));
+        var info = Redirected(Host);
+        foreach (var arg in WriterArguments(folder))
+            info.ArgumentList.Add(arg);
+        info.ArgumentList.Add(Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         return Process.Start(info) ?? throw new InvalidOperationException("could not start the writer");
     }
+
+    // The test run names the host it was started with; a plain "dotnet" from PATH serves otherwise.
+    private static string Host => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+
+    /// <summary>The writer's arguments but the last, the id of the process it dies with.</summary>
+    private static string[] WriterArguments(string folder) =>
+        [Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll"), folder, Keys.ToString(CultureInfo.InvariantCulture)];
+
+    private static ProcessStartInfo Redirected(string program) => new(program)
+    {
+        RedirectStandardOutput = true,
+        RedirectStandardError = true,
+        UseShellExecute = false,
+    };
 
     /// <summary>Reads the writer's progress until it has passed <paramref name="count"/> lines starting with <paramref name="marker"/>; returns the counter of the last one.</summary>
     private static int WaitFor(Process writer, string marker, int count, int round)

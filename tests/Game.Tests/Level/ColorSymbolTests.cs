@@ -37,6 +37,33 @@ public class ColorSymbolTests
     }
 
     [Theory]
+    [InlineData(ColorType.None, SymbolShape.None)]
+    [InlineData(ColorType.Color1, SymbolShape.Circle)]
+    [InlineData(ColorType.Color2, SymbolShape.Triangle)]
+    [InlineData(ColorType.Color3, SymbolShape.Square)]
+    [InlineData(ColorType.Color4, SymbolShape.Cross)]
+    public void Each_colour_keeps_its_shape(ColorType color, SymbolShape shape) => Assert.Equal(shape, color.Symbol());
+
+    /// <summary>
+    /// Dark on light, light on dark, with the switch where both tones give the same contrast (a
+    /// relative luminance near 0.179): greys either side of it, the primaries, whose weights differ
+    /// most, and a red just under the switch that a near-black green channel must not push over.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f, false)]
+    [InlineData(1f, 1f, 1f, true)]
+    [InlineData(0.46f, 0.46f, 0.46f, false)]
+    [InlineData(0.47f, 0.47f, 0.47f, true)]
+    [InlineData(1f, 0f, 0f, true)]
+    [InlineData(0.95f, 0f, 0f, true)]
+    [InlineData(0.9f, 0f, 0f, false)]
+    [InlineData(0.9f, 0.04f, 0f, false)]
+    [InlineData(0f, 1f, 0f, true)]
+    [InlineData(0f, 0f, 1f, false)]
+    public void The_tone_is_dark_on_a_light_colour_and_light_on_a_dark_one(float r, float g, float b, bool dark) =>
+        Assert.Equal(dark ? ColorSymbol.DarkTone : ColorSymbol.LightTone, ColorSymbol.ToneOn(new Color(r, g, b)));
+
+    [Theory]
     [MemberData(nameof(PaletteIndices))]
     public void A_painted_part_shows_its_colours_shape_in_any_palette_and_repainting_changes_it(int paletteIndex)
     {

@@ -241,4 +241,56 @@ public class RewardedAdsTests
         Assert.Equal(stored, w.Prefs.GetInt(ConsentPanel.AdsConsentKey, -1));
         Assert.Equal(personalised, w.Ads.Ads[^1].Request!.Personalised);
     }
+
+    [Fact]
+    public void With_videos_switched_off_in_the_settings_none_is_asked_for_none_offered_and_a_show_asked_for_anyway_is_a_line()
+    {
+        using var w = GameWorld.ReturningPlayer();
+        // Before the first frame, where the manager asks for its first video.
+        GameSettings.Default.AdsSettings.ForThisPlatform().enable = false;
+
+        var over = w.LoseUntilTheGameOverPanelShows();
+
+        Assert.Empty(w.Ads.Ads);
+        Assert.Null(customAdsManager.Instance!.rewardedAd);
+        Assert.False(customAdsManager.Instance.IsRewardedAdReady);
+        Assert.Single(w.Log.Lines, l => l == "info: rewarded videos are switched off for this platform in GameSettings");
+        Assert.False(GameWorld.Child(over, "Continue Offer").ActiveSelf);
+        RewardedVideo.Request(RewardedVideo.ContinueOption);
+        w.Runtime.Step(10);
+        Assert.False(w.Ads.IsShowing);
+        Assert.Contains("info: no rewarded video: ads are off", w.Log.Lines);
+        Assert.Equal(LevelManager.State.GameOver, w.Level.CurrentState);
+        Assert.Empty(w.Ads.Ads);
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    /// <summary>A world made after another, in the same process, has a manager of its own: a video watched there pays there, and the first world's manager is left as it was.</summary>
+    [Fact]
+    public void A_new_world_answers_with_its_own_manager_never_the_one_of_a_world_before_it()
+    {
+        using var first = GameWorld.ReturningPlayer();
+        first.Runtime.Step();
+        var old = customAdsManager.Instance;
+        Assert.NotNull(old);
+
+        using var second = GameWorld.ReturningPlayer();
+        var over = second.LoseUntilTheGameOverPanelShows();
+        var manager = customAdsManager.Instance;
+
+        Assert.NotNull(manager);
+        Assert.NotSame(old, manager);
+        Assert.Same(second.World, manager.World);
+        Assert.Equal(1, second.Ads.InitializeCount);
+        second.Tap(over, "Continue Offer/Continue Button");
+        second.Ads.Showing!.WatchToEnd();
+        second.Runtime.Step();
+        Assert.Equal(1, second.Level.ContinueCount);
+        Assert.Equal(2, second.Ads.Ads.Count);
+        Assert.Single(first.Ads.Ads);
+        Assert.Equal(0, second.World.ErrorCount);
+
+        first.Runtime.Step();
+        Assert.Same(old, customAdsManager.Instance);
+    }
 }

@@ -103,6 +103,57 @@ public sealed class ScreenShotTests
         Assert.Equal(0, w.World.ErrorCount);
     }
 
+    [Fact]
+    public void The_screenshots_folder_is_made_for_the_player_alone()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var w = GameWorld.Launched();
+
+        Press(w);
+        w.Runtime.Step(3);
+
+        var folder = Path.Combine(w.Prefs.Folder!, ScreenShotManager.FolderName);
+        Assert.Single(Directory.GetFiles(folder));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+    }
+
+    [Fact]
+    public void A_picture_that_arrives_frames_after_the_press_is_still_written()
+    {
+        var late = new LateCapture();
+        using var w = GameWorld.Launched(capture: late);
+
+        Press(w);
+        w.Runtime.Step(3);
+        Assert.Empty(Captures(w));
+        late.Deliver();
+        w.Runtime.Step(2);
+
+        var file = Assert.Single(Captures(w));
+        Assert.Contains(w.Log.Lines, l => l.EndsWith($"Screen Shot Captured: {Path.Combine(w.Prefs.Folder!, ScreenShotManager.FolderName, file)}", StringComparison.Ordinal));
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    /// <summary>A folder stands where the picture would go, so the write fails, as a full disk would.</summary>
+    [Fact]
+    public void A_write_that_fails_is_one_error_line_and_nothing_is_said_captured()
+    {
+        using var w = GameWorld.Launched();
+        var folder = Path.Combine(w.Prefs.Folder!, ScreenShotManager.FolderName);
+        Directory.CreateDirectory(Path.Combine(folder, "Screenshot_20240305_90703.png"));
+        var errors = w.Log.Errors.Count();
+
+        Press(w);
+        w.Runtime.Step(3);
+
+        Assert.Contains("Screenshot_20240305_90703.png", Assert.Single(w.Log.Errors.Skip(errors)), StringComparison.Ordinal);
+        Assert.DoesNotContain(w.Log.Lines, l => l.Contains("Captured", StringComparison.Ordinal));
+        Assert.Equal(0, w.World.ErrorCount);
+        w.WaitForMenu();
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
     /// <summary>The key held for one frame.</summary>
     private static void Press(GameWorld w)
     {
@@ -114,4 +165,24 @@ public sealed class ScreenShotTests
 
     private static string[] Captures(GameWorld w) =>
         [.. Directory.GetFiles(Path.Combine(w.Prefs.Folder!, ScreenShotManager.FolderName)).Select(Path.GetFileName).Order(StringComparer.Ordinal)!];
+
+    /// <summary>The headless capture, except that the window's picture is handed over only when the test says, as a slow GPU would some frames later.</summary>
+    private sealed class LateCapture : ICaptureBackend
+    {
+        private readonly HeadlessCapture headless = new();
+        private readonly List<Action<Texture2D>> waiting = [];
+
+        public Texture2D RenderNow(Camera camera, RenderTexture target) => headless.RenderNow(camera, target);
+
+        public void CaptureScreen(Action<Texture2D> onCaptured) => waiting.Add(onCaptured);
+
+        public Task WritePngAsync(Texture2D image, string path) => headless.WritePngAsync(image, path);
+
+        public void Deliver()
+        {
+            foreach (var onCaptured in waiting)
+                headless.CaptureScreen(onCaptured);
+            waiting.Clear();
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using Huebreak.Bot;
 using Huebreak.Engine;
+using Huebreak.Level;
 using Huebreak.Meta;
 
 namespace Huebreak.Game.Tests.Ui;
@@ -34,6 +35,26 @@ public class PanelAutoplayTests
         Assert.Equal(4, GameManager.TOTAL_GAME_COUNT);
         for (var i = 1; i < runs.Count; i++)
             Assert.Equal(runs[i - 1].Outcome == LevelOutcome.Won ? runs[i - 1].Level + 1 : runs[i - 1].Level, runs[i].Level);
+    }
+
+    [Fact]
+    public void With_a_level_limit_the_last_level_takes_its_continue_before_the_autoplayer_stops()
+    {
+        using var w = GameWorld.Empty(seed: 3);
+        w.Ads.Outcome = HeadlessAdOutcome.WatchToEnd;
+        var bot = AutoPlayer.Install(w.World, w.Runtime.Input, careless: true, levels: 1);
+        w.World.LoadSceneNow(GameManager.MainScene);
+        var level = w.Level;
+
+        Assert.True(w.Runtime.StepUntil(() => bot.Done, HeadlessPlay.MaxFramesPerLevel), "the autoplayer never finished its one level");
+
+        Assert.Equal(1, level.ContinueCount);
+        Assert.Equal([false, false], w.Results);
+        // Once done it leaves the last end panel up: no restart, no next level.
+        w.Runtime.Step(HeadlessPlay.MaxFramesToNextLevel);
+        Assert.Same(level, LevelManager.Instance);
+        Assert.Equal(LevelManager.State.GameOver, level.CurrentState);
+        Assert.Equal(0, w.World.ErrorCount);
     }
 
     [Fact]
