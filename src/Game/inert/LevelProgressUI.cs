@@ -1,7 +1,7 @@
 using System.Globalization;
 using Huebreak.Engine;
 
-namespace Huebreak.Ui;
+namespace Huebreak.Inert;
 
 /// <summary>This level's number, the next one's, and a progress slider between them.</summary>
 public sealed class LevelProgressUI : Behaviour

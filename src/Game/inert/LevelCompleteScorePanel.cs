@@ -1,8 +1,9 @@
 using System.Globalization;
 using Huebreak.Engine;
 using Huebreak.Meta;
+using Huebreak.Ui;
 
-namespace Huebreak.Ui;
+namespace Huebreak.Inert;
 
 /// <summary>A panel with the score the level started with and the best score.</summary>
 public sealed class LevelCompleteScorePanel : ShowHidable
