@@ -75,7 +75,9 @@ public sealed class GridLayoutGroup : Behaviour
     /// <summary>Places the children unless nothing changed since the last placement; runs during layout and whenever a child's rectangle is read.</summary>
     internal void PlaceIfStale()
     {
-        if (!IsActiveAndEnabled || Transform is not RectTransform self)
+        // Plain null checks rather than pattern variables, so every change of these conditions still compiles.
+        var self = Transform as RectTransform;
+        if (!IsActiveAndEnabled || self is null)
             return;
         var ui = World.Ui;
         if (placedStamp == ui.Stamp)
@@ -88,7 +90,8 @@ public sealed class GridLayoutGroup : Behaviour
         var index = 0;
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i] is not RectTransform child || !child.GameObject.ActiveSelf)
+            var child = children[i] as RectTransform;
+            if (child is null || !child.GameObject.ActiveSelf)
                 continue;
             var column = index % columns;
             var row = index / columns;

@@ -75,7 +75,9 @@ public sealed class UiFocus
         for (var i = 0; i < drawList.Count; i++)
         {
             var g = drawList[i];
-            if (UiSystem.FindHandlerObject(g.GameObject)?.GetComponent<Button>() is not { } button || button.TargetGraphic != g)
+            // A plain null check rather than a pattern variable, so every change of the condition still compiles.
+            var button = UiSystem.FindHandlerObject(g.GameObject)?.GetComponent<Button>();
+            if (button is null || button.TargetGraphic != g)
                 continue;
             if (!button.IsActiveAndEnabled || !button.IsInteractable || !Reachable(button, g))
                 continue;
@@ -87,7 +89,8 @@ public sealed class UiFocus
 
     private bool Reachable(Button button, Graphic face)
     {
-        if (!face.RaycastTarget || face.Canvas is not { } canvas)
+        var canvas = face.Canvas;
+        if (!face.RaycastTarget || canvas is null)
             return false;
         var hit = ui.Raycast(Centre(button, canvas));
         return hit is not null && UiSystem.FindHandlerObject(hit.GameObject) == button.GameObject;

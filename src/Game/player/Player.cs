@@ -131,7 +131,9 @@ public sealed class Player : Behaviour
             return;
         foreach (var look in _looks)
         {
-            if (!look.GameObject.ActiveSelf || look.SymbolAnchor is not { } anchor)
+            // Plain null checks rather than a pattern variable, so every change of the condition still compiles.
+            var anchor = look.SymbolAnchor;
+            if (!look.GameObject.ActiveSelf || anchor is null)
                 continue;
             var placed = _symbol.Transform;
             placed.Position = anchor.Transform.Position;
