@@ -29,6 +29,7 @@ internal static class BareWindow
             recorder.Frame(busy: true, drawCallsThisFrame: 0);
         }
         var renderer = Renderer();
+        var threads = Machine.LlvmpipeThreads();
         Raylib.CloseWindow();
         ChildProtocol.Result(new ChildResult
         {
@@ -40,6 +41,7 @@ internal static class BareWindow
             CpuMsPerFrame = recorder.CpuMsPerFrame,
             FirstFrameCpuMs = firstFrameCpuMs,
             Renderer = renderer,
+            LlvmpipeThreads = threads,
         });
         return 0;
     }

@@ -27,6 +27,13 @@ internal sealed record BenchOptions
 
     public bool SkipWindows { get; init; }
 
+    /// <summary>
+    /// Rasteriser threads of the software renderer in every window child and timed start, bare and
+    /// game alike: the CPU a frame costs changes with them. The renderer's own default (one per
+    /// core) unless <c>LP_NUM_THREADS</c> or <c>--llvmpipe-threads</c> says otherwise.
+    /// </summary>
+    public int LlvmpipeThreads { get; init; } = DefaultLlvmpipeThreads();
+
     /// <summary>Instead of the figures: name the types the steady headless frames allocate.</summary>
     public bool AllocProbe { get; init; }
 
@@ -34,7 +41,7 @@ internal sealed record BenchOptions
     public bool Published { get; init; }
 
     public const string Usage =
-        "usage: dotnet run -c Release --project bench [-- [--json FILE] [--quick] [--runs N] [--no-window] [--alloc-probe] [--published]]";
+        "usage: dotnet run -c Release --project bench [-- [--json FILE] [--quick] [--runs N] [--no-window] [--alloc-probe] [--published] [--llvmpipe-threads N]]";
 
     /// <summary>Parses <paramref name="args"/>; null after writing what was wrong to <paramref name="error"/>.</summary>
     public static BenchOptions? Parse(string[] args, TextWriter error)
@@ -64,11 +71,15 @@ internal sealed record BenchOptions
                     runs = n;
                     i++;
                     break;
+                case "--llvmpipe-threads" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var t) && t is >= 1 and <= 64:
+                    options = options with { LlvmpipeThreads = t };
+                    i++;
+                    break;
                 case "-h" or "--help":
                     error.WriteLine(Usage);
                     return null;
                 default:
-                    error.WriteLine($"huebreak-bench: unknown or incomplete option '{args[i]}' (--json needs a file, --runs a number from 1 to 100)");
+                    error.WriteLine($"huebreak-bench: unknown or incomplete option '{args[i]}' (--json needs a file, --runs a number from 1 to 100, --llvmpipe-threads one from 1 to 64)");
                     error.WriteLine(Usage);
                     return null;
             }
@@ -77,4 +88,9 @@ internal sealed record BenchOptions
             options = options with { Runs = 2, WindowFrames = 240, WarmupSeconds = 2.5 };
         return runs is { } r ? options with { Runs = r } : options;
     }
+
+    private static int DefaultLlvmpipeThreads() =>
+        int.TryParse(Environment.GetEnvironmentVariable(Machine.LlvmpipeThreadsVariable), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= 64
+            ? n
+            : Math.Min(Machine.Cores, 64);
 }

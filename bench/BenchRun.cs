@@ -23,7 +23,10 @@ internal sealed class BenchRun(BenchOptions options)
         MeasureHeadless();
         var windows = !options.SkipWindows && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is null;
         if (windows)
+        {
             MeasureWindows();
+            MeasureAotStartup();
+        }
         else
             report.Note(options.SkipWindows
                 ? "window figures skipped (--no-window)"
@@ -51,30 +54,48 @@ internal sealed class BenchRun(BenchOptions options)
 
     private void MeasureWindows()
     {
+        report.LlvmpipeThreads(options.LlvmpipeThreads);
         for (var r = 0; r < options.Runs; r++)
         {
             report.Load($"before window run {r + 1}");
             foreach (var (width, height) in Sizes)
             {
-                Progress($"window run {r + 1}/{options.Runs}: {width}x{height}, bare, then the game's level and the tall towers (load {Machine.LoadAverage})");
-                var bare = ChildRunner.Run(new ChildLaunch(ChildKind.Bare, width, height, options.WindowFrames, options.WarmupSeconds, Play.Level, null));
-                foreach (var play in new[] { Play.Level, Play.TallTower })
-                    report.AddWindow(width, play, bare, RunGame(width, height, play));
+                Progress($"window run {r + 1}/{options.Runs}: {width}x{height}, bare, then the game's level{(width == 540 ? " to its end" : "")}, the tall towers, and the level with ads on (load {Machine.LoadAverage})");
+                var bare = RunChild(new ChildLaunch(ChildKind.Bare, width, height, options.WindowFrames, options.WarmupSeconds, Play.Level, null));
+                // One level a run is played to its end, for the garbage of a level's end: about a minute and a half of play.
+                report.AddWindow(width, Play.Level, bare, RunGame(width, height, Play.Level, watchAds: false, playToEnd: width == 540));
+                report.AddWindow(width, Play.TallTower, bare, RunGame(width, height, Play.TallTower, watchAds: false, playToEnd: false));
+                report.AddWatchingAds(width, bare, RunGame(width, height, Play.Level, watchAds: true, playToEnd: false));
             }
         }
     }
 
-    private ChildOutcome RunGame(int width, int height, Play play)
+    private ChildOutcome RunChild(ChildLaunch launch) => ChildRunner.Run(launch, options.LlvmpipeThreads);
+
+    private ChildOutcome RunGame(int width, int height, Play play, bool watchAds, bool playToEnd)
     {
         var folder = Directory.CreateTempSubdirectory("huebreak-bench-");
         try
         {
             PrepareSaves(folder.FullName);
-            return ChildRunner.Run(new ChildLaunch(ChildKind.Game, width, height, options.WindowFrames, options.WarmupSeconds, play, folder.FullName));
+            return RunChild(new ChildLaunch(ChildKind.Game, width, height, options.WindowFrames, options.WarmupSeconds, play, folder.FullName, watchAds, playToEnd));
         }
         finally
         {
             folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>Start-up of the player's build: the archive against a bare window compiled the same way, in pairs.</summary>
+    private void MeasureAotStartup()
+    {
+        Progress($"start-up of the archive: building it and the bare window (load {Machine.LoadAverage})");
+        using var startup = PublishedStartup.Aot(options.LlvmpipeThreads);
+        report.Load("before the archive's start-up runs");
+        for (var r = 0; r < options.Runs; r++)
+        {
+            var (game, bare) = startup.Pair("aot");
+            report.AddAotStartup(game, bare);
         }
     }
 

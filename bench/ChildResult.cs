@@ -31,6 +31,30 @@ internal sealed record ChildResult
     /// <summary>From GameManager.LoadGame to the presented first frame of the new level, in ms; NaN when not measured.</summary>
     public double ReloadMs { get; init; } = double.NaN;
 
+    /// <summary>From the end of the frame that asked for the load to the new scene built: the load alone, in ms.</summary>
+    public double ReloadLoadMs { get; init; } = double.NaN;
+
+    /// <summary>From the new scene built to the new level's first presented frame, in ms.</summary>
+    public double ReloadFirstFrameMs { get; init; } = double.NaN;
+
+    /// <summary>Managed bytes (every thread) in the first seconds of the level in play; NaN when not measured.</summary>
+    public double AllocLevelStart { get; init; } = double.NaN;
+
+    /// <summary>Managed bytes per stage change after the level's start; NaN when none came.</summary>
+    public double AllocStageChange { get; init; } = double.NaN;
+
+    /// <summary>Managed bytes from the level's end to the next load; NaN when the child did not play to the end.</summary>
+    public double AllocLevelEnd { get; init; } = double.NaN;
+
+    /// <summary>Managed bytes of the load itself.</summary>
+    public double AllocLevelLoad { get; init; } = double.NaN;
+
+    /// <summary>Managed bytes from the new scene built to its first presented frame (the rest of the loading frame and the new level's first).</summary>
+    public double AllocFirstFrameAfterLoad { get; init; } = double.NaN;
+
+    /// <summary>The software renderer's rasteriser threads in this process; 0 when it runs none (another driver).</summary>
+    public int LlvmpipeThreads { get; init; }
+
     public string Renderer { get; init; } = "";
 
     public string Scenario { get; init; } = "";

@@ -6,14 +6,18 @@ namespace Huebreak.Bench;
 /// <summary>Starts a window child (this same program), times its start-up, and collects its result.</summary>
 internal static class ChildRunner
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(260);
 
-    /// <summary>Runs <paramref name="launch"/> to the end; throws <see cref="BenchException"/> when the child fails.</summary>
-    public static ChildOutcome Run(ChildLaunch launch)
+    /// <summary>
+    /// Runs <paramref name="launch"/> to the end with <paramref name="llvmpipeThreads"/> rasteriser
+    /// threads; throws <see cref="BenchException"/> when the child fails.
+    /// </summary>
+    public static ChildOutcome Run(ChildLaunch launch, int llvmpipeThreads)
     {
         var info = SelfStart();
         foreach (var arg in launch.ToArgs())
             info.ArgumentList.Add(arg);
+        info.Environment[Machine.LlvmpipeThreadsVariable] = llvmpipeThreads.ToString(System.Globalization.CultureInfo.InvariantCulture);
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.UseShellExecute = false;

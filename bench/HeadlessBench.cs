@@ -26,10 +26,24 @@ internal sealed class HeadlessBench(int frames, AllocationProbe? probe = null)
 
     public HeadlessResult Run(int seed)
     {
+        // A real data folder, so the saves at a level's start and end are measured as a player's run makes them.
+        var folder = Directory.CreateTempSubdirectory("huebreak-bench-headless-");
+        try
+        {
+            return Run(seed, folder.FullName);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private HeadlessResult Run(int seed, string folder)
+    {
         var log = new MemoryLog();
         var content = GameContent.Create();
         var assets = GameContent.CreateAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
-        var prefs = new PreferencesStore(null, log);
+        var prefs = new PreferencesStore(folder, log);
         PlayScenario.Prepare(prefs);
         var runtime = new HeadlessRuntime(content, assets, prefs, seed, log);
         var world = runtime.World;

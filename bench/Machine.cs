@@ -32,4 +32,29 @@ internal static class Machine
     }
 
     public static string Runtime => RuntimeInformation.FrameworkDescription;
+
+    /// <summary>The variable the software renderer reads for its count of rasteriser threads.</summary>
+    public const string LlvmpipeThreadsVariable = "LP_NUM_THREADS";
+
+    /// <summary>The software renderer's rasteriser threads running in this process (named llvmpipe-N); 0 with another driver.</summary>
+    public static int LlvmpipeThreads()
+    {
+        const string tasks = "/proc/self/task";
+        if (!Directory.Exists(tasks))
+            return 0;
+        var count = 0;
+        foreach (var task in Directory.EnumerateDirectories(tasks))
+        {
+            try
+            {
+                if (File.ReadAllText(Path.Combine(task, "comm")).StartsWith("llvmpipe", StringComparison.Ordinal))
+                    count++;
+            }
+            catch (IOException)
+            {
+                // The thread ended between the listing and the read.
+            }
+        }
+        return count;
+    }
 }

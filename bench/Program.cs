@@ -34,7 +34,7 @@ public static class Program
         var launch = ChildLaunch.Parse(args);
         if (launch is null)
         {
-            ChildProtocol.Error($"malformed child arguments '{string.Join(' ', args)}': expected game|bare WIDTH HEIGHT FRAMES WARMUP level|tall [DATA_DIR]");
+            ChildProtocol.Error($"malformed child arguments '{string.Join(' ', args)}': expected game|bare WIDTH HEIGHT FRAMES WARMUP level|tall watch|off end|reload [DATA_DIR]");
             return 2;
         }
         return launch.Kind == ChildKind.Game ? GameWindow.Run(launch) : BareWindow.Run(launch);

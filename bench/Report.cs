@@ -40,8 +40,12 @@ internal sealed class Report
                 var at = play == Play.Level ? name : $"{name}, tall tower";
                 Add($"frame_ms_{k}_game", $"frame median {at}, game", "ms");
                 Add($"frame_ms_{k}_bare", $"frame median {at}, bare", "ms");
-                Add($"frame_ratio_{k}", $"frame median ratio {at}", "x", "0.##").Goal("<= 3x", v => v <= 3);
-                Add($"frame_p99_ms_{k}", $"frame p99 {at}, game", "ms").Goal("< 16.7 ms", v => v < 16.7);
+                Add($"frame_ratio_{k}", $"frame median ratio {at}", "x", "0.##").Goal("<= 2x", v => v <= 2);
+                // Half a frame at 60 fps on the heaviest tower; the level keeps the goal of a whole frame.
+                if (play == Play.TallTower)
+                    Add($"frame_p99_ms_{k}", $"frame p99 {at}, game", "ms").Goal("<= 8.3 ms", v => v <= 8.3);
+                else
+                    Add($"frame_p99_ms_{k}", $"frame p99 {at}, game", "ms").Goal("< 16.7 ms", v => v < 16.7);
                 Add($"frame_p99_ms_{k}_bare", $"frame p99 {at}, bare", "ms");
                 Add($"frame_p99_ratio_{k}", $"frame p99 ratio {at}", "x", "0.##");
                 Add($"frame_cpu_ms_{k}_game", $"CPU per frame {at}, game", "ms");
@@ -49,18 +53,36 @@ internal sealed class Report
                 Add($"frame_cpu_ratio_{k}", $"CPU per frame ratio {at}", "x", "0.##");
                 Add($"draw_calls_{k}", $"GL draw calls per frame {at}", "", "0.#");
                 Add($"window_update_us_{k}", $"  of a frame: game update {at}", "us", "0.#");
-                Add($"reload_window_ms_{k}", $"level reload in the window {at}", "ms").Goal("< 16 ms", v => v < 16);
+                Add($"reload_window_ms_{k}", $"level reload in the window {at}, to its first frame", "ms");
+                Add($"reload_load_ms_{k}", $"  of it: the load {at}", "ms").Goal("< 8 ms", v => v < 8);
+                Add($"reload_first_frame_ms_{k}", $"  of it: the new level's first frame {at}", "ms");
             }
+            Add($"frame_ms_{size}_ads_watch", $"frame median {name}, game with ads on", "ms");
+            Add($"frame_ratio_{size}_ads_watch", $"frame median ratio {name}, ads on", "x", "0.##");
+            Add($"frame_cpu_ms_{size}_ads_watch", $"CPU per frame {name}, game with ads on", "ms");
         }
+        Add("llvmpipe_threads", "llvmpipe rasteriser threads in a child", "", "0");
         Add("window_alloc_bytes_per_frame", "allocated per window frame, all threads", "B", "0.##").Goal("0 B, all runs", v => v == 0, everyRun: true);
+        Add("window_alloc_bytes_level_start", "allocated in a level's first 3 s of play", "B", "0").Goal("0 B, all runs", v => v == 0, everyRun: true);
+        Add("window_alloc_bytes_stage_change", "allocated per stage change", "B", "0").Goal("0 B, all runs", v => v == 0, everyRun: true);
+        Add("window_alloc_bytes_level_end", "allocated from a level's end to the load", "B", "0").Goal("0 B, all runs", v => v == 0, everyRun: true);
+        Add("window_alloc_bytes_level_load", "allocated by a level load itself", "B", "0");
+        Add("window_alloc_bytes_level_first_frame", "allocated after a load to the first frame", "B", "0").Goal("0 B, all runs", v => v == 0, everyRun: true);
+        Add("window_alloc_bytes_per_frame_ads_watch", "allocated per window frame, ads on", "B", "0.##");
         Add("window_gen0_collections", "gen-0 collections while recording a window", "", "0");
         Add("window_alloc_bytes_per_frame_bare", "allocated per bare window frame", "B", "0.##");
-        Add("startup_ms_game", "start-up to the menu's first frame", "ms", "0");
-        Add("startup_ms_bare", "start-up to the bare first frame", "ms", "0");
-        Add("startup_ratio", "start-up ratio", "x", "0.##").Goal("<= 1.5x", v => v <= 1.5);
-        Add("startup_cpu_ms_game", "CPU time to the menu's first frame", "ms", "0");
-        Add("startup_cpu_ms_bare", "CPU time to the bare first frame", "ms", "0");
-        Add("startup_cpu_ratio", "start-up CPU ratio", "x", "0.##").Goal("<= 2x", v => v <= 2);
+        Add("startup_ms_game", "start-up to the menu's first frame (JIT)", "ms", "0");
+        Add("startup_ms_bare", "start-up to the bare first frame (JIT)", "ms", "0");
+        Add("startup_ratio", "start-up ratio (JIT)", "x", "0.##");
+        Add("startup_cpu_ms_game", "CPU time to the menu's first frame (JIT)", "ms", "0");
+        Add("startup_cpu_ms_bare", "CPU time to the bare first frame (JIT)", "ms", "0");
+        Add("startup_cpu_ratio", "start-up CPU ratio (JIT)", "x", "0.##");
+        Add("startup_aot_ms_game", "archive start to exit after the menu", "ms", "0");
+        Add("startup_aot_ms_bare", "AOT bare window start to exit", "ms", "0");
+        Add("startup_aot_ratio", "start-up ratio, archive", "x", "0.##").Goal("<= 1.2x", v => v <= 1.2);
+        Add("startup_aot_cpu_ms_game", "CPU time of the archive's start", "ms", "0");
+        Add("startup_aot_cpu_ms_bare", "CPU time of the AOT bare window", "ms", "0");
+        Add("startup_aot_cpu_ratio", "start-up CPU ratio, archive", "x", "0.##").Goal("<= 1.5x", v => v <= 1.5);
         Add("peak_mb_game", "peak resident memory, game", "MiB", "0.#");
         Add("peak_mb_bare", "peak resident memory, bare", "MiB", "0.#");
         Add("memory_ratio", "peak memory ratio", "x", "0.##").Goal("<= 2x", v => v <= 2);
@@ -126,10 +148,21 @@ internal sealed class Report
         Put($"draw_calls_{k}", game.Result.DrawCallsPerFrame);
         Put($"window_update_us_{k}", game.Result.UpdateUsPerFrame);
         Put($"reload_window_ms_{k}", game.Result.ReloadMs);
+        Put($"reload_load_ms_{k}", game.Result.ReloadLoadMs);
+        Put($"reload_first_frame_ms_{k}", game.Result.ReloadFirstFrameMs);
         Put("window_alloc_bytes_per_frame", game.Result.AllocBytesPerFrame);
+        Put("window_alloc_bytes_level_start", game.Result.AllocLevelStart);
+        Put("window_alloc_bytes_stage_change", game.Result.AllocStageChange);
+        Put("window_alloc_bytes_level_end", game.Result.AllocLevelEnd);
+        Put("window_alloc_bytes_level_load", game.Result.AllocLevelLoad);
+        Put("window_alloc_bytes_level_first_frame", game.Result.AllocFirstFrameAfterLoad);
         Put("window_gen0_collections", game.Result.Gen0Collections);
+        CheckThreads(bare, game);
         if (play == Play.Level)
+        {
             Put("window_alloc_bytes_per_frame_bare", bare.Result.AllocBytesPerFrame);
+            Put("llvmpipe_threads", bare.Result.LlvmpipeThreads);
+        }
         if (width == 540 && play == Play.Level)
         {
             Put("startup_ms_game", game.FirstFrameMs);
@@ -147,20 +180,57 @@ internal sealed class Report
         scenarios.Add($"window: {game.Result.Scenario}");
     }
 
+    /// <summary>The game with the player's default of rewarded videos, beside the measured one: figures for information.</summary>
+    public void AddWatchingAds(int width, ChildOutcome bare, ChildOutcome game)
+    {
+        var g = Stats.Of(game.Result.FrameTimesMs);
+        Put($"frame_ms_{width}_ads_watch", g.Median);
+        Put($"frame_ratio_{width}_ads_watch", g.Median / Stats.Of(bare.Result.FrameTimesMs).Median);
+        Put($"frame_cpu_ms_{width}_ads_watch", game.Result.CpuMsPerFrame);
+        Put("window_alloc_bytes_per_frame_ads_watch", game.Result.AllocBytesPerFrame);
+        CheckThreads(bare, game);
+        scenarios.Add($"window, ads on: {game.Result.Scenario}");
+    }
+
+    /// <summary>One start of the archive and one of the AOT bare window, from process start to exit.</summary>
+    public void AddAotStartup(Timing game, Timing bare)
+    {
+        Put("startup_aot_ms_game", game.WallMs);
+        Put("startup_aot_ms_bare", bare.WallMs);
+        Put("startup_aot_ratio", game.WallMs / bare.WallMs);
+        Put("startup_aot_cpu_ms_game", game.CpuMs);
+        Put("startup_aot_cpu_ms_bare", bare.CpuMs);
+        Put("startup_aot_cpu_ratio", game.CpuMs / bare.CpuMs);
+    }
+
+    /// <summary>The thread count every child was started with, said once beside the measured counts.</summary>
+    public void LlvmpipeThreads(int pinned) => notes.Add($"every child started with {Machine.LlvmpipeThreadsVariable}={pinned}");
+
+    private void CheckThreads(ChildOutcome bare, ChildOutcome game)
+    {
+        var note = $"llvmpipe threads differ: the bare window ran {bare.Result.LlvmpipeThreads}, the game {game.Result.LlvmpipeThreads}";
+        if (bare.Result.LlvmpipeThreads != game.Result.LlvmpipeThreads && !notes.Contains(note))
+            notes.Add(note);
+    }
+
     public string Table(BenchOptions options)
     {
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.AppendLine(inv, $"Huebreak bench: median of {options.Runs} runs, spread min..max; {Machine.Cores} cores, {Machine.Cpu}, renderer {Renderer}");
-        sb.AppendLine(inv, $"{"figure",-42} {"median",14} {"spread",22} {"goal",11} verdict");
-        sb.AppendLine(new string('-', 101));
+        sb.AppendLine(inv, $"{"figure",-58} {"median",14} {"spread",22} {"goal",11} verdict");
+        sb.AppendLine(new string('-', 117));
         foreach (var f in figures)
         {
             var s = f.Stats;
             var median = f.HasValue ? $"{s.Median.ToString(f.Format, inv)} {f.Unit}".TrimEnd() : "n/a";
             var spread = f.HasValue ? $"{s.Min.ToString(f.Format, inv)}..{s.Max.ToString(f.Format, inv)}" : "";
-            sb.AppendLine(inv, $"{f.Label,-42} {median,14} {spread,22} {f.GoalText ?? "",11} {f.Verdict}");
+            sb.AppendLine(inv, $"{f.Label,-58} {median,14} {spread,22} {f.GoalText ?? "",11} {f.Verdict}");
         }
+        var judged = figures.Where(f => f.GoalText is not null).ToList();
+        var missed = judged.Where(f => f.Verdict == "MISSED").Select(f => f.Key).ToList();
+        var open = judged.Where(f => f.Verdict == "n/a").Select(f => f.Key).ToList();
+        sb.AppendLine(inv, $"goals: {judged.Count - missed.Count - open.Count} of {judged.Count} met{(missed.Count > 0 ? $"; missed: {string.Join(", ", missed)}" : "")}{(open.Count > 0 ? $"; not measured: {string.Join(", ", open)}" : "")}");
         foreach (var scenario in scenarios)
             sb.AppendLine(inv, $"measured at: {scenario}");
         foreach (var (when, load) in loads)

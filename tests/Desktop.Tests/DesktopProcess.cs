@@ -39,10 +39,52 @@ internal static class DesktopProcess
     public static Result RunOnScreen((int Width, int Height) screen, IEnumerable<string> args) =>
         RunProgram(args, needsDisplay: true, adjust: null, ExecutablePath, screen: screen);
 
+    /// <summary>
+    /// Runs <paramref name="executable"/> (else the game) with <paramref name="args"/> on a virtual screen of its own,
+    /// <paramref name="screen"/> pixels, whose desktop reports <paramref name="dpi"/> dots per inch (the X resource
+    /// Xft.dpi the window library reads its scale from: 96 is a 1x desktop, 192 a 2x one).
+    /// <paramref name="whileRunning"/>, when given, gets that screen once it is up, to drive the window there.
+    /// </summary>
+    public static Result RunOnScaledScreen((int Width, int Height) screen, int dpi, IEnumerable<string> args, string? executable = null, Action<PrivateScreen>? whileRunning = null)
+    {
+        using var handover = new TempFolder();
+        var screenFile = handover.File("screen");
+        // The resource is set before the game connects; the server must not reset (dropping it) when
+        // xprop, its only client so far, disconnects.
+        const string setDpiThenRun = "xprop -root -f RESOURCE_MANAGER 8s -set RESOURCE_MANAGER \"Xft.dpi: $1\" && printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$2.part\" && mv \"$2.part\" \"$2\" && shift 2 && exec \"$@\"";
+        return RunProgram(
+            ["-c", setDpiThenRun, "desktop-scale", $"{dpi}", screenFile, DotnetHost, executable ?? ExecutablePath, .. args],
+            needsDisplay: true,
+            adjust: null,
+            "sh",
+            whileRunning is null ? null : _ => whileRunning(PrivateScreen.WaitFor(screenFile)),
+            screen: screen,
+            serverOptions: "-noreset",
+            throughDotnet: false);
+    }
+
+    /// <summary>A virtual screen a test made for one game, as xdotool reaches it.</summary>
+    public sealed record PrivateScreen(string Display, string XAuthority)
+    {
+        public static PrivateScreen WaitFor(string file)
+        {
+            for (var waited = TimeSpan.Zero; waited < Timeout; waited += TimeSpan.FromSeconds(0.2))
+            {
+                if (File.Exists(file))
+                {
+                    var lines = File.ReadAllLines(file);
+                    return new PrivateScreen(lines[0], lines[1]);
+                }
+                Thread.Sleep(TimeSpan.FromSeconds(0.2));
+            }
+            throw new TimeoutException($"the virtual screen did not come up within {Timeout.TotalSeconds} s");
+        }
+    }
+
     /// <summary>Options after which the test leaves the window's size alone (or there is no window, or no run).</summary>
     private static readonly HashSet<string> WindowSizeDecided = ["--width", "--height", "--fullscreen", "--headless", "--replay", "--version", "--help", "-h", "-?"];
 
-    private static Result RunProgram(IEnumerable<string> args, bool needsDisplay, Action<ProcessStartInfo>? adjust, string program, Action<Process>? whileRunning = null, (int Width, int Height)? screen = null)
+    private static Result RunProgram(IEnumerable<string> args, bool needsDisplay, Action<ProcessStartInfo>? adjust, string program, Action<Process>? whileRunning = null, (int Width, int Height)? screen = null, string? serverOptions = null, bool throughDotnet = true)
     {
         var info = new ProcessStartInfo
         {
@@ -56,8 +98,9 @@ internal static class DesktopProcess
             info.FileName = DisplayFactAttribute.XvfbRun ?? throw new InvalidOperationException("a screen of a given size needs xvfb-run");
             info.ArgumentList.Add("-a");
             info.ArgumentList.Add("-s");
-            info.ArgumentList.Add($"-screen 0 {size.Width}x{size.Height}x24");
-            info.ArgumentList.Add(DotnetHost);
+            info.ArgumentList.Add($"-screen 0 {size.Width}x{size.Height}x24{(serverOptions is null ? "" : $" {serverOptions}")}");
+            if (throughDotnet)
+                info.ArgumentList.Add(DotnetHost);
         }
         else if (needsDisplay && !DisplayFactAttribute.HasDisplay)
         {

@@ -15,9 +15,12 @@ public sealed class DisplayFactAttribute : FactAttribute
     private static readonly Lazy<bool> Answers = new(() => DisplayCheck.Problem(Environment.GetEnvironmentVariable) is null);
 
     /// <summary>The xvfb-run script on the PATH, or null.</summary>
-    internal static string? XvfbRun =>
+    internal static string? XvfbRun => OnPath("xvfb-run");
+
+    /// <summary>Where <paramref name="program"/> is on the PATH, or null.</summary>
+    internal static string? OnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "")
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(folder => Path.Combine(folder, "xvfb-run"))
+            .Select(folder => Path.Combine(folder, program))
             .FirstOrDefault(File.Exists);
 }

@@ -15,9 +15,5 @@ public sealed class KeyboardFactAttribute : FactAttribute
     }
 
     /// <summary>The xdotool program on the PATH, or null.</summary>
-    internal static string? Xdotool =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(folder => Path.Combine(folder, "xdotool"))
-            .FirstOrDefault(File.Exists);
+    internal static string? Xdotool => DisplayFactAttribute.OnPath("xdotool");
 }

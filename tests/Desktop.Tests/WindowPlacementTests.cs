@@ -44,4 +44,40 @@ public sealed class WindowPlacementTests
 
         Assert.True(expected == placement, $"{why}: {placement}");
     }
+    public static TheoryData<string, WindowPlacement?, DesktopOptions, float, int, int> ScaledCases => new()
+    {
+        { "a first start fills the same share of the screen", null, new(), 2f, 1033, 1836 },
+        { "a size asked for is in the desktop's units", null, new() { Width = 270, Height = 480 }, 2f, 540, 960 },
+        { "a fractional scale rounds to whole pixels", null, new() { Width = 271, Height = 480 }, 1.5f, 407, 720 },
+        { "one side asked for, the other from the screen", null, new() { Height = 480 }, 2f, 1033, 960 },
+        { "a saved window is kept in pixels", new WindowPlacement(400, 600, 100, 50, false), new(), 2f, 400, 600 },
+        { "a replay's window is in pixels", null, new() { Width = 540, Height = 960, SizeInPixels = true }, 2f, 540, 960 },
+        { "no larger than a window may be", null, new() { Width = 16384, Height = 9000 }, 2f, 16384, 16384 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScaledCases))]
+    public void On_a_scaled_desktop_only_the_sizes_given_as_numbers_follow_the_scale(string why, WindowPlacement? saved, DesktopOptions options, float scale, int width, int height)
+    {
+        var fourK = new MonitorArea(0, 0, 3840, 2160);
+
+        var placement = WindowPlacement.Choose(options, saved, [fourK], scale);
+
+        Assert.True((width, height) == (placement.Width, placement.Height), $"{why}: {placement}");
+    }
+
+    [Theory]
+    [InlineData(2f, 2f, 2f)]
+    [InlineData(1.25f, 1.25f, 1.25f)]
+    [InlineData(0.75f, 0.75f, 0.75f)] // a desktop set smaller than the usual 96 dpi
+    [InlineData(9f, 9f, DesktopScale.Largest)]
+    [InlineData(0.1f, 0.1f, DesktopScale.Smallest)]
+    [InlineData(0f, 0f, 1f)] // the library could not tell
+    [InlineData(-2f, -2f, 1f)]
+    [InlineData(float.NaN, float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, float.PositiveInfinity, 1f)]
+    public void The_desktop_scale_is_the_reported_one_within_what_desktops_offer(float x, float y, float expected)
+    {
+        Assert.Equal(expected, DesktopScale.Of(new System.Numerics.Vector2(x, y)));
+    }
 }

@@ -24,6 +24,28 @@ public sealed partial class WindowSavedPlacementTests
         Assert.Equal((width, height), ImageSize(shot));
     }
 
+    /// <summary>
+    /// A 4K screen whose desktop is set to 200 %: a first start fills the same share of it as of a 1x
+    /// screen, a size asked for is in the desktop's units, and the picture read back is the window's.
+    /// </summary>
+    [ScaledScreenTheory]
+    [InlineData(192, new string[0], 1033, 1836)]
+    [InlineData(192, new[] { "--width", "270", "--height", "480" }, 540, 960)]
+    [InlineData(144, new[] { "--width", "360", "--height", "640" }, 540, 960)]
+    public void On_a_scaled_desktop_the_window_keeps_its_physical_size(int dpi, string[] size, int width, int height)
+    {
+        using var temp = new TempFolder();
+        var shot = temp.File("shot.png");
+
+        var result = DesktopProcess.RunOnScaledScreen((3840, 2160), dpi, ["--frames", $"{Frames}", "--mute", "--screenshot", shot, "--data-dir", temp.File("data"), .. size]);
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        var (w, h, _, _, fullscreen) = Window(result);
+        Assert.Equal((width, height, false), (w, h, fullscreen));
+        Assert.Equal(dpi / 96f, Scale(result));
+        Assert.Equal((width, height), ImageSize(shot));
+    }
+
     [ScreenTheory]
     [InlineData(400, 600, 100, 50, 0, "400 600 100 50 False")]
     [InlineData(2000, 3000, 900, 900, 0, "1366 768 0 0 False")] // larger than the screen and off its edge
@@ -66,11 +88,20 @@ public sealed partial class WindowSavedPlacementTests
     /// <summary>The window the run reported once it was placed.</summary>
     private static (int Width, int Height, int X, int Y, bool Fullscreen) Window(DesktopProcess.Result result)
     {
-        var line = Assert.Single(result.ErrorLines, l => WindowLine().IsMatch(l));
-        var m = WindowLine().Match(line);
+        var m = WindowMatch(result);
         int At(int group) => int.Parse(m.Groups[group].Value, System.Globalization.CultureInfo.InvariantCulture);
         return (At(1), At(2), At(3), At(4), m.Groups[5].Success);
     }
+
+    /// <summary>The desktop scale the run reported with its window (1 when it said none).</summary>
+    private static float Scale(DesktopProcess.Result result)
+    {
+        var m = WindowMatch(result);
+        return m.Groups[6].Success ? float.Parse(m.Groups[6].Value, System.Globalization.CultureInfo.InvariantCulture) : 1f;
+    }
+
+    private static Match WindowMatch(DesktopProcess.Result result) =>
+        WindowLine().Match(Assert.Single(result.ErrorLines, l => WindowLine().IsMatch(l)));
 
     private static (int Width, int Height) ImageSize(string path)
     {
@@ -85,6 +116,6 @@ public sealed partial class WindowSavedPlacementTests
         }
     }
 
-    [GeneratedRegex(@"^huebreak: window (\d+) x (\d+) at \((-?\d+), (-?\d+)\)(, fullscreen)?$")]
+    [GeneratedRegex(@"^huebreak: window (\d+) x (\d+) at \((-?\d+), (-?\d+)\)(, fullscreen)?(?:, desktop scale ([\d.]+))?$")]
     private static partial Regex WindowLine();
 }

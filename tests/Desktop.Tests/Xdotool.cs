@@ -33,9 +33,17 @@ internal static class Xdotool
         }
     }
 
-    public static string Run(params string[] args)
+    public static string Run(params string[] args) => RunOn(null, args);
+
+    /// <summary>xdotool on <paramref name="screen"/> (a virtual screen a test made for one game), else on the tests' display.</summary>
+    public static string RunOn(DesktopProcess.PrivateScreen? screen, params string[] args)
     {
         var info = new ProcessStartInfo(KeyboardFactAttribute.Xdotool!) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (screen is not null)
+        {
+            info.Environment["DISPLAY"] = screen.Display;
+            info.Environment["XAUTHORITY"] = screen.XAuthority;
+        }
         foreach (var a in args)
             info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;

@@ -9,18 +9,21 @@ internal static class ScreenshotWriter
     /// <summary>The window's pixels as RGBA; call between BeginDrawing and EndDrawing, after everything is drawn.</summary>
     public static unsafe (int Width, int Height, byte[] Rgba) ReadScreen()
     {
-        var image = Raylib.LoadImageFromScreen();
+        // Read at the drawing's own size: the library's screen image multiplies the window by the
+        // desktop's scale, as if its high-DPI window flag were on, and on a 2x desktop read a
+        // picture twice the window's size with the window in one corner.
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var pixels = Rlgl.ReadScreenPixels(width, height);
         try
         {
-            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var bytes = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            return (image.Width, image.Height, bytes);
+            var bytes = new byte[width * height * 4];
+            new ReadOnlySpan<byte>(pixels, bytes.Length).CopyTo(bytes);
+            return (width, height, bytes);
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            Raylib.MemFree(pixels);
         }
     }
 

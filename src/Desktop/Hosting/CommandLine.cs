@@ -22,8 +22,8 @@ public static class CommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for saved progress (default: HUEBREAK_DATA_DIR, else the user's data folder)", HelpName = "DIR" };
-        var width = SideOption("--width", "Window width in pixels (default: the saved window, else 9:16 at about 85 % of the screen's height)");
-        var height = SideOption("--height", "Window height in pixels (default: the saved window, else 9:16 at about 85 % of the screen's height)");
+        var width = SideOption("--width", "Window width in pixels, times the desktop's scale on a HiDPI desktop (default: the saved window, else 9:16 at about 85 % of the screen's height)");
+        var height = SideOption("--height", "Window height in pixels, times the desktop's scale on a HiDPI desktop (default: the saved window, else 9:16 at about 85 % of the screen's height)");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)" };
         var mute = new Option<bool>("--mute") { Description = "Play no sound" };
         var symbols = new Option<bool>("--symbols") { Description = "Show every colour's shape for this run (G in the game switches them and keeps the choice)" };

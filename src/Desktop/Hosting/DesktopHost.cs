@@ -295,7 +295,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         }
         else
         {
-            new WindowSession(Options with { Width = header.Width, Height = header.Height, Fullscreen = false }, log, Stats, windowRequests, PreferencesStore.InMemory(header.Saved, log))
+            new WindowSession(Options with { Width = header.Width, Height = header.Height, SizeInPixels = true, Fullscreen = false }, log, Stats, windowRequests, PreferencesStore.InMemory(header.Saved, log))
                 .Run((_, services) => MakeReplayWorld(services), world => world.LoadSceneNow(header.Scene), NextDelta, tally);
         }
         var digest = tally.Finish();

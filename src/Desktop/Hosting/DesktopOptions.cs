@@ -12,6 +12,13 @@ public sealed record DesktopOptions
     /// <summary>The window's height asked for; null takes the saved window's, else the first start's.</summary>
     public int? Height { get; init; }
 
+    /// <summary>
+    /// <see cref="Width"/> and <see cref="Height"/> are window pixels whatever the desktop's scale (a
+    /// replay's recorded window, whose pointer positions are pixels; a benchmark's measured window);
+    /// the command line's are in the desktop's units.
+    /// </summary>
+    public bool SizeInPixels { get; init; }
+
     /// <summary>Start fullscreen, whatever was saved.</summary>
     public bool Fullscreen { get; init; }
 

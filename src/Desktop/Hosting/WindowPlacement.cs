@@ -48,10 +48,12 @@ public readonly record struct WindowPlacement(int Width, int Height, int? X, int
 
     /// <summary>
     /// The window of this run on one of <paramref name="monitors"/> (the first is the one a new
-    /// window opens on). A side given on the command line is taken as it is, and a size given there
-    /// leaves the saved fullscreen out; --fullscreen always goes fullscreen.
+    /// window opens on). A side given on the command line is taken as it is, in the desktop's units
+    /// (times <paramref name="desktopScale"/>, see <see cref="DesktopScale"/>), and a size given there
+    /// leaves the saved fullscreen out; --fullscreen always goes fullscreen. The saved window is kept
+    /// in pixels: on the screen it was saved on that is the size the player left.
     /// </summary>
-    public static WindowPlacement Choose(DesktopOptions options, WindowPlacement? saved, IReadOnlyList<MonitorArea> monitors)
+    public static WindowPlacement Choose(DesktopOptions options, WindowPlacement? saved, IReadOnlyList<MonitorArea> monitors, float desktopScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(monitors);
@@ -63,8 +65,9 @@ public readonly record struct WindowPlacement(int Width, int Height, int? X, int
         var (width, height) = saved is { } kept
             ? (Math.Min(kept.Width, monitor.Width), Math.Min(kept.Height, monitor.Height))
             : FirstSize(monitor);
-        width = options.Width ?? width;
-        height = options.Height ?? height;
+        var perUnit = options.SizeInPixels ? 1f : desktopScale;
+        width = options.Width is { } w ? DesktopScale.Pixels(w, perUnit) : width;
+        height = options.Height is { } h ? DesktopScale.Pixels(h, perUnit) : height;
         var givenSize = options.Width is not null || options.Height is not null;
         int x, y;
         if (saved is { X: { } savedX, Y: { } savedY })

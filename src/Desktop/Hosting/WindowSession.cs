@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Huebreak.Bot;
 using Huebreak.Engine;
@@ -13,6 +14,9 @@ namespace Huebreak.Desktop;
 internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats stats, WindowRequests requests, PreferencesStore prefs)
 {
     private const float MaxFrameDelta = 0.1f;
+
+    /// <summary>The smallest window side the player may drag to, in the desktop's units.</summary>
+    private const int SmallestSide = 160;
 
     private readonly ViewShake shake = new();
 
@@ -42,9 +46,13 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(160, 160);
+            // The library's window flag for high DPI would make its screen size differ from the
+            // pixels drawn and the pointer read; the window stays in pixels and only sizes given
+            // as numbers follow the desktop's scale.
+            var scale = DesktopScale.Of(Raylib.GetWindowScaleDPI());
+            Raylib.SetWindowMinSize(DesktopScale.Pixels(SmallestSide, scale), DesktopScale.Pixels(SmallestSide, scale));
             WindowIcon.Apply(log);
-            Place(WindowPlacement.Choose(options, saved, Monitors()));
+            Place(WindowPlacement.Choose(options, saved, Monitors(), scale), scale);
             try
             {
                 // A replay ends when its frames do: the headless run it recorded may have gone on after a quit.
@@ -83,7 +91,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         return monitors;
     }
 
-    private void Place(WindowPlacement placement)
+    private void Place(WindowPlacement placement, float scale)
     {
         Raylib.SetWindowSize(placement.Width, placement.Height);
         if (placement.X is { } x && placement.Y is { } y)
@@ -96,7 +104,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         if (options.SaysWhatItDoes)
         {
             var at = Raylib.GetWindowPosition();
-            log.Info($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} at ({(int)at.X}, {(int)at.Y}){(Raylib.IsWindowFullscreen() ? ", fullscreen" : "")}");
+            log.Info($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} at ({(int)at.X}, {(int)at.Y}){(Raylib.IsWindowFullscreen() ? ", fullscreen" : "")}{(scale == 1f ? "" : string.Create(CultureInfo.InvariantCulture, $", desktop scale {scale}"))}");
         }
     }
 

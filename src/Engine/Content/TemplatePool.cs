@@ -57,6 +57,31 @@ public sealed class TemplatePool
         return fresh;
     }
 
+    /// <summary>
+    /// Builds copies until <paramref name="count"/> rest in the pool, so that play takes them without
+    /// building any: for a level's load. Each copy is taken (a new one's awake hook runs, every one's
+    /// enable hook) and handed to <paramref name="prepare"/> for what its first use would make (a renderer's own
+    /// material). All <paramref name="count"/> are out at once before they go back, before any
+    /// first-frame hook of theirs has run, so the world's lists of live behaviours and colliders
+    /// have grown to hold that many and play with as many in flight grows nothing.
+    /// </summary>
+    public void Fill(int count, Action<GameObject>? prepare = null)
+    {
+        if (resting.Count >= count)
+            return;
+        var copies = new GameObject[count];
+        for (var i = 0; i < count; i++)
+        {
+            copies[i] = Take(Vector3.Zero, Quaternion.Identity);
+            prepare?.Invoke(copies[i]);
+        }
+        foreach (var copy in copies)
+        {
+            if (!Return(copy))
+                throw new InvalidOperationException($"A new copy of template '{Template.Name}' could not be put in its pool: {nameof(prepare)} destroyed a part of it.");
+        }
+    }
+
     /// <summary>A copy as <see cref="Take"/> gives it, and its root's <typeparamref name="T"/>.</summary>
     public T Take<T>(Vector3 position, Quaternion rotation) where T : class
     {

@@ -9,12 +9,14 @@ namespace Huebreak.Engine;
 /// A component with an enabled flag, lifecycle hooks and stepped routines. Hooks run in the order of
 /// the frame loop documented in docs/ARCHITECTURE.md.
 /// </summary>
-// The tick hooks a type overrides are looked up by reflection once per type; the annotation keeps
-// those methods visible to it in a trimmed build.
+// The tick hooks a type overrides and its recipe-handed fields are looked up by reflection once per
+// type; the annotation keeps those members visible to it in a trimmed build.
 [DynamicallyAccessedMembers(HookMembers)]
 public abstract class Behaviour : Component
 {
-    private const DynamicallyAccessedMemberTypes HookMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+    private const DynamicallyAccessedMemberTypes HookMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods |
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
 
     private static readonly ConcurrentDictionary<Type, TickHooks> HooksByType = new();
 
@@ -22,6 +24,7 @@ public abstract class Behaviour : Component
     internal readonly List<Routine> Routines = [];
 
     internal bool Awoken { get; private set; }
+    private bool missingReference;
     internal bool Started { get; set; }
     internal bool EnableHooksRan { get; private set; }
     internal bool StartPending { get; set; }
@@ -44,7 +47,7 @@ public abstract class Behaviour : Component
             if (enabled == value)
                 return;
             enabled = value;
-            if (IsDestroyed || !GameObject.ActiveInHierarchy || !Awoken)
+            if (IsDestroyed || !GameObject.ActiveInHierarchy || !Awoken || missingReference)
                 return;
             if (value)
                 RunEnable();
@@ -126,7 +129,29 @@ public abstract class Behaviour : Component
         if (Awoken)
             return;
         Awoken = true;
+        if (Hooks.FromRecipe.Length > 0 && MissingReferences() is { } missing)
+        {
+            // Nothing of a behaviour that lacks its parts runs: the one error says what to hand over.
+            missingReference = true;
+            enabled = false;
+            World.ReportError(this, nameof(Awake), new MissingReferenceException(missing));
+            return;
+        }
         World.Guard(this, nameof(Awake), static b => b.Awake());
+    }
+
+    private string? MissingReferences()
+    {
+        List<string>? names = null;
+        foreach (var field in Hooks.FromRecipe)
+        {
+            if (field.GetValue(this) is null or EngineObject { IsDestroyed: true })
+                (names ??= []).Add(field.Name);
+        }
+        if (names is null)
+            return null;
+        var from = Recipe is null ? "code outside any recipe" : $"the recipe '{Recipe}'";
+        return $"{GetType().Name} on '{Name}', added by {from}, was not handed {string.Join(", ", names)}; set {(names.Count == 1 ? "it" : "them")} in the {nameof(GameObject.AddComponent)} configure callback of that recipe.";
     }
 
     internal override void OnHierarchyActivated()
@@ -145,6 +170,8 @@ public abstract class Behaviour : Component
 
     private void RunEnable()
     {
+        if (missingReference)
+            return;
         EnableHooksRan = true;
         World.Behaviours.Register(this);
         if (!Started && !StartPending)
@@ -172,7 +199,7 @@ public abstract class Behaviour : Component
         StopAllRoutines();
         if (EnableHooksRan)
             RunDisable();
-        if (Awoken)
+        if (Awoken && !missingReference)
             World.Guard(this, nameof(OnDestroy), static b => b.OnDestroy());
     }
 
@@ -196,7 +223,12 @@ public abstract class Behaviour : Component
     private static class HookScan
     {
         public static TickHooks Find([DynamicallyAccessedMembers(HookMembers)] Type type) =>
-            new(Overrides(type, nameof(FixedUpdate)), Overrides(type, nameof(Update)), Overrides(type, nameof(LateUpdate)));
+            new(Overrides(type, nameof(FixedUpdate)), Overrides(type, nameof(Update)), Overrides(type, nameof(LateUpdate)), FromRecipe(type));
+
+        // Inherited fields come too, unless private to a base class, where no recipe could set them.
+        private static FieldInfo[] FromRecipe([DynamicallyAccessedMembers(HookMembers)] Type t) =>
+            [.. t.GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
+                .Where(static f => f.IsDefined(typeof(FromRecipeAttribute), inherit: false))];
 
         private static bool Overrides([DynamicallyAccessedMembers(HookMembers)] Type t, string name)
         {
@@ -205,5 +237,5 @@ public abstract class Behaviour : Component
         }
     }
 
-    internal readonly record struct TickHooks(bool FixedUpdate, bool Update, bool LateUpdate);
+    internal readonly record struct TickHooks(bool FixedUpdate, bool Update, bool LateUpdate, FieldInfo[] FromRecipe);
 }

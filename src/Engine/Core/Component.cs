@@ -17,7 +17,14 @@ public abstract class Component : EngineObject
     /// <summary>The name of the object this component is on.</summary>
     public string Name => GameObject.Name;
 
-    internal void Attach(GameObject owner) => gameObject = owner;
+    /// <summary>The template or scene recipe that added this component, or null when code outside any recipe did.</summary>
+    public string? Recipe { get; private set; }
+
+    internal void Attach(GameObject owner, string? recipe)
+    {
+        gameObject = owner;
+        Recipe = recipe;
+    }
 
     /// <summary>Runs once, when the object is first active in the hierarchy; recipe-set values are already in place.</summary>
     internal virtual void InvokeAwake() { }

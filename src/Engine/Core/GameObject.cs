@@ -12,7 +12,7 @@ public sealed class GameObject : EngineObject
         World = world;
         Name = name;
         Transform = transform;
-        transform.Attach(this);
+        transform.Attach(this, world.RecipeBeingBuilt);
         components.Add(transform);
     }
 
@@ -102,7 +102,7 @@ public sealed class GameObject : EngineObject
         if (typeof(Transform).IsAssignableFrom(typeof(T)))
             throw new InvalidOperationException($"'{Name}' already has its transform; pick the transform kind when calling {nameof(World.CreateObject)}.");
         var component = new T();
-        component.Attach(this);
+        component.Attach(this, World.RecipeBeingBuilt);
         configure?.Invoke(component);
         components.Add(component);
         if (ActiveInHierarchy)

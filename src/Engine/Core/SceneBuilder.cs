@@ -13,9 +13,13 @@ internal sealed class SceneBuilder
     private readonly List<(GameObject Object, bool Active)> pendingActivations = [];
     private readonly Dictionary<Template, GameObject> prototypes = [];
     private readonly Dictionary<Template, TemplatePool> pools = [];
+    private readonly List<string> recipes = [];
     private int buildDepth;
 
     public SceneBuilder(World world) => this.world = world;
+
+    /// <summary>The name of the innermost template or scene recipe running now, or null outside any.</summary>
+    public string? CurrentRecipe => recipes.Count > 0 ? recipes[^1] : null;
 
     /// <summary>Sets a new object's own active flag, or holds it back while a recipe runs and the object is a root.</summary>
     public void Place(GameObject go, Transform? parent, bool active)
@@ -35,6 +39,7 @@ internal sealed class SceneBuilder
     {
         var mark = pendingActivations.Count;
         buildDepth++;
+        recipes.Add(template.Name);
         try
         {
             var root = template.Recipe(world);
@@ -49,6 +54,7 @@ internal sealed class SceneBuilder
         }
         finally
         {
+            recipes.RemoveAt(recipes.Count - 1);
             buildDepth--;
             if (buildDepth == 0)
                 Activate(mark, heldBack: null);
@@ -62,12 +68,14 @@ internal sealed class SceneBuilder
         var mark = pendingActivations.Count;
         GameObject root;
         buildDepth++;
+        recipes.Add(template.Name);
         try
         {
             root = template.Recipe(world);
         }
         finally
         {
+            recipes.RemoveAt(recipes.Count - 1);
             buildDepth--;
         }
         // A prototype's parts take their own flags at once, even inside an outer recipe, but its
@@ -91,16 +99,18 @@ internal sealed class SceneBuilder
         return pool;
     }
 
-    public void BuildScene(Action<World> recipe)
+    public void BuildScene(string name, Action<World> recipe)
     {
         var mark = pendingActivations.Count;
         buildDepth++;
+        recipes.Add(name);
         try
         {
             recipe(world);
         }
         finally
         {
+            recipes.RemoveAt(recipes.Count - 1);
             buildDepth--;
             if (buildDepth == 0)
                 Activate(mark, heldBack: null);

@@ -240,7 +240,7 @@ public sealed class World
                 DestroyImmediate(roots[i]);
         }
         ActiveScene = name;
-        builder.BuildScene(recipe);
+        builder.BuildScene(name, recipe);
         SceneLoaded?.Invoke(name);
     }
 
@@ -388,6 +388,8 @@ public sealed class World
             }
         }
     }
+
+    internal string? RecipeBeingBuilt => builder.CurrentRecipe;
 
     internal void AddRoot(GameObject go) => roots.Add(go);
 

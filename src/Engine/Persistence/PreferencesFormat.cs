@@ -87,35 +87,8 @@ internal static class PreferencesFormat
         return result;
     }
 
-    /// <summary>The file's bytes for <paramref name="contents"/>, checksum last.</summary>
-    public static byte[] Write(PreferencesContents contents)
-    {
-        var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber("version", CurrentVersion);
-            writer.WriteStartObject("ints");
-            foreach (var (k, v) in contents.Ints)
-                writer.WriteNumber(k, v);
-            writer.WriteEndObject();
-            writer.WriteStartObject("floats");
-            foreach (var (k, v) in contents.Floats)
-                writer.WriteNumber(k, v);
-            writer.WriteEndObject();
-            writer.WriteStartObject("strings");
-            foreach (var (k, v) in contents.Strings)
-                writer.WriteString(k, v);
-            writer.WriteEndObject();
-            foreach (var (k, raw) in contents.Unknown)
-            {
-                writer.WritePropertyName(k);
-                writer.WriteRawValue(raw);
-            }
-            writer.WriteEndObject();
-        }
-        return SealedFile.Seal(buffer.WrittenSpan);
-    }
+    /// <summary>The file's bytes for <paramref name="contents"/>, checksum last, in a new array.</summary>
+    public static byte[] Write(PreferencesContents contents) => new PreferencesWriter().Write(contents).ToArray();
 
     private static JsonTokenType Next(ref Utf8JsonReader reader) =>
         reader.Read() ? reader.TokenType : throw new JsonException("the file ends in the middle of its object");

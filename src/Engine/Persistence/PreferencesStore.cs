@@ -27,7 +27,11 @@ public sealed class PreferencesStore
     private readonly ILog log;
     private readonly IPreferencesFiles files;
     private readonly IReadOnlyDictionary<string, (int Min, int Max)> limits;
+    private readonly PreferencesWriter writer = new();
     private bool dirty;
+
+    // The names the saves of the current target use, made once; a failed save drops them, so the next one starts afresh.
+    private SavePaths? savePaths;
 
     // A live file that lost values its backup held; the next save sets it aside rather than making it the backup.
     private string? incompleteLive;
@@ -53,14 +57,15 @@ public sealed class PreferencesStore
         Folder = folder;
         if (folder is null)
             return;
+        FilePath = Path.Combine(folder, FileName);
         DataFolder.Ensure(folder);
-        Load(Path.Combine(folder, FileName));
+        Load(FilePath);
     }
 
     /// <summary>The folder of the file, or null for a store kept only in memory.</summary>
     public string? Folder { get; }
 
-    public string? FilePath => Folder is null ? null : Path.Combine(Folder, FileName);
+    public string? FilePath { get; }
 
     public bool HasChanges => dirty;
 
@@ -203,8 +208,18 @@ public sealed class PreferencesStore
         if (ReadOnlyReason is { } reason)
             throw new IOException($"this run saves nothing: {reason}");
         var target = ResolveTarget(FilePath!);
-        // A live file that lost values the backup holds is kept aside rather than rotated over the backup.
-        SealedFile.Write(files, target, PreferencesFormat.Write(values), erasedGoesTo ?? (incompleteLive == target ? KeptAsideName(target) : null));
+        if (savePaths?.Target != target)
+            savePaths = SavePaths.For(target);
+        try
+        {
+            // A live file that lost values the backup holds is kept aside rather than rotated over the backup.
+            SealedFile.Write(files, savePaths, writer.Write(values), erasedGoesTo ?? (incompleteLive == target ? KeptAsideName(target) : null));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            savePaths = null;
+            throw;
+        }
         incompleteLive = null;
         erasedGoesTo = null;
         dirty = false;
@@ -252,6 +267,9 @@ public sealed class PreferencesStore
 
     private static string ResolveTarget(string path)
     {
+        // Most saves find a plain file or none: asking the system builds nothing, where a FileInfo is garbage in every save.
+        if (OperatingSystem.IsLinux() && !UnixFile.IsLink(path))
+            return path;
         var info = new FileInfo(path);
         if (info.LinkTarget is null)
             return path;

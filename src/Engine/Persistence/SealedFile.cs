@@ -68,12 +68,16 @@ public static class SealedFile
     public static byte[]? Read(string path) => SystemPreferencesFiles.Instance.ReadAll(path);
 
     /// <summary>Saves <paramref name="bytes"/> as <paramref name="path"/> by the protocol above. Throws <see cref="IOException"/> when a step fails; the temporary file is then removed.</summary>
-    public static void Write(string path, byte[] bytes) => Write(SystemPreferencesFiles.Instance, path, bytes, null);
+    public static void Write(string path, byte[] bytes) => Write(SystemPreferencesFiles.Instance, SavePaths.For(path), bytes, null);
 
-    /// <summary>The protocol over <paramref name="files"/>; the live file goes to <paramref name="liveGoesTo"/> instead of the backup when one is given.</summary>
-    internal static void Write(IPreferencesFiles files, string target, byte[] bytes, string? liveGoesTo)
+    /// <summary>
+    /// The protocol over <paramref name="files"/> for the names of <paramref name="paths"/> (one save
+    /// at a time may use them); the live file goes to <paramref name="liveGoesTo"/> instead of the
+    /// backup when one is given.
+    /// </summary>
+    internal static void Write(IPreferencesFiles files, SavePaths paths, ReadOnlySpan<byte> bytes, string? liveGoesTo)
     {
-        var temp = $"{target}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal)}.tmp";
+        var (target, temp, backup, folder) = paths;
         var tempLeft = false;
         try
         {
@@ -84,10 +88,10 @@ public static class SealedFile
                 files.Flush(stream);
             }
             if (files.Exists(target))
-                files.Move(target, liveGoesTo ?? target + BackupSuffix);
+                files.Move(target, liveGoesTo ?? backup);
             files.Move(temp, target);
             tempLeft = false;
-            files.FlushFolder(Path.GetDirectoryName(target)!);
+            files.FlushFolder(folder);
         }
         catch (Exception e) when (tempLeft && e is IOException or UnauthorizedAccessException)
         {

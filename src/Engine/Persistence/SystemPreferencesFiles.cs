@@ -14,6 +14,8 @@ internal sealed class SystemPreferencesFiles : IPreferencesFiles
             Mode = FileMode.CreateNew,
             Access = FileAccess.Write,
             Share = FileShare.None,
+            // One write of the whole file: a buffer of the stream's own would be 4 KB of garbage a save.
+            BufferSize = 0,
         };
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;

@@ -27,6 +27,8 @@ internal static partial class UnixFile
     private const int NonBlocking = 0x800;
     private const int CloseOnExec = 0x80000;
     private const int AtEmptyPath = 0x1000;
+    private const int AtSymlinkNoFollow = 0x100;
+    private const int AtCurrentFolder = -100;
     private const int StatxType = 0x1;
     private const int StatxSize = 0x200;
     private const int LockExclusive = 2;
@@ -72,6 +74,18 @@ internal static partial class UnixFile
             _ => Kind.Other,
         };
         return (kind, length);
+    }
+
+    /// <summary>Whether the entry at <paramref name="path"/> is a link itself (not followed); false when there is none.</summary>
+    public static unsafe bool IsLink(string path)
+    {
+        var buffer = stackalloc byte[256];
+        if (Statx(AtCurrentFolder, path, AtSymlinkNoFollow, StatxType, buffer) != 0)
+        {
+            var error = Marshal.GetLastPInvokeError();
+            return error is NoSuchEntry or NotAFolder ? false : throw new IOException($"{path} could not be looked at (error {error})");
+        }
+        return (*(ushort*)(buffer + 28) & 0xF000) == 0xA000;
     }
 
     /// <summary>Takes an exclusive lock on <paramref name="handle"/> without waiting; the error number when refused (<see cref="WouldBlock"/>: another process holds it).</summary>

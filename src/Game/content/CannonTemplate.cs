@@ -26,7 +26,7 @@ internal static class CannonTemplate
 
         var looks = world.CreateObject("Skins", root.Transform);
         var models = CannonModels.Shared.Build(world, looks.Transform);
-        looks.AddComponent<skins>();
+        looks.AddComponent<skins>(s => s._models.AddRange(models.Select(m => m.GameObject)));
 
         // Each look carries its anchor; the symbol starts at the first look's and follows the worn one.
         var first = models[0].SymbolAnchor!.Transform;

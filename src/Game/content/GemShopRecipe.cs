@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Huebreak.Engine;
 using Huebreak.Meta;
+using Huebreak.Objects;
 using Huebreak.Ui;
 
 namespace Huebreak.Content;
@@ -17,23 +18,23 @@ internal static class GemShopRecipe
     private const float RowStep = 222f;
     private static readonly Color GemTint = new(0.35f, 0.9f, 1f);
 
-    public static skinSelectPanel Build(GameObject canvas, GameObject cannonLooks)
+    public static skinSelectPanel Build(GameObject canvas, skins cannonLooks)
     {
         var go = UiKit.Fill(canvas, "Gem Shop", active: false);
         UiKit.Shade(go, "Backdrop", UiKit.Screen);
         UiKit.Label(go, "Title", "CANNONS", 96, UiKit.Gold, UiKit.Top, new Vector2(0f, -80f), new Vector2(1000f, 130f));
 
         var gem = UiKit.Box(go, "Gems", UiKit.Top, new Vector2(0f, -220f), new Vector2(420f, 90f));
-        UiKit.Label(gem, "Amount", "0", 68, UiKit.Paper, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(300f, 90f))
-            .GameObject.AddComponent<gemAmount>();
+        var gemText = UiKit.Label(gem, "Amount", "0", 68, UiKit.Paper, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(300f, 90f));
+        var gemLabel = gemText.GameObject.AddComponent<gemAmount>(g => g._text = gemText);
         UiKit.Rect(gem, "Gem", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(76f, 76f), GemTint, UiSprites.Gem);
 
         skinSelectPanel? shop = null;
         var content = UiKit.Box(go, "Content", UiKit.Top, new Vector2(0f, -330f), new Vector2(1000f, 60f + RowStep * CannonModels.Count));
         UiKit.Label(content, "Heading", "BUY WITH GEMS, THEN WEAR ONE YOU OWN", 38, UiKit.Muted, UiKit.Top, Vector2.Zero, new Vector2(1000f, 50f));
-        var notes = new List<ShortNote>();
+        var rows = new List<(ShortNote Note, GameObject Use, GameObject Buy)>();
         for (var option = 0; option < CannonModels.Count; option++)
-            notes.Add(Row(content, option, () => shop!));
+            rows.Add(Row(content, option, () => shop!));
 
         var free = UiKit.Box(go, "Free Gems", UiKit.Bottom, new Vector2(0f, 300f), new Vector2(900f, 140f));
         UiKit.PaidByVideo(UiKit.Button(free, "Free Gem Button", "FREE GEMS", 56, UiKit.Mint, UiKit.Ink, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(520f, 130f), () => shop!.FreeGem()));
@@ -48,19 +49,20 @@ internal static class GemShopRecipe
 
         shop = go.AddComponent<skinSelectPanel>(s =>
         {
-            s._content = content;
-            s._gem = gem;
+            s._useButtons.AddRange(rows.Select(r => r.Use));
+            s._buyButtons.AddRange(rows.Select(r => r.Buy));
+            s._gemLabel = gemLabel;
             s._skins = cannonLooks;
-            s._gemAmountFree = freeLabel.GameObject;
+            s._freeGemLabel = freeLabel;
             s._freeGems = free;
-            s._shortfallNotes.AddRange(notes);
+            s._shortfallNotes.AddRange(rows.Select(r => r.Note));
         });
         return shop;
     }
 
-    // Child 0 shows the look, child 1 holds its use button (child 0) and buy button (child 1); the
-    // note over the buttons says what a buy the gems do not cover lacks.
-    private static ShortNote Row(GameObject content, int option, Func<skinSelectPanel> shop)
+    // The look's picture, name and price, its use and buy buttons in one place, and the note over
+    // them that says what a buy the gems do not cover lacks.
+    private static (ShortNote Note, GameObject Use, GameObject Buy) Row(GameObject content, int option, Func<skinSelectPanel> shop)
     {
         var row = UiKit.Box(content, $"Option {option}", UiKit.Top, new Vector2(0f, -60f - RowStep * option), new Vector2(1000f, RowHeight));
         row.AddComponent<Image>(i =>
@@ -83,8 +85,9 @@ internal static class GemShopRecipe
         UiKit.Label(info, "In Use", "IN USE", 48, UiKit.Mint, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(260f, 130f));
 
         var buttons = UiKit.Box(row, "Buttons", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(260f, 130f));
-        UiKit.Button(buttons, "Use Button", "USE", 56, UiKit.Mint, UiKit.Ink, UiKit.Centre, Vector2.Zero, new Vector2(260f, 130f), () => shop().UsingSkin(option));
-        UiKit.Button(buttons, "Buy Button", "BUY", 56, UiKit.Gold, UiKit.Ink, UiKit.Centre, Vector2.Zero, new Vector2(260f, 130f), () => shop().BuySkin(option));
-        return UiKit.Note(row, "Shortfall", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(280f, 150f), 38);
+        var use = UiKit.Button(buttons, "Use Button", "USE", 56, UiKit.Mint, UiKit.Ink, UiKit.Centre, Vector2.Zero, new Vector2(260f, 130f), () => shop().UsingSkin(option));
+        var buy = UiKit.Button(buttons, "Buy Button", "BUY", 56, UiKit.Gold, UiKit.Ink, UiKit.Centre, Vector2.Zero, new Vector2(260f, 130f), () => shop().BuySkin(option));
+        var note = UiKit.Note(row, "Shortfall", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(280f, 150f), 38);
+        return (note, use.GameObject, buy.GameObject);
     }
 }

@@ -102,6 +102,7 @@ internal static class OptionsRecipe
             t._write = write;
             t._available = available ?? (() => true);
             t._caption = words;
+            t._button = button;
         });
     }
 

@@ -40,7 +40,7 @@ internal static class PanelsRecipe
         var skinPanel = SkinPanelRecipe.Build(canvas, world.Content.Template(SkinPanelRecipe.TileTemplateName));
         var looks = cannon.GetComponentInChildren<skins>(includeInactive: true)
             ?? throw new InvalidOperationException($"The cannon '{cannon.Name}' has no {nameof(skins)}; the gem shop needs its looks.");
-        menu._skinSelectPanel = GemShopRecipe.Build(canvas, looks.GameObject).GameObject;
+        menu._skinSelectPanel = GemShopRecipe.Build(canvas, looks).GameObject;
         BestRunsRecipe.MenuButton(menu.GameObject, BestRunsRecipe.Build(canvas));
         var pause = BuildPause(canvas);
         var options = OptionsRecipe.Build(canvas);
@@ -379,27 +379,35 @@ internal static class PanelsRecipe
         UiKit.Rect(gems, "Gem", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(60f, 60f), new Color(0.35f, 0.9f, 1f), UiSprites.Gem);
         var gemLabel = UiKit.Label(gems, "Amount", "0", 52, UiKit.Paper, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(220f, 64f));
         gemLabel.HorizontalAlignment = HorizontalAlignment.Left;
-        gemLabel.GameObject.AddComponent<gemAmount>();
+        gemLabel.GameObject.AddComponent<gemAmount>(g => g._text = gemLabel);
         var coins = UiKit.Box(menu, "Coins", corner, new Vector2(40f, -116f), new Vector2(300f, 64f));
         UiKit.Rect(coins, "Coin", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(60f, 60f), UiKit.Gold, UiSprites.Coin);
         var coinLabel = UiKit.Label(coins, "Amount", "0", 52, UiKit.Paper, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(220f, 64f));
         coinLabel.HorizontalAlignment = HorizontalAlignment.Left;
-        coinLabel.GameObject.AddComponent<CoinsText>();
+        coinLabel.GameObject.AddComponent<CoinsText>(c => c._text = coinLabel);
     }
 
     private static void SymbolsButtonRecipe(GameObject parent, Vector2 anchor, Vector2 position)
     {
         var go = UiKit.Box(parent, "Symbols Button", anchor, position, new Vector2(130f, 130f));
         var icon = go.AddComponent<Image>(i => i.Sprite = UiSprites.SymbolsOff);
-        go.AddComponent<Button>(b => b.TargetGraphic = icon);
-        go.AddComponent<SymbolsButton>(s => s._symbolsOnAndOffSprites = [UiSprites.SymbolsOn, UiSprites.SymbolsOff]);
+        var button = go.AddComponent<Button>(b => b.TargetGraphic = icon);
+        go.AddComponent<SymbolsButton>(s =>
+        {
+            s._button = button;
+            s._symbolsOnAndOffSprites = [UiSprites.SymbolsOn, UiSprites.SymbolsOff];
+        });
     }
 
     private static void SoundButtonRecipe(GameObject parent, Vector2 anchor, Vector2 position)
     {
         var go = UiKit.Box(parent, "Sound Button", anchor, position, new Vector2(130f, 130f));
         var icon = go.AddComponent<Image>(i => i.Sprite = UiSprites.SoundOn);
-        go.AddComponent<Button>(b => b.TargetGraphic = icon);
-        go.AddComponent<SoundButton>(s => s._soundEnableAndDisableSprites = [UiSprites.SoundOn, UiSprites.SoundOff]);
+        var button = go.AddComponent<Button>(b => b.TargetGraphic = icon);
+        go.AddComponent<SoundButton>(s =>
+        {
+            s._button = button;
+            s._soundEnableAndDisableSprites = [UiSprites.SoundOn, UiSprites.SoundOff];
+        });
     }
 }

@@ -70,8 +70,8 @@ internal static class SkinPanelRecipe
         UiKit.Label(go, "Title", "SKINS", 96, UiKit.Gold, UiKit.Top, new Vector2(0f, -90f), new Vector2(1000f, 130f));
         var coins = UiKit.Box(go, "Coins", UiKit.Top, new Vector2(0f, -240f), new Vector2(420f, 90f));
         UiKit.Rect(coins, "Coin", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(76f, 76f), UiKit.Gold, UiSprites.Coin);
-        UiKit.Label(coins, "Amount", "0", 68, UiKit.Paper, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(300f, 90f))
-            .GameObject.AddComponent<CoinsText>();
+        var coinText = UiKit.Label(coins, "Amount", "0", 68, UiKit.Paper, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(300f, 90f));
+        coinText.GameObject.AddComponent<CoinsText>(c => c._text = coinText);
 
         var content = UiKit.Box(go, "Content", UiKit.Centre, new Vector2(0f, 20f), new Vector2(1020f, 1130f));
         content.AddComponent<GridLayoutGroup>(g =>

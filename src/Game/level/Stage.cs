@@ -89,9 +89,11 @@ public sealed class Stage : Behaviour
     /// <summary>The node that holds the tile stack.</summary>
     public GameObject Content => _content ?? throw new InvalidOperationException($"Stage '{Name}' has no content node; set {nameof(_content)} in its template.");
 
-    /// <summary>The creation hook: listens to every tile of the stack.</summary>
+    /// <summary>The creation hook: listens to every tile of the stack and fills the pool of break effects.</summary>
     protected override void Awake()
     {
+        if (_breakEffect is not null)
+            ShotPools.Fill(World, _breakEffect, static copy => copy.GetComponent<StageTileBreakEffect>()?.Color = ColorType.Color1);
         // Refused here, before play: found at the first break it would leave the level unfinishable.
         if (_breakAudioClips.Length == 0)
             throw new InvalidOperationException($"Stage '{Name}' has no break clips; give {nameof(_breakAudioClips)} at least one.");

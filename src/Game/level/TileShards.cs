@@ -17,6 +17,9 @@ public sealed class TileShards : Behaviour
     internal float _gravity = 9f;
     internal StageTileBreakEffect? _effect;
 
+    /// <summary>The creation hook: room for every piece, so no burst grows the list.</summary>
+    protected override void Awake() => pieces.Capacity = Transform.ChildCount;
+
     /// <summary>The first-frame hook, again each time a pooled effect is reused: gives every piece its flight.</summary>
     protected override void Start()
     {

@@ -9,7 +9,7 @@ public sealed class gemAmount : Behaviour
 {
     public const string GemAmountKey = SaveKeys.GemAmount;
 
-    private Text _text = null!;
+    [FromRecipe] internal Text _text;
     private int? shown;
 
     /// <summary>The most recently created label, while it is still there.</summary>
@@ -31,7 +31,6 @@ public sealed class gemAmount : Behaviour
     /// <summary>The creation hook: becomes <see cref="Instance"/>, stores a first balance of 0 when there is none, and shows the balance.</summary>
     protected override void Awake()
     {
-        _text = GetComponent<Text>() ?? throw new InvalidOperationException($"{nameof(gemAmount)} on '{Name}' needs a {nameof(Text)} on the same object.");
         World.Set(this);
         if (!PrefManager.HasKey(GemAmountKey))
             PrefManager.SetInt(GemAmountKey, 0);

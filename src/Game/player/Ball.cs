@@ -35,6 +35,13 @@ public sealed class Ball : Behaviour
         }
     }
 
+    /// <summary>The creation hook: the lists of renderers and colliders take the ball's size once, so no flight grows them.</summary>
+    protected override void Awake()
+    {
+        GameObject.GetComponentsInChildren(true, renderers);
+        GameObject.GetComponentsInChildren(true, colliders);
+    }
+
     /// <summary>The physics tick: one fixed step along the velocity.</summary>
     protected override void FixedUpdate() => Transform.Position += Velocity * Time.FixedDeltaTime;
 

@@ -144,8 +144,13 @@ public sealed class Player : Behaviour
         _symbol.Color = color;
     }
 
-    /// <summary>The creation hook: publishes this cannon as <see cref="Instance"/>.</summary>
-    protected override void Awake() => World.Set(this);
+    /// <summary>The creation hook: publishes this cannon as <see cref="Instance"/> and fills the pool of its balls.</summary>
+    protected override void Awake()
+    {
+        World.Set(this);
+        if (_ballTemplate is not null)
+            ShotPools.Fill(World, _ballTemplate, static copy => copy.GetComponent<Ball>()?.Color = ColorType.Color1);
+    }
 
     /// <summary>
     /// The frame tick: counts down and fires while the pointer is held; a release makes the next

@@ -5,21 +5,24 @@ using Huebreak.Meta;
 namespace Huebreak.Objects;
 
 /// <summary>
-/// The cannon's looks from the gem shop: the children of this object are the models, child n the
-/// model of option n, and exactly one of them, the worn option's, is switched on.
+/// The cannon's looks from the gem shop: one model per option, and exactly one of them, the worn
+/// option's, is switched on.
 /// </summary>
 // The @ keeps the compiler from warning that all-lowercase type names may become keywords.
 public sealed class @skins : Behaviour
 {
+    /// <summary>The model of each option, in option order.</summary>
+    internal readonly List<GameObject> _models = [];
+
     /// <summary>The creation hook: shows the worn model, so the cannon wears it from its first frame.</summary>
     protected override void Awake() => RefreshSkin();
 
     /// <summary>Shows the model of the option stored as worn and hides every other.</summary>
     public void RefreshSkin()
     {
-        var models = Transform.ChildCount;
-        for (var i = 0; i < models; i++)
-            Transform.GetChild(i).GameObject.SetActive(false);
+        var models = _models.Count;
+        foreach (var model in _models)
+            model.SetActive(false);
         if (!PrefManager.HasKey(SaveKeys.UsingSkin))
             PrefManager.SetInt(SaveKeys.UsingSkin, 0);
         var worn = PrefManager.GetInt(SaveKeys.UsingSkin, 0);
@@ -31,7 +34,7 @@ public sealed class @skins : Behaviour
             worn = 0;
         }
         if (models > 0)
-            Transform.GetChild(worn).GameObject.SetActive(true);
+            _models[worn].SetActive(true);
         // The colour's symbol moves to the look now worn.
         GetComponentInParent<Player>()?.OnLookChanged();
     }

@@ -7,11 +7,11 @@ namespace Huebreak.Ui;
 /// <summary>One row of the best-runs screen: place, score, level, date, and the seed (with "auto" for the autoplayer's levels).</summary>
 public sealed class BestRunRow : Behaviour
 {
-    internal Text _rank = null!;
-    internal Text _score = null!;
-    internal Text _level = null!;
-    internal Text _date = null!;
-    internal Text _seed = null!;
+    [FromRecipe] internal Text _rank;
+    [FromRecipe] internal Text _score;
+    [FromRecipe] internal Text _level;
+    [FromRecipe] internal Text _date;
+    [FromRecipe] internal Text _seed;
 
     /// <summary>Shows <paramref name="run"/> in place <paramref name="place"/> (from 1).</summary>
     public void Show(int place, BestRun run)

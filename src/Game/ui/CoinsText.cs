@@ -9,7 +9,7 @@ public sealed class CoinsText : Behaviour
     internal int _maxInstanceUpdateCoinsChange = 1;
     internal float _coinChangeTime = 0.3f;
 
-    private Text _text = null!;
+    [FromRecipe] internal Text _text;
     private int _coins;
     private float _coinsChangeSpeed;
     private bool subscribed;
@@ -23,10 +23,6 @@ public sealed class CoinsText : Behaviour
             _coins = value;
         }
     }
-
-    /// <summary>Finds the label on this object.</summary>
-    protected override void Awake() =>
-        _text = GetComponent<Text>() ?? throw new InvalidOperationException($"{nameof(CoinsText)} on '{Name}' needs a {nameof(Text)} on the same object.");
 
     /// <summary>Shows the balance at once and follows its changes from now until the counter is destroyed.</summary>
     protected override void OnEnable()

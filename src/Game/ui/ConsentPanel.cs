@@ -13,7 +13,7 @@ public sealed class ConsentPanel : ShowHidable
     /// <summary>The stored answer: 1 after yes, 0 after no, missing before the question was answered.</summary>
     public const string AdsConsentKey = SaveKeys.AdsConsent;
 
-    internal Button _privatePolicyBtn = null!;
+    [FromRecipe] internal Button _privatePolicyBtn;
     internal Button? _yesBtn;
 
     /// <summary>Whether the player said yes; no answer yet counts as no.</summary>

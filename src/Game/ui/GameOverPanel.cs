@@ -12,12 +12,12 @@ namespace Huebreak.Ui;
 /// </summary>
 public sealed class GameOverPanel : ShowHidable
 {
-    internal TimeOutProgressBar _continueProgressBar = null!;
-    internal GameObject _restartBtn = null!;
+    [FromRecipe] internal TimeOutProgressBar _continueProgressBar;
+    [FromRecipe] internal GameObject _restartBtn;
     internal Button? _continueBtn;
-    internal Text _scoreTxt = null!;
-    internal Text _lvlTxt = null!;
-    internal StageProgressUI _stageProgressUI = null!;
+    [FromRecipe] internal Text _scoreTxt;
+    [FromRecipe] internal Text _lvlTxt;
+    [FromRecipe] internal StageProgressUI _stageProgressUI;
     internal Text? _stageTxt;
 
     /// <summary>The row that shows what lost the level: the ball's colour and the colour it struck.</summary>

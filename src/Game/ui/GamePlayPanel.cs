@@ -9,8 +9,8 @@ public sealed class GamePlayPanel : ShowHidable
 {
     internal Text? _scoreTxt;
     internal string _scorePrefix = "";
-    internal Text _lvlTxt = null!;
-    internal StageProgressUI _stageProgressUI = null!;
+    [FromRecipe] internal Text _lvlTxt;
+    [FromRecipe] internal StageProgressUI _stageProgressUI;
 
     private int shownScore = int.MinValue;
 

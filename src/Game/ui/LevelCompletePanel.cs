@@ -12,10 +12,10 @@ namespace Huebreak.Ui;
 /// </summary>
 public sealed class LevelCompletePanel : Behaviour
 {
-    internal Text _levelText = null!;
-    internal RichText _scoreText = null!;
-    internal Text _gemAmountText = null!;
-    internal GameObject _x2Collect = null!;
+    [FromRecipe] internal Text _levelText;
+    [FromRecipe] internal RichText _scoreText;
+    [FromRecipe] internal Text _gemAmountText;
+    [FromRecipe] internal GameObject _x2Collect;
     internal Button? _nextLevelBtn;
 
     /// <summary>The panel of the won level; the rewarded video grants its doubled reward here.</summary>

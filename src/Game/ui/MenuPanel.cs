@@ -9,9 +9,9 @@ namespace Huebreak.Ui;
 /// <summary>The start menu: level number, best score, play, the skin panel and the gem shop. It starts active in the scene.</summary>
 public sealed class MenuPanel : ShowHidable
 {
-    internal Text _bestScoreTxt = null!;
+    [FromRecipe] internal Text _bestScoreTxt;
     internal string? _bestScorePrefix;
-    internal Text _lvlTxt = null!;
+    [FromRecipe] internal Text _lvlTxt;
     internal GameObject? _skinSelectPanel;
     internal Button? _playBtn;
 

@@ -17,14 +17,10 @@ public sealed class OptionToggle : Behaviour, IPointerClickHandler
     /// <summary>False while the choice cannot be made (sound when the host plays none): the button is greyed and reads OFF.</summary>
     internal Func<bool> _available = () => true;
 
-    internal Text _caption = null!;
+    [FromRecipe] internal Text _caption;
 
-    private Button _button = null!;
+    [FromRecipe] internal Button _button;
     private bool? shown;
-
-    /// <summary>Finds the button.</summary>
-    protected override void Awake() =>
-        _button = GetComponent<Button>() ?? throw new InvalidOperationException($"{nameof(OptionToggle)} on '{Name}' needs a {nameof(Button)} on the same object.");
 
     /// <summary>Shows the choice as it stands now.</summary>
     protected override void OnEnable()

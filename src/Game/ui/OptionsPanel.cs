@@ -11,9 +11,9 @@ namespace Huebreak.Ui;
 /// </summary>
 public sealed class OptionsPanel : ShowHidable
 {
-    internal Slider _volume = null!;
-    internal Text _volumeLabel = null!;
-    internal ErasePopUp _erasePopUp = null!;
+    [FromRecipe] internal Slider _volume;
+    [FromRecipe] internal Text _volumeLabel;
+    [FromRecipe] internal ErasePopUp _erasePopUp;
 
     // The label's strings, made once: a drag changes the value every frame.
     private static readonly string[] VolumeCaptions = Enumerable.Range(0, AudioManager.FullVolume / AudioManager.VolumeStep + 1)

@@ -11,7 +11,7 @@ namespace Huebreak.Ui;
 /// </summary>
 public sealed class PauseController : Behaviour
 {
-    internal PausePanel _pausePanel = null!;
+    [FromRecipe] internal PausePanel _pausePanel;
 
     private bool focusWasLost;
 

@@ -1,3 +1,4 @@
+using Huebreak.Engine;
 using Huebreak.Meta;
 
 namespace Huebreak.Ui;
@@ -5,7 +6,7 @@ namespace Huebreak.Ui;
 /// <summary>The pause screen over a level: resume, restart the level, open the options, or quit the game.</summary>
 public sealed class PausePanel : ShowHidable
 {
-    internal PauseController _controller = null!;
+    [FromRecipe] internal PauseController _controller;
 
     /// <summary>Resume button (Escape, Enter): back to the level where it stopped.</summary>
     public void OnClickResume() => _controller.Resume();

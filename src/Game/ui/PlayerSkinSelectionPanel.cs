@@ -9,8 +9,8 @@ namespace Huebreak.Ui;
 /// </summary>
 public sealed class PlayerSkinSelectionPanel : ShowHidable
 {
-    internal Template _skinTileUITemplate = null!;
-    internal RectTransform _content = null!;
+    [FromRecipe] internal Template _skinTileUITemplate;
+    [FromRecipe] internal RectTransform _content;
 
     private readonly List<SkinTileUI> _tiles = [];
     private SkinTileUI? _selectedTile;

@@ -11,7 +11,7 @@ public sealed class ShortNote : Behaviour
     /// <summary>How long a note stays, in real seconds.</summary>
     public const float Seconds = 1.6f;
 
-    internal Text _text = null!;
+    [FromRecipe] internal Text _text;
 
     private double hideAt;
 

@@ -10,10 +10,10 @@ public sealed class SkinTileUI : Behaviour
     /// <summary>What a tile shows.</summary>
     public record struct ViewModel(PlayerSkin Skin);
 
-    internal GameObject _selectedEffectGO = null!;
-    internal GameObject _lockedEffectGO = null!;
-    internal Image _img = null!;
-    internal GameObject _priceGroup = null!;
+    [FromRecipe] internal GameObject _selectedEffectGO;
+    [FromRecipe] internal GameObject _lockedEffectGO;
+    [FromRecipe] internal Image _img;
+    [FromRecipe] internal GameObject _priceGroup;
 
     /// <summary>Says for a moment what a tap the coins do not cover lacks.</summary>
     internal ShortNote? _shortfallNote;

@@ -11,14 +11,11 @@ public sealed class SoundButton : Behaviour, IPointerClickHandler
 {
     internal Sprite?[] _soundEnableAndDisableSprites = [];
 
-    private Button _button = null!;
+    /// <summary>The button this switch is shown on; its target graphic takes the state's sprite.</summary>
+    [FromRecipe] internal Button _button;
 
-    /// <summary>Finds the button and shows the current state.</summary>
-    protected override void Awake()
-    {
-        _button = GetComponent<Button>() ?? throw new InvalidOperationException($"{nameof(SoundButton)} on '{Name}' needs a {nameof(Button)} on the same object.");
-        AudioManagerOnSoundStateChanged(AudioManager.IsSoundEnable);
-    }
+    /// <summary>Shows the current state.</summary>
+    protected override void Awake() => AudioManagerOnSoundStateChanged(AudioManager.IsSoundEnable);
 
     /// <summary>Follows the sound state while enabled.</summary>
     protected override void OnEnable() => AudioManager.SoundStateChanged += AudioManagerOnSoundStateChanged;

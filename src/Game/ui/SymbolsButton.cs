@@ -9,11 +9,8 @@ public sealed class SymbolsButton : Behaviour, IPointerClickHandler
 {
     internal Sprite?[] _symbolsOnAndOffSprites = [];
 
-    private Button _button = null!;
-
-    /// <summary>Finds the button.</summary>
-    protected override void Awake() =>
-        _button = GetComponent<Button>() ?? throw new InvalidOperationException($"{nameof(SymbolsButton)} on '{Name}' needs a {nameof(Button)} on the same object.");
+    /// <summary>The button this switch is shown on; its target graphic takes the state's sprite.</summary>
+    [FromRecipe] internal Button _button;
 
     /// <summary>Shows the current state, which the key may have changed while the button was hidden, and follows the switch while enabled.</summary>
     protected override void OnEnable()

@@ -5,7 +5,7 @@ namespace Huebreak.Ui;
 /// <summary>A filled bar that empties over <see cref="MaxTimeOut"/> seconds of game time, then switches its own object off.</summary>
 public sealed class TimeOutProgressBar : Behaviour
 {
-    internal Image _progressImage = null!;
+    [FromRecipe] internal Image _progressImage;
     internal float _maxTimeOut = 5f;
 
     /// <summary>Raised once per activation, when the countdown has run out, just before the bar switches itself off.</summary>

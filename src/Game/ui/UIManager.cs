@@ -10,10 +10,10 @@ namespace Huebreak.Ui;
 /// </summary>
 public sealed class UIManager : Behaviour
 {
-    internal GameOverPanel _gameOverPanel = null!;
-    internal LevelCompletePanel _levelCompletePanel = null!;
-    internal MenuPanel _menuPanel = null!;
-    internal GamePlayPanel _gamePlayPanel = null!;
+    [FromRecipe] internal GameOverPanel _gameOverPanel;
+    [FromRecipe] internal LevelCompletePanel _levelCompletePanel;
+    [FromRecipe] internal MenuPanel _menuPanel;
+    [FromRecipe] internal GamePlayPanel _gamePlayPanel;
     internal PlayerSkinSelectionPanel? _playerSkinSelectionPanel;
 
     /// <summary>Seconds from a win to the level-complete panel, and from a loss to the game-over panel.</summary>

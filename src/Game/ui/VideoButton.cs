@@ -12,8 +12,8 @@ public sealed class VideoButton : Behaviour
 {
     public const string WaitingWords = "no video right now";
 
-    internal Button _button = null!;
-    internal Text _caption = null!;
+    [FromRecipe] internal Button _button;
+    [FromRecipe] internal Text _caption;
 
     /// <summary>The caption's size while it says <see cref="WaitingWords"/>, longer words than any offer's.</summary>
     internal int _waitingSize = 38;

@@ -21,17 +21,20 @@ public sealed class skinSelectPanel : Behaviour
     /// <summary>The number of looks the shop sells; the rows, the buttons' options and the cannon's models agree on it.</summary>
     public const int OptionCount = SavedRanges.LookCount;
 
-    /// <summary>The option list: child 0 is its heading, child i the row of option i - 1, whose child 1 holds the use and the buy button.</summary>
-    internal GameObject _content = null!;
+    /// <summary>The use button of each option, in option order.</summary>
+    internal readonly List<GameObject> _useButtons = [];
 
-    /// <summary>The shop's gem display; its first child carries a <see cref="gemAmount"/> label.</summary>
-    internal GameObject _gem = null!;
+    /// <summary>The buy button of each option, in option order.</summary>
+    internal readonly List<GameObject> _buyButtons = [];
 
-    /// <summary>The object with the cannon's <see cref="skins"/>.</summary>
-    internal GameObject _skins = null!;
+    /// <summary>The shop's own gem balance.</summary>
+    [FromRecipe] internal gemAmount _gemLabel;
 
-    /// <summary>Carries the rich-text label showing the free-gem amount.</summary>
-    internal GameObject _gemAmountFree = null!;
+    /// <summary>The cannon's looks, switched when a look is worn.</summary>
+    [FromRecipe] internal skins _skins;
+
+    /// <summary>The label showing the free-gem amount.</summary>
+    [FromRecipe] internal RichText _freeGemLabel;
 
     /// <summary>One note per option, over its buttons: what a buy the gems do not cover lacks.</summary>
     internal readonly List<ShortNote> _shortfallNotes = [];
@@ -71,6 +74,8 @@ public sealed class skinSelectPanel : Behaviour
     /// <summary>The creation hook: sets up the first start, shows the rows and rolls this shop's free-gem amount.</summary>
     protected override void Awake()
     {
+        if (_useButtons.Count != OptionCount || _buyButtons.Count != OptionCount)
+            throw new InvalidOperationException($"{nameof(skinSelectPanel)} on '{Name}' needs a use and a buy button for each of its {OptionCount} options; the recipe handed {_useButtons.Count} and {_buyButtons.Count}.");
         World.Set(this);
         RewardedVideo.OfferedBy(RewardedVideo.FreeGemOption, this, GetFreeGem);
         if (!PrefManager.HasKey(BuySkinKey(0)))
@@ -83,28 +88,18 @@ public sealed class skinSelectPanel : Behaviour
         RefreshPanel();
         _freeGems?.SetActive(RewardedVideo.Offered);
         freeGemAmount = RollFreeGemAmount(LevelManager.Instance?.Level ?? 1);
-        var label = _gemAmountFree.GetComponent<RichText>()
-            ?? throw new InvalidOperationException($"{nameof(skinSelectPanel)}: '{_gemAmountFree.Name}' needs a {nameof(RichText)} label for the free-gem amount.");
-        label.Value = freeGemAmount.ToString(CultureInfo.InvariantCulture);
+        _freeGemLabel.Value = freeGemAmount.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Shows the use button on each owned row and the buy button on the others; the worn row offers neither.</summary>
     public void RefreshPanel()
     {
-        var rows = _content.Transform;
-        for (var i = 1; i < rows.ChildCount; i++)
+        var worn = Worn;
+        for (var option = 0; option < OptionCount; option++)
         {
-            var owned = Owned(i - 1);
-            var (use, buy) = Buttons(i);
-            use.SetActive(owned);
-            buy.SetActive(!owned);
-        }
-        var worn = Worn + 1;
-        if (worn >= 1 && worn < rows.ChildCount)
-        {
-            var (use, buy) = Buttons(worn);
-            use.SetActive(false);
-            buy.SetActive(false);
+            var owned = Owned(option);
+            _useButtons[option].SetActive(owned && option != worn);
+            _buyButtons[option].SetActive(!owned && option != worn);
         }
     }
 
@@ -134,9 +129,7 @@ public sealed class skinSelectPanel : Behaviour
     {
         PrefManager.SetInt(UsingSkinKey, option);
         RefreshPanel();
-        var cannonLooks = _skins.GetComponent<skins>()
-            ?? throw new InvalidOperationException($"{nameof(skinSelectPanel)}: '{_skins.Name}' carries no {nameof(skins)}; set {nameof(_skins)} to the cannon's looks.");
-        cannonLooks.RefreshSkin();
+        _skins.RefreshSkin();
         customAudioManager.Instance?.ClickSound();
     }
 
@@ -156,15 +149,9 @@ public sealed class skinSelectPanel : Behaviour
 
     private static string BuySkinKey(int option) => BuySkinKeyPrefix + option.ToString(CultureInfo.InvariantCulture);
 
-    private (GameObject Use, GameObject Buy) Buttons(int row)
-    {
-        var buttons = _content.Transform.GetChild(row).GetChild(1);
-        return (buttons.GetChild(0).GameObject, buttons.GetChild(1).GameObject);
-    }
-
     private void RefreshGemLabels()
     {
         gemAmount.Instance?.RefreshGemAmount();
-        _gem.Transform.GetChild(0).GameObject.GetComponent<gemAmount>()?.RefreshGemAmount();
+        _gemLabel.RefreshGemAmount();
     }
 }

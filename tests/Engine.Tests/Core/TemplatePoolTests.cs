@@ -204,4 +204,27 @@ public class TemplatePoolTests
         Assert.True(content.HasTemplate("Shot") && content.HasScene("Empty"));
         Assert.False(content.HasTemplate("Ghost") || content.HasScene("Ghost"));
     }
+
+    [Fact]
+    public void A_filled_pool_hands_out_its_prepared_copies_before_it_builds_any()
+    {
+        var (runtime, pool) = Setup();
+        var world = runtime.World;
+        var prepared = new List<GameObject>();
+        pool.Fill(3, prepared.Add);
+        pool.Fill(2, prepared.Add);
+
+        Assert.Equal(3, pool.RestingCount);
+        Assert.Equal(3, prepared.Count);
+        Assert.All(prepared, copy => Assert.Equal(1, copy.GetComponent<Shot>()!.Enables));
+        Assert.DoesNotContain(world.Roots, root => root.Name == "Shot");
+        runtime.Step();
+        Assert.All(prepared, copy => Assert.Equal(0, copy.GetComponent<Shot>()!.Starts));
+
+        var taken = new[] { pool.Take(Vector3.Zero, Quaternion.Identity), pool.Take(Vector3.Zero, Quaternion.Identity), pool.Take(Vector3.Zero, Quaternion.Identity) };
+        Assert.Equal(0, pool.RestingCount);
+        Assert.Equal(prepared.OrderBy(p => p.GetHashCode()), taken.OrderBy(p => p.GetHashCode()));
+        runtime.Step();
+        Assert.All(taken, copy => Assert.Equal(1, copy.GetComponent<Shot>()!.Starts));
+    }
 }

@@ -1,5 +1,6 @@
 using Huebreak.Engine;
 using Huebreak.Foundation;
+using Huebreak.Inert;
 
 namespace Huebreak.Game.Tests.Foundation;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Huebreak.Engine;
 using Huebreak.Foundation;
+using Huebreak.Inert;
 
 namespace Huebreak.Game.Tests.Foundation;
 

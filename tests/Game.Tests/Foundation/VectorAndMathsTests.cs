@@ -1,6 +1,7 @@
 using System.Numerics;
 using Huebreak.Engine;
 using Huebreak.Foundation;
+using Huebreak.Inert;
 
 namespace Huebreak.Game.Tests.Foundation;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Huebreak.Content;
 using Huebreak.Engine;
 using Huebreak.Game.Tests.Foundation;
+using Huebreak.Inert;
 using Huebreak.Meta;
 
 namespace Huebreak.Game.Tests.Meta;

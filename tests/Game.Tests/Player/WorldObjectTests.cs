@@ -1,6 +1,7 @@
 using System.Numerics;
 using Huebreak.Content;
 using Huebreak.Engine;
+using Huebreak.Inert;
 using Huebreak.Objects;
 
 namespace Huebreak.Game.Tests.Objects;

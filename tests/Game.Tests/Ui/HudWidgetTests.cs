@@ -92,7 +92,7 @@ public class HudWidgetTests
         var runtime = TestRuntime.Started();
         ResourceManager.Coins = balance;
         var label = runtime.World.CreateObject<RectTransform>("Coins").AddComponent<Text>();
-        label.GameObject.AddComponent<CoinsText>();
+        label.GameObject.AddComponent<CoinsText>(c => c._text = label);
         return (runtime, label);
     }
 

@@ -1,5 +1,6 @@
 using Huebreak.Engine;
 using Huebreak.Game.Tests.Foundation;
+using Huebreak.Inert;
 using Huebreak.Meta;
 using Huebreak.Ui;
 
@@ -162,8 +163,12 @@ public class PopUpAndButtonTests
         var off = new Sprite("off", 8, 8);
         var go = runtime.World.CreateObject<RectTransform>("Sound");
         var image = go.AddComponent<Image>();
-        go.AddComponent<Button>();
-        var button = go.AddComponent<SoundButton>(s => s._soundEnableAndDisableSprites = [on, off]);
+        var press = go.AddComponent<Button>();
+        var button = go.AddComponent<SoundButton>(s =>
+        {
+            s._button = press;
+            s._soundEnableAndDisableSprites = [on, off];
+        });
         Assert.Same(on, image.Sprite);
 
         var events = new List<bool>();
@@ -198,7 +203,11 @@ public class PopUpAndButtonTests
         var go = runtime.World.CreateObject<RectTransform>("Sound");
         var image = go.AddComponent<Image>();
         var press = go.AddComponent<Button>();
-        var button = go.AddComponent<SoundButton>(s => s._soundEnableAndDisableSprites = [on, off]);
+        var button = go.AddComponent<SoundButton>(s =>
+        {
+            s._button = press;
+            s._soundEnableAndDisableSprites = [on, off];
+        });
 
         Assert.True(AudioManager.IsSoundEnable);
         Assert.Same(off, image.Sprite);

@@ -1,5 +1,6 @@
 using Huebreak.Engine;
 using Huebreak.Game.Tests.Foundation;
+using Huebreak.Inert;
 using Huebreak.Level;
 using Huebreak.Meta;
 using Huebreak.Ui;

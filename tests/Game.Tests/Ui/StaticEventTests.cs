@@ -51,8 +51,8 @@ public class StaticEventTests
     {
         var runtime = TestRuntime.Started();
         var label = runtime.World.CreateObject<RectTransform>("Coins");
-        label.AddComponent<Text>();
-        var counter = label.AddComponent<CoinsText>();
+        var text = label.AddComponent<Text>();
+        var counter = label.AddComponent<CoinsText>(c => c._text = text);
         runtime.Step();
         runtime.World.DestroyImmediate(label);
         return new WeakReference(counter);

@@ -1,4 +1,4 @@
-namespace Huebreak.Meta;
+namespace Huebreak.Inert;
 
 /// <summary>Values shared across the game.</summary>
 public static class Constants

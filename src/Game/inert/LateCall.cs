@@ -1,7 +1,7 @@
 using System.Collections;
 using Huebreak.Engine;
 
-namespace Huebreak.Foundation;
+namespace Huebreak.Inert;
 
 /// <summary>
 /// A one-shot wait: runs a completion as soon as a condition holds (tested at once, then once a

@@ -1,6 +1,6 @@
 using Huebreak.Engine;
 
-namespace Huebreak.Meta;
+namespace Huebreak.Inert;
 
 /// <summary>The result of picture work a stepped routine can wait on: yielding it waits while <see cref="Completed"/> is false.</summary>
 public sealed class IconCreateTask : CustomYield

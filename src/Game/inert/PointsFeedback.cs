@@ -1,7 +1,7 @@
 using System.Globalization;
 using Huebreak.Engine;
 
-namespace Huebreak.Objects;
+namespace Huebreak.Inert;
 
 /// <summary>A floating label that shows a change of points: "+5", "-5", and "-0" for no change.</summary>
 public sealed class PointsFeedback : Behaviour

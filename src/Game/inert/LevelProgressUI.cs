@@ -1,14 +1,14 @@
 using System.Globalization;
 using Huebreak.Engine;
 
-namespace Huebreak.Ui;
+namespace Huebreak.Inert;
 
 /// <summary>This level's number, the next one's, and a progress slider between them.</summary>
 public sealed class LevelProgressUI : Behaviour
 {
-    internal Text _startLvlTxt = null!;
-    internal Text _endLvlTxt = null!;
-    internal Slider _slider = null!;
+    [FromRecipe] internal Text _startLvlTxt;
+    [FromRecipe] internal Text _endLvlTxt;
+    [FromRecipe] internal Slider _slider;
 
     private int _level;
     private float _progress;

@@ -1,6 +1,6 @@
 using Huebreak.Engine;
 
-namespace Huebreak.Objects;
+namespace Huebreak.Inert;
 
 /// <summary>Sets the start colour of a group of particle emitters, for effects that take a ball's colour.</summary>
 public class BallParticleEffect : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Huebreak.Engine;
 
-namespace Huebreak.Objects;
+namespace Huebreak.Inert;
 
 /// <summary>A box that bursts into an effect when the level completes.</summary>
 public sealed class LevelCompleteBox : Behaviour

@@ -1,4 +1,4 @@
-namespace Huebreak.Objects;
+namespace Huebreak.Inert;
 
 /// <summary>Something set up once by <see cref="Init"/>.</summary>
 public interface IInilizable

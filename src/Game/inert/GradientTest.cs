@@ -1,6 +1,6 @@
 using Huebreak.Engine;
 
-namespace Huebreak.Objects;
+namespace Huebreak.Inert;
 
 /// <summary>A behaviour with no members, kept as a marker for gradient experiments.</summary>
 public sealed class GradientTest : Behaviour

@@ -1,6 +1,7 @@
 using Huebreak.Engine;
+using Huebreak.Ui;
 
-namespace Huebreak.Ui;
+namespace Huebreak.Inert;
 
 /// <summary>A second way to the store page, with the same lasting effect as rating.</summary>
 public sealed class FavoriteButton : Behaviour, IPointerClickHandler

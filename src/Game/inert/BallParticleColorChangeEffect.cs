@@ -1,6 +1,6 @@
 using Huebreak.Engine;
 
-namespace Huebreak.Objects;
+namespace Huebreak.Inert;
 
 /// <summary>A ball effect with a second group of emitters for the colour a ball had before.</summary>
 public sealed class BallParticleColorChangeEffect : BallParticleEffect

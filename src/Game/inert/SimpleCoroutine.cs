@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Huebreak.Engine;
+using Huebreak.Foundation;
 
-namespace Huebreak.Foundation;
+namespace Huebreak.Inert;
 
 /// <summary>
 /// Timed sequences that run across frames. The static forms (names ending in <c>Enumerator</c>, and

@@ -1,7 +1,7 @@
 using Huebreak.Engine;
 using Huebreak.Meta;
 
-namespace Huebreak.Ui;
+namespace Huebreak.Inert;
 
 /// <summary>Loads the scene named by <see cref="_sceneName"/> at its first frame.</summary>
 public sealed class SceneLoader : Behaviour

@@ -1,6 +1,7 @@
 using Huebreak.Engine;
+using Huebreak.Meta;
 
-namespace Huebreak.Meta;
+namespace Huebreak.Inert;
 
 /// <summary>A developer's tool on an object with a camera: writes what the camera sees to <see cref="_iconName"/> as PNG whenever the C key goes down.</summary>
 public sealed class ObjectIconCreator : Behaviour

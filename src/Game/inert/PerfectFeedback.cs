@@ -1,7 +1,7 @@
 using System.Globalization;
 using Huebreak.Engine;
 
-namespace Huebreak.Objects;
+namespace Huebreak.Inert;
 
 /// <summary>A floating label that shows a reward.</summary>
 public sealed class PerfectFeedback : Behaviour

@@ -1,14 +1,15 @@
 using System.Globalization;
 using Huebreak.Engine;
 using Huebreak.Meta;
+using Huebreak.Ui;
 
-namespace Huebreak.Ui;
+namespace Huebreak.Inert;
 
 /// <summary>A panel with the score the level started with and the best score.</summary>
 public sealed class LevelCompleteScorePanel : ShowHidable
 {
-    internal Text _scoreTxt = null!;
-    internal Text _bestTxt = null!;
+    [FromRecipe] internal Text _scoreTxt;
+    [FromRecipe] internal Text _bestTxt;
 
     private int _score;
 

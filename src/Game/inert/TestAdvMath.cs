@@ -1,7 +1,8 @@
 using System.Numerics;
 using Huebreak.Engine;
+using Huebreak.Foundation;
 
-namespace Huebreak.Foundation;
+namespace Huebreak.Inert;
 
 /// <summary>A debugging aid: draws the ease-in curve, scaled by 5, on its line when it wakes.</summary>
 public sealed class TestAdvMath : Behaviour

@@ -1,6 +1,6 @@
 using Huebreak.Engine;
 
-namespace Huebreak.Objects;
+namespace Huebreak.Inert;
 
 /// <summary>Sizes an orthographic camera once so that a fixed world width or height fits the screen.</summary>
 public sealed class AutoCameraSizer : Behaviour, IInilizable

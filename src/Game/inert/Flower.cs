@@ -1,7 +1,7 @@
 using System.Numerics;
 using Huebreak.Engine;
 
-namespace Huebreak.Objects;
+namespace Huebreak.Inert;
 
 /// <summary>Sticks to a target at an offset in world axes, whatever the target's rotation.</summary>
 public sealed class Flower : Behaviour

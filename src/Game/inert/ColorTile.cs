@@ -2,7 +2,7 @@ using System.Numerics;
 using Huebreak.Engine;
 using Huebreak.Level;
 
-namespace Huebreak.Objects;
+namespace Huebreak.Inert;
 
 /// <summary>A coloured tile that bursts into an effect of its colour when hit.</summary>
 public sealed class ColorTile : ColoredPart

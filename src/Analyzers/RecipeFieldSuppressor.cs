@@ -1,0 +1,38 @@
+using System.Collections.Immutable;
+using System.Linq;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.Diagnostics;
+
+namespace Huebreak.Analyzers;
+
+/// <summary>
+/// A field marked with the engine's FromRecipe attribute gets its value from the recipe that adds
+/// the behaviour, before the behaviour wakes, and the engine checks it then; so the compiler's
+/// "non-nullable field is not set when the constructor ends" is no fault for it.
+/// </summary>
+[DiagnosticAnalyzer(LanguageNames.CSharp)]
+public sealed class RecipeFieldSuppressor : DiagnosticSuppressor
+{
+    private const string Attribute = "Huebreak.Engine.FromRecipeAttribute";
+
+    private static readonly SuppressionDescriptor NotSetByConstructor = new(
+        id: "HB0001",
+        suppressedDiagnosticId: "CS8618",
+        justification: "The recipe hands this field over before the behaviour wakes, and the behaviour checks it then.");
+
+    public override ImmutableArray<SuppressionDescriptor> SupportedSuppressions => ImmutableArray.Create(NotSetByConstructor);
+
+    public override void ReportSuppressions(SuppressionAnalysisContext context)
+    {
+        foreach (var diagnostic in context.ReportedDiagnostics)
+        {
+            var tree = diagnostic.Location.SourceTree;
+            if (tree is null)
+                continue;
+            var node = tree.GetRoot(context.CancellationToken).FindNode(diagnostic.Location.SourceSpan);
+            var symbol = context.GetSemanticModel(tree).GetDeclaredSymbol(node, context.CancellationToken);
+            if (symbol is IFieldSymbol field && field.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == Attribute))
+                context.ReportSuppression(Suppression.Create(NotSetByConstructor, diagnostic));
+        }
+    }
+}
