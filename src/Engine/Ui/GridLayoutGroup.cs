@@ -75,7 +75,7 @@ public sealed class GridLayoutGroup : Behaviour
     /// <summary>Places the children unless nothing changed since the last placement; runs during layout and whenever a child's rectangle is read.</summary>
     internal void PlaceIfStale()
     {
-        // Plain null checks rather than pattern variables, so every change of these conditions still compiles.
+        // Plain tests rather than patterns, so every change of these conditions still compiles.
         var self = Transform as RectTransform;
         if (!IsActiveAndEnabled || self is null)
             return;
@@ -83,8 +83,8 @@ public sealed class GridLayoutGroup : Behaviour
         if (placedStamp == ui.Stamp)
             return;
         var columns = ColumnCount;
-        var right = startCorner is GridCorner.UpperRight or GridCorner.LowerRight;
-        var lower = startCorner is GridCorner.LowerLeft or GridCorner.LowerRight;
+        var right = startCorner == GridCorner.UpperRight || startCorner == GridCorner.LowerRight;
+        var lower = startCorner == GridCorner.LowerLeft || startCorner == GridCorner.LowerRight;
         var anchor = new Vector2(right ? 1f : 0f, lower ? 0f : 1f);
         var children = self.ChildList;
         var index = 0;

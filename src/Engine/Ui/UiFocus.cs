@@ -57,10 +57,13 @@ public sealed class UiFocus
             Move(-1);
         else if (arrow != Vector2.Zero)
             MoveToward(arrow);
-        if (accept && Focused is { } target)
+        // Plain null checks rather than pattern variables, so every change of these conditions still compiles.
+        var target = Focused;
+        if (accept && target is not null)
             Press(target);
         // Escape meant for a screen that holds presses back is still the screen's, not the game's.
-        if (back && Cancel() is { } cancel)
+        var cancel = back ? Cancel() : null;
+        if (cancel is not null)
         {
             BackTaken = true;
             Press(cancel);
@@ -139,7 +142,8 @@ public sealed class UiFocus
     // counting nearer than one off to the side; none that way leaves the focus where it is.
     private void MoveToward(Vector2 direction)
     {
-        if (Focused is not { } current)
+        var current = Focused;
+        if (current is null)
         {
             Move(1);
             return;
@@ -170,7 +174,8 @@ public sealed class UiFocus
 
     private void Move(int step)
     {
-        var at = Focused is { } current ? buttons.IndexOf(current) : step > 0 ? -1 : 0;
+        var current = Focused;
+        var at = current is not null ? buttons.IndexOf(current) : step > 0 ? -1 : 0;
         focused = buttons[(at + step + buttons.Count) % buttons.Count];
     }
 

@@ -288,7 +288,8 @@ public sealed class Player : Behaviour
     /// <summary>Runs after a fixed step when the cannon starts to overlap a collider: a gate gives its colour.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        var owner = other.AttachedRigidbody is { } body ? body.GameObject : other.GameObject;
+        var body = other.AttachedRigidbody;
+        var owner = body is not null ? body.GameObject : other.GameObject;
         var bar = owner.GetComponent<ColorBar>();
         if (bar is not null)
             Color = bar.Color;
