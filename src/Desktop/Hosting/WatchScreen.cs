@@ -139,7 +139,7 @@ internal sealed class WatchScreen : IDisposable
         }
         sceneRenderer.DrawOffscreen(world);
         Raylib.BeginTextureMode(target);
-        sceneRenderer.DrawScreen(world, (int)size.X, (int)size.Y, Vector2.Zero);
+        sceneRenderer.DrawScreen(world, (int)size.X, (int)size.Y, Vector2.Zero, ((int)size.X, (int)size.Y));
         uiRenderer.Draw(world);
         quads.Flush();
         Raylib.EndTextureMode();

@@ -78,9 +78,13 @@ internal sealed class SceneRenderer : IDisposable
         return false;
     }
 
-    /// <summary>The screen cameras in depth order; with none, just the clear colour.</summary>
-    public void DrawScreen(World world, int width, int height, Vector2 shake)
+    /// <summary>
+    /// The screen cameras in depth order; with none, just the clear colour. They draw into the
+    /// window's pixels, or into <paramref name="target"/>'s when a render target is bound instead.
+    /// </summary>
+    public void DrawScreen(World world, int width, int height, Vector2 shake, (int Width, int Height)? target = null)
     {
+        var pixels = target ?? (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         // Once a frame: pictures the game has let go of give back their GPU textures.
         gpu.ReleaseGone();
         var cameras = world.Render.Cameras;
@@ -104,7 +108,7 @@ internal sealed class SceneRenderer : IDisposable
                 var c = cameras[i];
                 if (c.TargetTexture is null && c.Depth == last)
                 {
-                    DrawCamera(world, c, (float)width / height, shake, fitPortrait: true, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                    DrawCamera(world, c, (float)width / height, shake, fitPortrait: true, pixels.Width, pixels.Height);
                     drewAny = true;
                 }
             }
