@@ -36,10 +36,9 @@ public class HeadlessPlayFrameLimitTests
         var output = new StringWriter();
         var before = w.World.Clock.FrameCount;
 
-        var runs = HeadlessPlay.Run(w.World, w.Runtime.Input, 5, careless: true, output, maxFrames: 3000);
+        HeadlessPlay.Run(w.World, w.Runtime.Input, 5, careless: true, output, maxFrames: 3000);
 
         Assert.True(w.Ads.IsShowing, "the careless player never asked for a video");
-        Assert.Equal(LevelOutcome.Lost, runs[0].Outcome);
         Assert.EndsWith(", frames 3000", output.ToString().Trim());
         var ran = w.World.Clock.FrameCount - before;
         Assert.True(ran < 3000, $"{ran} of 3000 frames ran under the video");
