@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using System.Globalization;
 using System.Linq;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.Diagnostics;
@@ -31,8 +32,20 @@ public sealed class RecipeFieldSuppressor : DiagnosticSuppressor
                 continue;
             var node = tree.GetRoot(context.CancellationToken).FindNode(diagnostic.Location.SourceSpan);
             var symbol = context.GetSemanticModel(tree).GetDeclaredSymbol(node, context.CancellationToken);
-            if (symbol is IFieldSymbol field && field.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == Attribute))
+            // Without a constructor of its own the type's field carries the warning; with one, the
+            // constructor does, and the message names the field.
+            var field = symbol as IFieldSymbol
+                ?? (symbol as IMethodSymbol)?.ContainingType.GetMembers(NamedField(diagnostic)).OfType<IFieldSymbol>().FirstOrDefault();
+            if (field is not null && field.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == Attribute))
                 context.ReportSuppression(Suppression.Create(NotSetByConstructor, diagnostic));
         }
+    }
+
+    private static string NamedField(Diagnostic diagnostic)
+    {
+        var message = diagnostic.GetMessage(CultureInfo.InvariantCulture);
+        var start = message.IndexOf('\'');
+        var end = start < 0 ? -1 : message.IndexOf('\'', start + 1);
+        return end < 0 ? "" : message.Substring(start + 1, end - start - 1);
     }
 }

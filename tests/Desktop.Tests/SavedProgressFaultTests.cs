@@ -189,8 +189,9 @@ public sealed class SavedProgressFaultTests
                 Assert.True(after.GetInt("CompletedLevel") >= 7);
                 Assert.Equal(3, after.GetInt("TOTAL_GAME_COUNT"));
                 Assert.True(File.Exists(target + PreferencesStore.BackupSuffix));
-                // The best runs are kept beside the link, in the data folder.
-                Assert.Equal([BestRuns.FileName, DataFolderLock.FileName, Live], Names(f.Data));
+                // The best runs, and the recording of the level that entered them, are kept beside the link, in the data folder.
+                Assert.Equal([BestRuns.FileName, DataFolderLock.FileName, Live], Names(f.Data).Where(n => !n.StartsWith(BestRuns.RecordingPrefix, StringComparison.Ordinal)));
+                Assert.Matches(@"^bestrun-\d{8}-\d{6}-level8\.replay$", Assert.Single(Names(f.Data), n => n.StartsWith(BestRuns.RecordingPrefix, StringComparison.Ordinal)));
             }),
         ["8 leftovers of killed saves"] = new(
             Unprivileged: false,

@@ -17,7 +17,7 @@ internal sealed class GameWorld : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    private GameWorld(int seed, Action<PreferencesStore>? prefs, Action<string>? savedFiles = null, ICaptureBackend? capture = null)
+    private GameWorld(int seed, Action<PreferencesStore>? prefs, Action<string>? savedFiles = null, ICaptureBackend? capture = null, bool recorded = false)
     {
         Capture = capture ?? new HeadlessCapture();
         Log = new MemoryLog();
@@ -31,7 +31,7 @@ internal sealed class GameWorld : IDisposable
         Audio = new HeadlessAudioBackend();
         Ads = new HeadlessRewardedAdSdk();
         Runtime = new HeadlessRuntime(GameContent.Create(), GameContent.CreateAssets(TestRuntime.AssetsFolder), Prefs, seed, Log,
-            new PlatformServices { UrlOpener = Urls, Audio = Audio, Capture = Capture, WallClock = WallClock, RewardedAds = Ads });
+            new PlatformServices { UrlOpener = Urls, Audio = Audio, Capture = Capture, WallClock = WallClock, RewardedAds = Ads, ReplayViewer = Viewer }, recorded);
         LevelManager.LevelResulted += Results.Add;
     }
 
@@ -55,6 +55,9 @@ internal sealed class GameWorld : IDisposable
     public HeadlessRewardedAdSdk Ads { get; }
 
     public HeadlessRuntime Runtime { get; }
+
+    /// <summary>Where the game hands a replay to watch; the test plays it.</summary>
+    public HeadlessReplayViewer Viewer { get; } = new();
 
     public World World => Runtime.World;
 
@@ -100,6 +103,18 @@ internal sealed class GameWorld : IDisposable
             p.SetInt(GameManager.TotalGameCountKey, 1);
             prefs?.Invoke(p);
         });
+        w.Runtime.LoadScene(GameManager.MainScene);
+        return w;
+    }
+
+    /// <summary>
+    /// A returning player's world recorded from its start, as a host's run is (the recording starts
+    /// before "Main" loads); <paramref name="savedFiles"/> writes into the data folder before the saves are read.
+    /// </summary>
+    public static GameWorld Recorded(Action<string>? savedFiles = null)
+    {
+        var w = new GameWorld(7, p => p.SetInt(GameManager.TotalGameCountKey, 1), savedFiles, recorded: true);
+        w.Runtime.Recorder!.Start(GameManager.MainScene, GameVersion.Current);
         w.Runtime.LoadScene(GameManager.MainScene);
         return w;
     }

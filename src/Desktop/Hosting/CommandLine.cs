@@ -143,10 +143,7 @@ public static class CommandLine
         root.Options.Where(o => o is HelpOption or VersionOption && result.GetResult(o) is not null).Select(o => o.Name).FirstOrDefault();
 
     /// <summary>The build's version, as the assembly carries it.</summary>
-    public static string Version =>
-        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(CommandLine).Assembly.GetName().Version?.ToString()
-        ?? "unknown";
+    public static string Version => GameVersion.Current;
 
     /// <summary>Why the file of <paramref name="option"/> could not be written to <paramref name="file"/>'s folder, or null when it can; checked before the run, not after it.</summary>
     internal static string? OutputFolderFault(string option, string file, string example)

@@ -136,13 +136,28 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
                 var code = new WindowSession(Options, log, Stats, windowRequests, prefs).Run(
                     (input, services) => MakeWindowWorld(content, assets, prefs, log, input, services),
                     world => Begin(world, scene, Options.Bot ? (Options.Careless ? "careless" : "aim") : null, Options.Bot ? Options.Levels : null),
-                    tally: tally);
+                    tally: tally,
+                    makeWatch: (replay, services) => MakeWatch(replay, log, services));
                 return FinishRecording(tally, log) ? code : 1;
             }
             finally
             {
                 SaveOnQuit(prefs, log);
             }
+        }
+    }
+
+    /// <summary>A best run's replay for the window to show, beside the game's world; null (said in one line) when the data files no longer read.</summary>
+    private ReplayWatch? MakeWatch(Replay replay, ILog log, PlatformServices services)
+    {
+        try
+        {
+            return ReplayWatch.WithOwnContent(replay, Path.Combine(AppContext.BaseDirectory, "assets"), log, services, Options.Symbols);
+        }
+        catch (DataAssetException e)
+        {
+            log.Error($"{e.Message}; the run cannot be watched");
+            return null;
         }
     }
 
@@ -174,7 +189,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             var input = new ScriptedInput();
             var monkeyWorld = MakeWorld(content, assets, prefs, counting, input, HeadlessServices());
             using var tally = new LevelTally(null);
-            Begin(monkeyWorld, scene, null, null, load: false, always: true);
+            Begin(monkeyWorld, scene, null, null, load: false);
             var report = new Monkey(monkeyWorld, input).Run(scene, frames, counting, HeadlessDelta, tally);
             Console.Out.WriteLine($"monkey: frames {report.Frames}, errors {report.Errors}, live objects {report.LiveObjects} (at most {report.PeakFirstHalf} in the first half, {report.PeakSecondHalf} in the second), at most {report.LongestQuietStretch} frames without a level starting or ending");
             var problems = report.Problems().ToList();
@@ -206,11 +221,14 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         }
     }
 
-    /// <summary>Starts the recording (with --record, or <paramref name="always"/>) from the world as it stands, then loads <paramref name="scene"/> unless the caller does.</summary>
-    private void Begin(World world, string scene, string? bot, int? levels, bool load = true, bool always = false)
+    /// <summary>
+    /// Starts the recording from the world as it stands, then loads <paramref name="scene"/> unless
+    /// the caller does. Every run is recorded in memory: a best run keeps the recording of its run
+    /// so far, a failed monkey run writes it, and --record writes it at the end.
+    /// </summary>
+    private void Begin(World world, string scene, string? bot, int? levels, bool load = true)
     {
-        if (Options.Record is not null || always)
-            recorder!.Start(scene, CommandLine.Version, bot, levels);
+        recorder!.Start(scene, CommandLine.Version, bot, levels);
         if (load)
             world.LoadSceneNow(scene);
     }
@@ -256,25 +274,20 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
     private int RunReplay(Replay replay, ContentRegistry content, DataAssetLibrary assets, ILog log, WindowRequests windowRequests)
     {
         var header = replay.Header;
-        var player = new ReplayPlayer(replay);
+        ReplayWatch? watch = null;
         using var tally = new LevelTally(Console.Out);
         World MakeReplayWorld(PlatformServices services)
         {
-            var world = player.CreateWorld(content, assets, log, services);
-            if (Options.Symbols)
-                ColorSymbols.ShowForThisRun(world);
-            // The autoplayer decides as it did: its presses are in the recording, its own go nowhere.
-            if (header.Bot is { } bot)
-                AutoPlayer.Install(world, new ScriptedInput(), bot == "careless", levels: header.Levels);
-            return world;
+            watch = new ReplayWatch(replay, content, assets, log, services, Options.Symbols);
+            return watch.World;
         }
         var shownSize = new System.Numerics.Vector2(header.Width, header.Height);
         float? NextDelta(float measured)
         {
-            if (player.DivergedAfter is not null || !player.TryNext(out var delta))
+            if (watch!.Player.DivergedAfter is not null || !watch!.Player.TryNext(out var delta))
                 return null;
             // A window replay follows the recorded window size, as the player's window edges moved it.
-            var size = replay.Frames[player.FramesPlayed].ScreenSize;
+            var size = replay.Frames[watch!.Player.FramesPlayed].ScreenSize;
             if (!Options.Headless && size != shownSize)
             {
                 shownSize = size;
@@ -285,7 +298,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         if (Options.Headless)
         {
             var world = MakeReplayWorld(HeadlessServices());
-            world.LoadSceneNow(header.Scene);
+            watch!.Begin();
             while (NextDelta(HeadlessDelta) is { } delta)
             {
                 tally.BeforeFrame();
@@ -296,22 +309,23 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         else
         {
             new WindowSession(Options with { Width = header.Width, Height = header.Height, SizeInPixels = true, Fullscreen = false }, log, Stats, windowRequests, PreferencesStore.InMemory(header.Saved, log))
-                .Run((_, services) => MakeReplayWorld(services), world => world.LoadSceneNow(header.Scene), NextDelta, tally);
+                .Run((_, services) => MakeReplayWorld(services), _ => watch!.Begin(), NextDelta, tally);
         }
         var digest = tally.Finish();
         var frames = replay.Frames.Count;
-        if (player.DivergedAfter is { } after)
+        if (watch!.Player.DivergedAfter is { } after)
         {
             var other = header.GameVersion == CommandLine.Version ? "" : $"; it was recorded by version {header.GameVersion}, this is {CommandLine.Version}";
             log.Error($"replay {Options.Replay}: the run went another way after frame {after} of {frames} (the state as frame {after + 1} began differs from the recording){other}");
             return 1;
         }
-        if (!player.Finished)
+        if (!watch!.Player.Finished)
         {
-            log.Error($"replay {Options.Replay}: stopped after frame {player.FramesPlayed} of {frames}, before the end of the recording");
+            log.Error($"replay {Options.Replay}: stopped after frame {watch!.Player.FramesPlayed} of {frames}, before the end of the recording");
             return 1;
         }
-        if (digest != replay.Digest)
+        // A best run's recording ends on its row's level and score rather than on a whole run's lines.
+        if (digest != replay.Digest && !watch!.EndedAsRecorded)
         {
             log.Error($"replay {Options.Replay}: the run went another way in its last frame {frames}: {FirstDifference(replay.Digest!, digest)}");
             return 1;

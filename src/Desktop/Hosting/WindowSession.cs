@@ -23,6 +23,9 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
     /// <summary>True while recorded frames drive the run: their end, not the world's quit, ends it.</summary>
     private bool replaying;
 
+    /// <summary>A kept run being watched in place of the world, or null.</summary>
+    private WatchScreen? watching;
+
     /// <summary>The window's size and position before it went fullscreen, to come back to and to save.</summary>
     private (int Width, int Height) windowed;
     private (int X, int Y) windowedAt;
@@ -32,8 +35,10 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
     /// <paramref name="begin"/> (which loads the first scene) at the window's size, then runs frames.
     /// <paramref name="nextDelta"/> turns the measured frame time into the one the world runs (null
     /// ends the run; by default the measured time, at most 0.1 s); <paramref name="tally"/> is told of every frame.
+    /// <paramref name="makeWatch"/> makes the world of a replay the game asks to show (WATCH on a best
+    /// run); without it such asks are dropped.
     /// </summary>
-    public int Run(Func<IInputSource, PlatformServices, World> makeWorld, Action<World> begin, Func<float, float?>? nextDelta = null, LevelTally? tally = null)
+    public int Run(Func<IInputSource, PlatformServices, World> makeWorld, Action<World> begin, Func<float, float?>? nextDelta = null, LevelTally? tally = null, Func<Replay, PlatformServices, ReplayWatch?>? makeWatch = null)
     {
         // The glyphs are drawn on a worker while the window opens; the upload waits for the window.
         var fontRaster = UiFont.BeginRaster();
@@ -57,7 +62,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             {
                 // A replay ends when its frames do: the headless run it recorded may have gone on after a quit.
                 replaying = nextDelta is not null;
-                return RunWithGpu(makeWorld, begin, fontRaster, nextDelta ?? (measured => Math.Min(measured, MaxFrameDelta)), tally);
+                return RunWithGpu(makeWorld, begin, fontRaster, nextDelta ?? (measured => Math.Min(measured, MaxFrameDelta)), tally, makeWatch);
             }
             finally
             {
@@ -124,7 +129,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         windowedAt = ((int)at.X, (int)at.Y);
     }
 
-    private int RunWithGpu(Func<IInputSource, PlatformServices, World> makeWorld, Action<World> begin, Task<FontRaster> fontRaster, Func<float, float?> nextDelta, LevelTally? tally)
+    private int RunWithGpu(Func<IInputSource, PlatformServices, World> makeWorld, Action<World> begin, Task<FontRaster> fontRaster, Func<float, float?> nextDelta, LevelTally? tally, Func<Replay, PlatformServices, ReplayWatch?>? makeWatch)
     {
         using var font = new UiFont(log, fontRaster);
         using var shader = new LitShader(log);
@@ -133,8 +138,10 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         using var sceneRenderer = new SceneRenderer(shader, font, gpu, stats, quads);
         var uiRenderer = new UiRenderer(font, gpu, quads);
         using var audio = OpenAudio();
+        var viewer = new WindowReplayViewer();
         World? world = null;
-        var capture = new DesktopCapture(sceneRenderer, () => world!, log);
+        // The capture and the shake follow the world on the screen, a watched replay's while one is up.
+        var capture = new DesktopCapture(sceneRenderer, () => watching?.World ?? world!, log);
         IAudioBackend sound = audio is null ? new HeadlessAudioBackend() : audio;
         var ads = AdNetworks.ForWindow(options.AdsInEffect, log, sound, options.SaysWhatItDoes);
         var services = new PlatformServices
@@ -143,19 +150,50 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             UrlOpener = new DesktopUrlOpener(log),
             Audio = sound,
             SoundHeard = audio is not null,
-            Haptics = new DesktopHaptics(shake, () => world?.Clock.UnscaledTime ?? 0d),
+            Haptics = new DesktopHaptics(shake, () => (watching?.World ?? world)?.Clock.UnscaledTime ?? 0d),
             Window = new DesktopWindowMode(requests),
             RewardedAds = ads,
             WallClock = new SystemWallClock(),
+            ReplayViewer = viewer,
         };
-        world = makeWorld(new RaylibInput(), services);
+        var device = new RaylibInput();
+        world = makeWorld(device, services);
         world.Ui.TextMeasurer = new FontTextMeasurer(font);
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         begin(world);
         var adOverlay = ads is SimulatedAdNetwork network ? new SampleAdOverlay(network, font) : null;
-        Loop(world, sceneRenderer, uiRenderer, quads, audio, capture, adOverlay, nextDelta, tally);
+        WatchScreen? StartWatching(Replay replay)
+        {
+            if (makeWatch is null)
+                return null;
+            var watchAudio = new WatchAudio(sound);
+            if (makeWatch(replay, services with { Audio = watchAudio }) is not { } watch)
+                return null;
+            watch.World.Ui.TextMeasurer = new FontTextMeasurer(font);
+            watch.Begin();
+            return new WatchScreen(watch, watchAudio, font, sceneRenderer, uiRenderer, quads, log, options.SaysWhatItDoes);
+        }
+        try
+        {
+            Loop(world, sceneRenderer, uiRenderer, quads, audio, capture, adOverlay, nextDelta, tally, device, viewer, StartWatching);
+        }
+        finally
+        {
+            // Its render target goes before the window does.
+            StopWatching(world);
+        }
         capture.FinishWrites();
         return 0;
+    }
+
+    /// <summary>Leaves a watched replay: its world is taken down, its sounds stopped, and <paramref name="world"/> is the game's world again.</summary>
+    private void StopWatching(World world)
+    {
+        if (watching is null)
+            return;
+        watching.Dispose();
+        watching = null;
+        world.MakeCurrent();
     }
 
     /// <summary>The audio device, or null (silence, said once) when muted or when there is none.</summary>
@@ -175,7 +213,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         return null;
     }
 
-    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, QuadBatch quads, RaylibAudioBackend? audio, DesktopCapture capture, SampleAdOverlay? adOverlay, Func<float, float?> nextDelta, LevelTally? tally)
+    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, QuadBatch quads, RaylibAudioBackend? audio, DesktopCapture capture, SampleAdOverlay? adOverlay, Func<float, float?> nextDelta, LevelTally? tally, RaylibInput device, WindowReplayViewer viewer, Func<Replay, WatchScreen?> startWatching)
     {
         var targetFps = -1;
         var frames = 0;
@@ -200,6 +238,13 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
 
         // Made once: a local function handed over as a delegate is a new object every frame.
         Action draw = Draw;
+
+        void Screenshot()
+        {
+            if (isLast && options.Screenshot is { } path)
+                ScreenshotWriter.Write(path, log);
+        }
+        Action screenshot = Screenshot;
 
         // While a video covers the window the game does not run and gets no input: the video has both.
         void DrawAd(float seconds)
@@ -230,7 +275,16 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
                 Raylib.SetWindowSize(size.Width, size.Height);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             isLast = frames + 1 == lastFrame;
-            if (world.Services.RewardedAds.IsShowing && adOverlay is not null)
+            if (watching is null && viewer.Take() is { } asked)
+                watching = startWatching(asked);
+            if (watching is not null)
+            {
+                // The game's world waits, untouched, while the replay has the window; the replay's own world takes no input of the player's but Escape.
+                if (!watching.Frame(device.Read(), screenshot))
+                    StopWatching(world);
+                stats.EndFrame();
+            }
+            else if (world.Services.RewardedAds.IsShowing && adOverlay is not null)
             {
                 DrawAd(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta));
             }
@@ -242,12 +296,12 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
                 world.RunFrame(delta, draw);
                 tally?.AfterFrame();
             }
-            audio?.SetPaused(world.Clock.Paused);
+            audio?.SetPaused((watching?.World ?? world).Clock.Paused);
             audio?.Update();
             frames++;
         }
         // Closed before the frame budget was spent: the frame on the screen now is the last one.
-        if (frames < lastFrame && options.Screenshot is not null)
+        if (frames < lastFrame && options.Screenshot is not null && watching is null)
         {
             isLast = true;
             Draw();

@@ -9,6 +9,7 @@ namespace Huebreak.Desktop;
 /// scale. Variants draw single textured meshes, single plain (untextured) meshes, and instanced
 /// repeats of one plain mesh, each repeat in its own colour from a uniform array indexed by the
 /// instance number; a colour-only one fills surfaces whose lit colour is worked out on the CPU.
+/// Each drops the parts that lie behind a given plane in given rows (the ground drawn as a clear).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -20,6 +21,8 @@ internal sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragTint;
+        in float clipDistance;
+        uniform vec2 clipRows;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
@@ -28,6 +31,7 @@ internal sealed class LitShader : IDisposable
         uniform vec4 uvTransform;
         out vec4 finalColor;
         void main() {
+            if (clipDistance < 0.0 && gl_FragCoord.y >= clipRows.x && gl_FragCoord.y < clipRows.y) discard;
             vec4 texel = texture(texture0, fragTexCoord * uvTransform.zw + uvTransform.xy);
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 light = ambientColor + lightColor * diffuse;
@@ -41,12 +45,15 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 fragNormal;
         in vec4 fragTint;
+        in float clipDistance;
+        uniform vec2 clipRows;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         out vec4 finalColor;
         void main() {
+            if (clipDistance < 0.0 && gl_FragCoord.y >= clipRows.x && gl_FragCoord.y < clipRows.y) discard;
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 light = ambientColor + lightColor * diffuse;
             vec4 tint = colDiffuse * fragTint;
@@ -61,10 +68,14 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform mat4 matModel;
+        uniform vec4 clipPlane;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragTint;
+        out float clipDistance;
         void main() {
+            clipDistance = dot(clipPlane, matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragTint = vec4(1.0);
@@ -77,16 +88,23 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec4 clipPlane;
+        out float clipDistance;
         void main() {
+            clipDistance = dot(clipPlane, matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string ColorFragment = """
         #version 330
+        in float clipDistance;
+        uniform vec2 clipRows;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main() {
+            if (clipDistance < 0.0 && gl_FragCoord.y >= clipRows.x && gl_FragCoord.y < clipRows.y) discard;
             finalColor = colDiffuse;
         }
         """;
@@ -99,10 +117,13 @@ internal sealed class LitShader : IDisposable
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 instanceColors[{{MaxInstances}}];
+        uniform vec4 clipPlane;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragTint;
+        out float clipDistance;
         void main() {
+            clipDistance = dot(clipPlane, instanceTransform * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             // The inverse transpose keeps normals square to surfaces under uneven scales too.
             fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
@@ -156,6 +177,20 @@ internal sealed class LitShader : IDisposable
         instanced.SetLight(d, color, ambient);
     }
 
+    /// <summary>
+    /// Every variant drops what lies on the negative side of <paramref name="plane"/> (window axes,
+    /// normal and offset) in rows <paramref name="firstRow"/> up to <paramref name="endRow"/> (from
+    /// the bottom) of the coming draws; an empty range keeps everything.
+    /// </summary>
+    public void SetClip(Vector4 plane, int firstRow, int endRow)
+    {
+        var rows = new Vector2(firstRow, endRow);
+        single.SetClip(plane, rows);
+        plain.SetClip(plane, rows);
+        instanced.SetClip(plane, rows);
+        color.SetClip(plane, rows);
+    }
+
     /// <summary>The colours of the next instanced draw's repeats, in order; at most <see cref="MaxInstances"/>.</summary>
     public void SetInstanceColors(Span<Vector4> colors)
     {
@@ -181,7 +216,11 @@ internal sealed class LitShader : IDisposable
         private readonly int lightColor;
         private readonly int ambientColor;
         private readonly int uvTransform;
+        private readonly int clipPlane;
+        private readonly int clipRows;
         private Vector4 uv = new(float.NaN);
+        private Vector4 clip = new(float.NaN);
+        private Vector2 rows = new(float.NaN);
 
         /// <summary>Finds the uniforms the program has: the light unless <paramref name="lit"/> is false, the texture transform only when <paramref name="textured"/>.</summary>
         public unsafe Variant(Shader shader, bool instancedTransforms, bool textured = false, bool lit = true)
@@ -189,7 +228,7 @@ internal sealed class LitShader : IDisposable
             Shader = shader;
             IsLit = shader.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(shader);
             InstanceColors = -1;
-            lightDirection = lightColor = ambientColor = uvTransform = -1;
+            lightDirection = lightColor = ambientColor = uvTransform = clipPlane = clipRows = -1;
             if (!IsLit)
                 return;
             shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
@@ -198,8 +237,15 @@ internal sealed class LitShader : IDisposable
                 shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
                 InstanceColors = Raylib.GetShaderLocation(shader, "instanceColors");
             }
-            else if (lit)
-                shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+            else
+            {
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
+                if (lit)
+                    shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+            }
+            clipPlane = Raylib.GetShaderLocation(shader, "clipPlane");
+            clipRows = Raylib.GetShaderLocation(shader, "clipRows");
+            SetClip(GroundFill.KeepAll, Vector2.Zero);
             if (lit)
             {
                 lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
@@ -235,6 +281,18 @@ internal sealed class LitShader : IDisposable
                 return;
             uv = offsetAndScale;
             Raylib.SetShaderValue(Shader, uvTransform, offsetAndScale, ShaderUniformDataType.Vec4);
+        }
+
+        public void SetClip(Vector4 plane, Vector2 rowRange)
+        {
+            if (!IsLit || clipPlane < 0 || clipRows < 0)
+                return;
+            if (plane != clip)
+                Raylib.SetShaderValue(Shader, clipPlane, plane, ShaderUniformDataType.Vec4);
+            if (rowRange != rows)
+                Raylib.SetShaderValue(Shader, clipRows, rowRange, ShaderUniformDataType.Vec2);
+            clip = plane;
+            rows = rowRange;
         }
 
         public void Dispose()

@@ -105,6 +105,13 @@ internal sealed class MeshDrawer : IDisposable
         stats.Count();
     }
 
+    /// <summary>Whether the shaders meshes are drawn with can cut away what lies behind a <see cref="GroundFill"/> plane.</summary>
+    public bool CanClip => shader.IsLit;
+
+    /// <summary>The colour every pixel of a flat untextured surface facing <paramref name="normal"/> (mesh space) gets.</summary>
+    public EngineColor FlatColor(Huebreak.Engine.Material material, Vector3 normal, in Matrix4x4 model) =>
+        material.Unlit || !shader.IsLit ? material.Color : LitColor(material.Color, normal, model);
+
     /// <summary>
     /// What the lit shader computes for a surface facing <paramref name="normal"/> (mesh space) under
     /// <paramref name="model"/>, from the same 8-bit colour it would be given.

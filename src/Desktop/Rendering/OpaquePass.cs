@@ -12,14 +12,15 @@ internal sealed class OpaquePass(LitShader shader, GpuCache gpu, MeshDrawer mesh
 {
     private readonly InstanceBatches batches = new();
 
-    public void Draw(World world, Camera camera, Vector3 eye, in Frustum frustum)
+    /// <summary>Draws the camera's opaque meshes but <paramref name="filled"/>, the ground already drawn as a clear.</summary>
+    public void Draw(World world, Camera camera, Vector3 eye, in Frustum frustum, MeshRenderer? filled)
     {
         transparent.Clear();
         var renderers = world.Render.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is null || !camera.DrawsLayer(r.GameObject.Layer) || !frustum.MayContain(r.Bounds))
+            if (r.Mesh is null || ReferenceEquals(r, filled) || !camera.DrawsLayer(r.GameObject.Layer) || !frustum.MayContain(r.Bounds))
                 continue;
             var material = MeshDrawer.MaterialOf(r);
             if (material.Color.A < 0.999f)

@@ -7,13 +7,15 @@ using RColor = Raylib_cs.Color;
 namespace Huebreak.Desktop;
 
 /// <summary>
-/// Draws the world's render model from its cameras, each camera in passes: opaque meshes (repeats
+/// Draws the world's render model from its cameras, each camera in passes: the clear (with a ground
+/// that fills whole rows cleared in its colour, see <see cref="GroundFill"/>), opaque meshes (repeats
 /// instanced), sprites that lie under see-through things, transparent meshes back to front, the
 /// other sprites, lines and particles, then 3D text facing the camera.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly QuadBatch quads;
+    private readonly LitShader shader;
     private readonly GpuCache gpu;
     private readonly MeshDrawer meshes;
     private readonly OpaquePass opaque;
@@ -21,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SpritePass sprites;
     private readonly LineAndParticlePass linesAndParticles;
     private readonly TextPass texts;
+    private readonly GroundFill ground;
 
     public SceneRenderer(LitShader shader, UiFont font, GpuCache gpu, FrameStats stats, QuadBatch quads)
     {
@@ -29,6 +32,8 @@ internal sealed class SceneRenderer : IDisposable
         meshes = new MeshDrawer(shader, gpu, stats);
         transparent = new TransparentPass(meshes, quads);
         opaque = new OpaquePass(shader, gpu, meshes, transparent);
+        ground = new GroundFill(gpu, meshes);
+        this.shader = shader;
         sprites = new SpritePass(gpu, quads);
         linesAndParticles = new LineAndParticlePass(quads);
         texts = new TextPass(font, quads);
@@ -53,7 +58,7 @@ internal sealed class SceneRenderer : IDisposable
         var aspect = ReferenceEquals(camera.TargetTexture, target) ? camera.Aspect : (float)target.Width / target.Height;
         quads.Flush();
         Raylib.BeginTextureMode(rt);
-        DrawCamera(world, camera, aspect, Vector2.Zero, fitPortrait: false);
+        DrawCamera(world, camera, aspect, Vector2.Zero, fitPortrait: false, target.Width, target.Height);
         Raylib.EndTextureMode();
         if (!target.ReadBackRequested)
             return;
@@ -101,7 +106,7 @@ internal sealed class SceneRenderer : IDisposable
                 var c = cameras[i];
                 if (c.TargetTexture is null && c.Depth == last)
                 {
-                    DrawCamera(world, c, (float)width / height, shake, fitPortrait: true);
+                    DrawCamera(world, c, (float)width / height, shake, fitPortrait: true, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                     drewAny = true;
                 }
             }
@@ -132,16 +137,15 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(World world, Camera camera, float aspect, Vector2 shake, bool fitPortrait)
+    /// <summary>Draws one camera into the bound target of <paramref name="pixelWidth"/> x <paramref name="pixelHeight"/> pixels.</summary>
+    private void DrawCamera(World world, Camera camera, float aspect, Vector2 shake, bool fitPortrait, int pixelWidth, int pixelHeight)
     {
-        if (camera.ClearFlags == CameraClearFlags.SolidColor)
-            Raylib.ClearBackground(ColorConversion.ToRaylib(camera.ClearColor));
-
         var t = camera.Transform;
         var position = t.Position + t.Right * shake.X + t.Up * shake.Y;
         var forward = t.Forward;
         var up = t.Up;
         Frustum frustum;
+        Matrix4x4 projection;
         quads.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -153,22 +157,25 @@ internal sealed class SceneRenderer : IDisposable
             var half = camera.OrthographicSize;
             if (fitPortrait && aspect < 9f / 16f)
                 half *= 9f / 16f / aspect;
-            Rlgl.SetMatrixProjection(Axes.Orthographic(half, aspect, near, far));
+            projection = Axes.Orthographic(half, aspect, near, far);
             frustum = Frustum.Orthographic(position, forward, up, t.Right, half, aspect, near, far);
         }
         else
         {
             var fov = fitPortrait ? Axes.FitVerticalFov(camera.FieldOfView, aspect) : camera.FieldOfView;
-            Rlgl.SetMatrixProjection(Axes.Perspective(fov, aspect, near, far));
+            projection = Axes.Perspective(fov, aspect, near, far);
             frustum = Frustum.Perspective(position, forward, up, t.Right, fov, aspect, near, far);
         }
+        Rlgl.SetMatrixProjection(projection);
+        var view = Axes.View(position, forward, up);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Axes.View(position, forward, up));
+        Rlgl.SetMatrixModelView(view);
+        Clear(world, camera, position, Matrix4x4.Transpose(view) * Matrix4x4.Transpose(projection), pixelWidth, pixelHeight);
         Rlgl.EnableDepthTest();
 
         meshes.SetLight(world.Render.MainLight);
-        opaque.Draw(world, camera, position, frustum);
+        opaque.Draw(world, camera, position, frustum, ground.Renderer);
         sprites.Draw(world, camera, frustum, under: true);
         transparent.Draw();
         sprites.Draw(world, camera, frustum, under: false);
@@ -181,5 +188,40 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+        shader.SetClip(GroundFill.KeepAll, 0, 0);
+    }
+
+    /// <summary>
+    /// Clears the target for a camera that clears: where a ground fills whole rows, with the ground's
+    /// colour (the ground is then not drawn, and what lies behind it is cut away), elsewhere with the camera's.
+    /// </summary>
+    private void Clear(World world, Camera camera, Vector3 eye, in Matrix4x4 viewProjection, int width, int height)
+    {
+        if (camera.ClearFlags != CameraClearFlags.SolidColor)
+        {
+            ground.Reset();
+            return;
+        }
+        var background = ColorConversion.ToRaylib(camera.ClearColor);
+        if (!ground.Find(world, camera, eye, viewProjection, width, height))
+        {
+            Raylib.ClearBackground(background);
+            return;
+        }
+        Raylib.ClearBackground(ColorConversion.ToRaylib(ground.Color));
+        ClearRows(0, ground.FirstRow, width, background);
+        ClearRows(ground.EndRow, height, width, background);
+        shader.SetClip(ground.ClipPlane, ground.FirstRow, ground.EndRow);
+    }
+
+    /// <summary>Clears rows <paramref name="first"/> up to <paramref name="end"/>, counted from the bottom as the GPU counts them.</summary>
+    private static void ClearRows(int first, int end, int width, RColor color)
+    {
+        if (end <= first)
+            return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, first, width, end - first);
+        Raylib.ClearBackground(color);
+        Rlgl.DisableScissorTest();
     }
 }

@@ -10,21 +10,37 @@ public sealed class HeadlessRuntime
 {
     public const float DefaultDelta = 1f / 60f;
 
-    public HeadlessRuntime(ContentRegistry content, DataAssetLibrary assets, PreferencesStore? prefs = null, int seed = 1, ILog? log = null, PlatformServices? services = null)
+    /// <summary>
+    /// A world over scripted input; <paramref name="recorded"/> takes that input through a
+    /// <see cref="ReplayRecorder"/> (<see cref="Recorder"/>, also the world's
+    /// <see cref="PlatformServices.Recorder"/>) as a host's run does, so the run can be recorded.
+    /// </summary>
+    public HeadlessRuntime(ContentRegistry content, DataAssetLibrary assets, PreferencesStore? prefs = null, int seed = 1, ILog? log = null, PlatformServices? services = null, bool recorded = false)
     {
         Log = log ?? new MemoryLog();
         Input = new ScriptedInput();
+        services ??= new PlatformServices();
+        if (recorded)
+        {
+            Recorder = new ReplayRecorder(Input, new ReplayAds(services.RewardedAds));
+            services = services with { RewardedAds = Recorder.Ads, Recorder = Recorder };
+        }
         World = new World(new WorldOptions
         {
             Content = content,
-            Input = Input,
+            Input = (IInputSource?)Recorder ?? Input,
             Prefs = prefs ?? new PreferencesStore(null, Log),
             Assets = assets,
             Log = Log,
             Seed = seed,
-            Services = services ?? new PlatformServices(),
+            Services = services,
         });
+        if (Recorder is not null)
+            Recorder.World = World;
     }
+
+    /// <summary>The recorder the world takes its input through, or null when the runtime was not made to record.</summary>
+    public ReplayRecorder? Recorder { get; }
 
     public World World { get; }
 

@@ -46,6 +46,9 @@ public sealed class World
     /// <summary>The world of the running frame on this thread, for static helpers that need the clock or the random source.</summary>
     public static World Current => current ?? throw new InvalidOperationException("No world is running on this thread; create one first.");
 
+    /// <summary>Makes this the world <see cref="Current"/> names on this thread, as its next frame would; for a host that ran another world's frames in between and turns back to this one before its frame.</summary>
+    public void MakeCurrent() => current = this;
+
     /// <summary>The world of the running frame on this thread, or null when none was made on it; for code that must tell a live world from a finished one without failing.</summary>
     public static World? CurrentOrNull => current;
 

@@ -46,6 +46,7 @@ internal static class RegularFile
         return bytes[..read];
     }
 
+    // Stryker disable all : only other systems than Linux run this, and the tests run on Linux
     private static byte[]? ReadPortably(string path, int maxBytes)
     {
         if (Directory.Exists(path))
@@ -64,6 +65,7 @@ internal static class RegularFile
             return null;
         }
     }
+    // Stryker restore all
 
     private static string TooLarge(long length, int maxBytes) =>
         string.Create(CultureInfo.InvariantCulture, $"it holds {length} bytes, more than the {maxBytes / (1 << 20)} MB it could");

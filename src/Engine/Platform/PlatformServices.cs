@@ -27,6 +27,9 @@ public sealed record PlatformServices
     /// <summary>Where the host's input reaches the world, recording the run when asked; null when the world is driven by a test or a replay.</summary>
     public ReplayRecorder? Recorder { get; init; }
 
+    /// <summary>Shows a recorded run in place of the game; the headless twin only keeps what it was asked to show.</summary>
+    public IReplayViewer ReplayViewer { get; init; } = new HeadlessReplayViewer();
+
     /// <summary>The rewarded-video network; by default a headless twin that never fills, so a host that gives none shows no videos.</summary>
     public IRewardedAdSdk RewardedAds { get; init; } = new HeadlessRewardedAdSdk { Fills = false };
 }

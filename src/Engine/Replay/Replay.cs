@@ -17,6 +17,9 @@ public sealed class Replay(ReplayHeader header)
     /// <summary>A file that inflates to more than this is refused rather than read into memory.</summary>
     public const long MaxInflatedBytes = 512L * 1024 * 1024;
 
+    /// <summary>The largest replay file <see cref="LoadSaved"/> reads: hours of play compress to a few megabytes.</summary>
+    public const int MaxSavedBytes = 64 * 1024 * 1024;
+
     private const string Magic = "huebreak-replay";
     private const int HeldBit = 1 << 16;
     private const int ByKeyBit = 1 << 17;
@@ -36,7 +39,11 @@ public sealed class Replay(ReplayHeader header)
         var temp = $"{path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.tmp";
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A recording carries the saved values it started from: as private as the saves themselves.
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows())
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var file = new FileStream(temp, options))
             {
                 Write(file);
                 file.Flush(true);
@@ -98,6 +105,29 @@ public sealed class Replay(ReplayHeader header)
             return Read(file, path);
     }
 
+    /// <summary>
+    /// Reads a replay the game keeps in its data folder, where anything may stand under its name:
+    /// a regular file of at most <see cref="MaxSavedBytes"/> only, never through a link or from a
+    /// pipe. Anything else, and a missing file, is a <see cref="ReplayFormatException"/> saying why.
+    /// </summary>
+    public static Replay LoadSaved(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        byte[]? bytes;
+        try
+        {
+            bytes = RegularFile.Read(path, MaxSavedBytes, followLinks: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFormatException($"the replay {path} cannot be read ({e.Message.TrimEnd('.')})", e);
+        }
+        if (bytes is null)
+            throw new ReplayFormatException($"the replay {path} does not exist");
+        using var stream = new MemoryStream(bytes, writable: false);
+        return Read(stream, path);
+    }
+
     /// <summary>Reads a replay from <paramref name="stream"/>; <paramref name="name"/> names it in the errors.</summary>
     public static Replay Read(Stream stream, string name)
     {
@@ -139,6 +169,8 @@ public sealed class Replay(ReplayHeader header)
             }
             if (replay.Digest is null)
                 throw new ReplayFormatException($"the replay {name} is cut short after frame {replay.Frames.Count}: it has no digest");
+            if (replay.Header.ShowFrom < 0 || replay.Header.ShowFrom > replay.Frames.Count)
+                throw new ReplayFormatException($"the replay {name} is damaged: it is shown from frame {replay.Header.ShowFrom} of {replay.Frames.Count}; record it again with --record");
             return replay;
         }
         catch (ReplayFormatException)
@@ -161,6 +193,8 @@ public sealed class Replay(ReplayHeader header)
         json.WriteNumber("seed", h.Seed);
         json.WriteString("random", h.RandomState.ToString("x16", CultureInfo.InvariantCulture));
         json.WriteNumber("startFrame", h.StartFrame);
+        if (h.ShowFrom > 0)
+            json.WriteNumber("showFrom", h.ShowFrom);
         json.WriteNumber("width", h.Width);
         json.WriteNumber("height", h.Height);
         json.WriteString("scene", h.Scene);
@@ -234,6 +268,7 @@ public sealed class Replay(ReplayHeader header)
                 Seed = root.GetProperty("seed").GetInt32(),
                 RandomState = random,
                 StartFrame = root.TryGetProperty("startFrame", out var start) ? start.GetInt64() : 0,
+                ShowFrom = root.TryGetProperty("showFrom", out var showFrom) ? showFrom.GetInt32() : 0,
                 Width = width,
                 Height = height,
                 Scene = root.GetProperty("scene").GetString() ?? throw new FormatException("the scene is not a text"),

@@ -22,6 +22,13 @@ public sealed record ReplayHeader
 
     public long StartFrame { get; init; }
 
+    /// <summary>
+    /// The first frame a viewer shows (0: all of them); the frames before it are played without
+    /// drawing. A recording kept for one level of a run starts at the run's start, since only
+    /// that is exact, and is shown from the level's start.
+    /// </summary>
+    public int ShowFrom { get; init; }
+
     public required int Width { get; init; }
 
     public required int Height { get; init; }

@@ -55,8 +55,8 @@ public sealed class ReplayPlayer : IInputSource
             Assets = assets,
             Log = log,
             Seed = header.Seed,
-            // What the host could do is the recording's: a replay hears as the run did, never opens a browser, and its wall clock starts where the recording's did.
-            Services = services with { RewardedAds = Ads, Recorder = null, SoundHeard = header.SoundHeard, UrlOpener = new HeadlessUrlOpener(), WallClock = clock ?? services.WallClock },
+            // What the host could do is the recording's: a replay hears as the run did, never opens a browser or another replay, and its wall clock starts where the recording's did.
+            Services = services with { RewardedAds = Ads, Recorder = null, SoundHeard = header.SoundHeard, UrlOpener = new HeadlessUrlOpener(), ReplayViewer = new HeadlessReplayViewer(), WallClock = clock ?? services.WallClock },
         });
         w.Random.Restore(header.Seed, header.RandomState);
         w.ScreenSize = new System.Numerics.Vector2(header.Width, header.Height);

@@ -58,13 +58,14 @@ public sealed class ReplayRecorder(IInputSource device, ReplayAds ads) : IInputS
 
     /// <summary>
     /// A replay of everything recorded so far, ended with <paramref name="digest"/>, while the
-    /// recording goes on: a level's result can keep the run that led to it. Null when none runs.
+    /// recording goes on: a level's result can keep the run that led to it, shown from frame
+    /// <paramref name="showFrom"/> (clamped to the frames there are). Null when none runs.
     /// </summary>
-    public Replay? Snapshot(string digest)
+    public Replay? Snapshot(string digest, int showFrom = 0)
     {
         if (Recording is not { } recording)
             return null;
-        var copy = new Replay(recording.Header) { Digest = digest };
+        var copy = new Replay(recording.Header with { ShowFrom = Math.Clamp(showFrom, 0, recording.Frames.Count) }) { Digest = digest };
         copy.Frames.AddRange(recording.Frames);
         return copy;
     }

@@ -35,7 +35,7 @@ public sealed class AutoPlayer : Behaviour
     private long watchedFrame;
     private Vector2? clickAt;
 
-    internal ScriptedInput? _input;
+    [FromRecipe] internal ScriptedInput _input;
     internal bool _careless;
     internal bool _reload = true;
     internal int? _levels;
@@ -45,7 +45,7 @@ public sealed class AutoPlayer : Behaviour
     private int levelsEnded;
 
     /// <summary>Presses on the engine's input, as a finger would.</summary>
-    public ScriptedInput InputSource => _input ?? throw new InvalidOperationException($"The autoplayer has no input to press on; set {nameof(_input)}.");
+    public ScriptedInput InputSource => _input;
 
     public bool Careless => _careless;
 

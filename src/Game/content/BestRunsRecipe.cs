@@ -5,14 +5,15 @@ using Huebreak.Ui;
 
 namespace Huebreak.Content;
 
-/// <summary>The BEST RUNS screen (a header and ten rows of place, score, level, date and seed, a note while the list is empty, BACK) and the menu's button that opens it.</summary>
+/// <summary>The BEST RUNS screen (a header and ten rows of place, score, level, date, seed and WATCH, a note while the list is empty, a line for what keeps a run from playing, BACK) and the menu's button that opens it.</summary>
 internal static class BestRunsRecipe
 {
     private const float RowHeight = 104f;
     private const float TableWidth = 1000f;
 
-    // Left edge and width of each column: place, score, level, date, seed.
-    private static readonly (float X, float Width)[] Columns = [(0f, 70f), (70f, 180f), (250f, 140f), (390f, 450f), (840f, 160f)];
+    // Left edge and width of each column: place, score, level, date, seed; WATCH takes the rest.
+    private static readonly (float X, float Width)[] Columns = [(0f, 50f), (50f, 150f), (205f, 115f), (320f, 350f), (670f, 150f)];
+    private const float WatchX = 820f;
 
     public static BestRunsPanel Build(GameObject canvas)
     {
@@ -21,23 +22,28 @@ internal static class BestRunsRecipe
         UiKit.Shade(go, "Backdrop", UiKit.Screen);
         UiKit.Label(go, "Title", "BEST RUNS", 96, UiKit.Gold, UiKit.Top, new Vector2(0f, -90f), new Vector2(1000f, 130f));
         var table = UiKit.Box(go, "Table", UiKit.Top, new Vector2(0f, -250f), new Vector2(TableWidth, RowHeight * (BestRuns.Capacity + 1)));
-        Row(table, "Header", 0, UiKit.Muted, 40, ["#", "SCORE", "LEVEL", "DATE", "SEED"], stripe: false);
+        Row(table, "Header", 0, UiKit.Muted, 38, ["#", "SCORE", "LEVEL", "DATE", "SEED"], stripe: false);
+        BestRunsPanel? panel = null;
         var rows = new List<BestRunRow>();
         for (var i = 0; i < BestRuns.Capacity; i++)
         {
-            var (row, texts) = Row(table, $"Row {i + 1}", i + 1, UiKit.Paper, 42, ["", "", "", "", ""], stripe: i % 2 == 0);
-            rows.Add(row.AddComponent<BestRunRow>(r =>
+            var (row, texts) = Row(table, $"Row {i + 1}", i + 1, UiKit.Paper, 38, ["", "", "", "", ""], stripe: i % 2 == 0);
+            BestRunRow? bestRunRow = null;
+            var watch = UiKit.Button(row, "Watch Button", "WATCH", 38, UiKit.Sky, UiKit.Paper, new Vector2(0f, 0.5f), new Vector2(WatchX + 5f, 5f), new Vector2(TableWidth - WatchX - 10f, RowHeight - 30f), () => panel!.OnClickWatch(bestRunRow!));
+            bestRunRow = row.AddComponent<BestRunRow>(r =>
             {
                 r._rank = texts[0];
                 r._score = texts[1];
                 r._level = texts[2];
                 r._date = texts[3];
                 r._seed = texts[4];
-            }));
+                r._watch = watch;
+            });
+            rows.Add(bestRunRow);
         }
         var empty = UiKit.Label(go, "Empty Note", "No runs yet: play a level and it is here.", 48, UiKit.Muted, UiKit.Centre, new Vector2(0f, 200f), new Vector2(1000f, 80f)).GameObject;
+        var watchNote = UiKit.Label(go, "Watch Note", "", 40, UiKit.Gold, UiKit.Bottom, new Vector2(0f, 300f), new Vector2(1000f, 120f));
 
-        BestRunsPanel? panel = null;
         var back = UiKit.Button(go, "Back Button", "BACK", 64, UiKit.Sky, UiKit.Paper, UiKit.Bottom, new Vector2(0f, 110f), new Vector2(520f, 150f), () => panel!.OnClickBack());
         back.IsDefault = true;
         back.IsCancel = true;
@@ -46,6 +52,7 @@ internal static class BestRunsRecipe
             p.anim = anim;
             p._rows.AddRange(rows);
             p._emptyNote = empty;
+            p._watchNote = watchNote;
         });
         return panel;
     }

@@ -9,7 +9,8 @@ internal static class UiKit
 {
     /// <summary>
     /// The smallest font size any label uses, in canvas units: 14 pixels at the smallest scale the
-    /// canvas takes in the windows the game supports (1280 x 720 scales it by 0.375).
+    /// canvas takes in the windows the game supports (1280 x 720 scales it by 0.375). On a HiDPI
+    /// desktop that window is as many times more pixels as the desktop's scale, and so is the text.
     /// </summary>
     public const int SmallestFontSize = 38;
 

@@ -26,7 +26,7 @@ public sealed class LevelManager : Behaviour
     /// <summary>The preferences key of the last level won.</summary>
     public const string COMPLETED_LEVEL_KEY = SaveKeys.CompletedLevel;
 
-    internal Player? _player;
+    [FromRecipe] internal Player _player;
     internal LevelCreator? _levelCreator;
     internal float _shootingDistance = 5f;
     internal readonly List<Stage> _stages = [];
@@ -77,7 +77,7 @@ public sealed class LevelManager : Behaviour
 
     public int ContinueCount { get; private set; }
 
-    public Player Player => _player ?? throw new InvalidOperationException($"{nameof(LevelManager)} has no cannon; set {nameof(_player)} in the scene.");
+    public Player Player => _player;
 
     public int TotalStage => _stages.Count;
 

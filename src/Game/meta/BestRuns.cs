@@ -15,6 +15,10 @@ public sealed class BestRuns
     public const string FileName = "bestruns.json";
     public const int Capacity = 10;
 
+    /// <summary>How the name of every kept recording begins and ends; no other file of the folder is ever written or removed for the list.</summary>
+    public const string RecordingPrefix = "bestrun-";
+    public const string RecordingSuffix = ".replay";
+
     private const int CurrentVersion = 1;
 
     private readonly List<BestRun> runs = [];
@@ -36,6 +40,31 @@ public sealed class BestRuns
     }
 
     public string? FilePath { get; }
+
+    /// <summary>The folder the list and its recordings are written to; null when the list is kept in memory or never written.</summary>
+    public string? Folder => FilePath is null || readOnly ? null : Path.GetDirectoryName(FilePath);
+
+    /// <summary>
+    /// Whether <paramref name="name"/> is a name this list gives its recordings: a plain file name
+    /// of letters, digits and dashes between <see cref="RecordingPrefix"/> and
+    /// <see cref="RecordingSuffix"/>, so a list edited by hand cannot make the game read, write or
+    /// remove anything else.
+    /// </summary>
+    public static bool IsRecordingName(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!name.StartsWith(RecordingPrefix, StringComparison.Ordinal) || !name.EndsWith(RecordingSuffix, StringComparison.Ordinal))
+            return false;
+        var middle = name.AsSpan(RecordingPrefix.Length, name.Length - RecordingPrefix.Length - RecordingSuffix.Length);
+        if (middle.Length is 0 or > 80)
+            return false;
+        foreach (var c in middle)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '-')
+                return false;
+        }
+        return true;
+    }
 
     /// <summary>Best first; newest first among equal scores.</summary>
     public IReadOnlyList<BestRun> Runs => runs;
@@ -89,6 +118,8 @@ public sealed class BestRuns
                 writer.WriteString("date", run.Date);
                 writer.WriteNumber("seed", run.Seed);
                 writer.WriteBoolean("auto", run.Auto);
+                if (run.Recording is { } recording)
+                    writer.WriteString("recording", recording);
                 writer.WriteEndObject();
             }
             writer.WriteEndArray();
@@ -118,10 +149,16 @@ public sealed class BestRuns
             foreach (var row in root.GetProperty("runs").EnumerateArray())
             {
                 var run = new BestRun(row.GetProperty("score").GetInt32(), row.GetProperty("level").GetInt32(),
-                    row.GetProperty("date").GetString() ?? "", row.GetProperty("seed").GetInt32(), row.GetProperty("auto").GetBoolean());
+                    row.GetProperty("date").GetString() ?? "", row.GetProperty("seed").GetInt32(), row.GetProperty("auto").GetBoolean(),
+                    row.TryGetProperty("recording", out var recording) ? recording.GetString() : null);
                 if (run.Score < 0 || run.Level < 1)
                 {
                     fault = "a row holds a negative score or a level below 1";
+                    return null;
+                }
+                if (run.Recording is { } name && !IsRecordingName(name))
+                {
+                    fault = "a row names a recording that is not a plain recording file name";
                     return null;
                 }
                 list.Add(run);
@@ -136,7 +173,7 @@ public sealed class BestRuns
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
         {
-            fault = $"a row is not score, level, date, seed and auto ({e.Message})";
+            fault = $"a row is not score, level, date, seed and auto, and maybe a recording ({e.Message})";
             return null;
         }
     }

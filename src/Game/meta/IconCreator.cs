@@ -16,7 +16,7 @@ public sealed class IconCreator : Behaviour
     /// <summary>How far in front of the object the renderer's camera stands.</summary>
     public const float Distance = 3f;
 
-    internal Camera? _camera;
+    [FromRecipe] internal Camera _camera;
 
     /// <summary>The PNG file <see cref="TakeScreenShot"/> writes.</summary>
     public string FileName { get; set; } = "";
@@ -44,7 +44,7 @@ public sealed class IconCreator : Behaviour
         set => Camera.CullingMask = value;
     }
 
-    private Camera Camera => _camera ?? throw new InvalidOperationException($"'{Name}' has no camera; the template {TemplateName} sets {nameof(_camera)}.");
+    private Camera Camera => _camera;
 
     /// <summary>Draws the camera's view into <see cref="FileName"/>; the path written, or "" after logging what failed.</summary>
     public string TakeScreenShot() => RenderToFile(World, Camera, FileName);

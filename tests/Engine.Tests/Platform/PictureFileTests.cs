@@ -53,8 +53,24 @@ public sealed class PictureFileTests
         var picture = capture.RenderNow(camera, new RenderTexture(4, 3));
         Assert.Equal((4, 3), (picture.Width, picture.Height));
         Assert.All(Enumerable.Range(0, 12), i => Assert.Equal(new Color(1f, 128 / 255f, 0f), picture.GetPixel(i % 4, i / 4)));
+        // Filled and applied: a host that draws the picture uploads these pixels, not an empty texture.
+        Assert.True(picture.Version > 0);
         Texture2D? screen = null;
         capture.CaptureScreen(s => screen = s);
         Assert.Equal((64, 48), (screen!.Width, screen.Height));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0.5f, 7)] // a window shrunk to less than a pixel across
+    public void A_screen_of_no_size_still_captures_as_one_pixel_across(float width, float height)
+    {
+        var w = new HeadlessWorld();
+        w.World.ScreenSize = new Vector2(width, height);
+        Texture2D? screen = null;
+
+        new HeadlessCapture().CaptureScreen(s => screen = s);
+
+        Assert.Equal((1, Math.Max(1, (int)height)), (screen!.Width, screen.Height));
     }
 }

@@ -14,6 +14,7 @@ public sealed class ReplayFileTests
             Seed = -5,
             RandomState = 0xFEDCBA9876543210UL,
             StartFrame = 77,
+            ShowFrom = 2,
             Width = 540,
             Height = 960,
             Scene = "Main",
@@ -50,6 +51,67 @@ public sealed class ReplayFileTests
             Assert.Equal((a.Delta, a.ScreenSize, a.Input, a.Check), (b.Delta, b.ScreenSize, b.Input, b.Check));
             Assert.Equal(a.Notes, b.Notes);
         }
+    }
+
+    public enum Kept
+    {
+        Recording,
+        Missing,
+        Folder,
+        Link,
+        Pipe,
+        ShownPastItsEnd,
+    }
+
+    [Theory]
+    [InlineData(Kept.Recording, null)]
+    [InlineData(Kept.Missing, "does not exist")]
+    [InlineData(Kept.Folder, "cannot be read")]
+    [InlineData(Kept.Link, "cannot be read")]
+    [InlineData(Kept.Pipe, "cannot be read")]
+    [InlineData(Kept.ShownPastItsEnd, "shown from frame 3 of 2")]
+    public void A_kept_replay_is_read_from_a_whole_regular_file_only(Kept kept, string? fault)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("kept.replay");
+        Huebreak.Engine.Replay Recording(int showFrom)
+        {
+            var replay = new Huebreak.Engine.Replay(new ReplayHeader { GameVersion = "1", Seed = 1, RandomState = 1, Width = 540, Height = 960, Scene = "Main", Saved = SavedValues.Empty, ShowFrom = showFrom }) { Digest = "level 1, score 5" };
+            replay.Frames.Add(new ReplayFrame(1f / 60f, new Vector2(540, 960), default, [], 0));
+            replay.Frames.Add(new ReplayFrame(1f / 60f, new Vector2(540, 960), default, [], 0));
+            return replay;
+        }
+        switch (kept)
+        {
+            case Kept.Recording:
+                Recording(1).Save(path);
+                break;
+            case Kept.Folder:
+                Directory.CreateDirectory(path);
+                break;
+            case Kept.Link:
+                Recording(1).Save(folder.File("elsewhere.replay"));
+                File.CreateSymbolicLink(path, folder.File("elsewhere.replay"));
+                break;
+            case Kept.Pipe:
+                Fifo.Make(path);
+                break;
+            case Kept.ShownPastItsEnd:
+                Recording(3).Save(path);
+                break;
+        }
+
+        if (fault is null)
+        {
+            var read = Huebreak.Engine.Replay.LoadSaved(path);
+            Assert.Equal((1, 2, "level 1, score 5"), (read.Header.ShowFrom, read.Frames.Count, read.Digest));
+            // As private as the saves: it carries the saved values it started from.
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+            return;
+        }
+        var e = Assert.Throws<ReplayFormatException>(() => Huebreak.Engine.Replay.LoadSaved(path));
+        Assert.Contains(fault, e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

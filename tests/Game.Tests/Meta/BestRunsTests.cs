@@ -42,7 +42,7 @@ public class BestRunsTests
         var prefs = folder.File(PreferencesStore.FileName);
         File.WriteAllText(prefs, "not even json");
         var first = new BestRuns(folder.Path, new MemoryLog());
-        first.Enter(new BestRun(40, 3, "2024-03-05 09:07", 7, true));
+        first.Enter(new BestRun(40, 3, "2024-03-05 09:07", 7, true, "bestrun-20240305-090700-level3.replay"));
         first.Enter(new BestRun(12, 1, "2024-03-04 18:00", 7, false));
         first.Save();
         first.Enter(Run(90));
@@ -131,6 +131,11 @@ public class BestRunsTests
     [InlineData("{\"score\":1,\"level\":0,\"date\":\"d\",\"seed\":1,\"auto\":false}")]
     [InlineData("{\"score\":1,\"level\":1,\"date\":\"d\",\"seed\":1}")]
     [InlineData("{\"score\":\"many\",\"level\":1,\"date\":\"d\",\"seed\":1,\"auto\":false}")]
+    // A recording is named by a plain file name of the list's own kind: a hand-edited list can point the game at no other file.
+    [InlineData("{\"score\":1,\"level\":1,\"date\":\"d\",\"seed\":1,\"auto\":false,\"recording\":\"../prefs.json\"}")]
+    [InlineData("{\"score\":1,\"level\":1,\"date\":\"d\",\"seed\":1,\"auto\":false,\"recording\":\"bestrun-../../x.replay\"}")]
+    [InlineData("{\"score\":1,\"level\":1,\"date\":\"d\",\"seed\":1,\"auto\":false,\"recording\":\"/tmp/bestrun-1.replay\"}")]
+    [InlineData("{\"score\":1,\"level\":1,\"date\":\"d\",\"seed\":1,\"auto\":false,\"recording\":\"bestrun-.replay\"}")]
     public void A_sealed_file_with_a_row_out_of_range_or_of_the_wrong_kind_is_not_read(string row)
     {
         var bytes = SealedFile.Seal(Encoding.UTF8.GetBytes($"{{\"version\":1,\"runs\":[{row}]}}"));

@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Huebreak.Desktop.Tests;
+
+public sealed class GroundFillTests
+{
+    private const int Width = 54;
+    private const int Height = 96;
+
+    // Window axes, as the renderer hands them over: a plane lying at y = -0.62, 2000 wide.
+    private static readonly Vector3[] Ground =
+    [
+        new(-1000f, -0.62f, 1000f), new(1000f, -0.62f, 1000f), new(1000f, -0.62f, -1000f), new(-1000f, -0.62f, -1000f),
+    ];
+
+    private static Matrix4x4 Perspective(Vector3 eye, Vector3 forward, Vector3 up, float far = 1000f) =>
+        Matrix4x4.Transpose(Axes.View(eye, forward, up)) * Matrix4x4.Transpose(Axes.Perspective(60f, (float)Width / Height, 0.3f, far));
+
+    private static Matrix4x4 Orthographic(float halfHeight) =>
+        Matrix4x4.Transpose(Axes.View(new Vector3(0f, 0f, -5f), Vector3.UnitZ, Vector3.UnitY)) * Matrix4x4.Transpose(Axes.Orthographic(halfHeight, (float)Width / Height, 0.3f, 100f));
+
+    [Fact]
+    public void A_level_camera_above_a_wide_ground_sees_it_as_whole_rows_from_the_bottom_up_to_its_far_line()
+    {
+        // Looking down 15 degrees from 2.7 above the ground: the horizon is in view, the far line just under it.
+        var forward = Vector3.Normalize(new Vector3(0f, -MathF.Tan(15f * MathF.PI / 180f), 1f));
+        var eye = new Vector3(0f, 2.08f, -8f);
+        Assert.True(GroundFill.TryRows(Ground, Perspective(eye, forward, Vector3.UnitY), Width, Height, out var first, out var end));
+        Assert.Equal(0, first);
+        // The far line, worked out on its own: where the far edge of the ground lands in the window.
+        var far = Vector4.Transform(new Vector4(0f, -0.62f, -1000f, 1f), Perspective(eye, forward, Vector3.UnitY, far: 2000f));
+        var farRow = (far.Y / far.W * 0.5f + 0.5f) * Height;
+        Assert.InRange(end, (int)MathF.Ceiling(farRow - 0.5f) - 1, (int)MathF.Ceiling(farRow - 0.5f));
+        Assert.InRange(end, Height / 2, Height - 1);
+    }
+
+    public static TheoryData<string, Vector3, Vector3, Vector3> NotBands => new()
+    {
+        // The camera rolled: the far line slants across the window.
+        { "rolled", new Vector3(0f, 2f, -8f), Vector3.Normalize(new Vector3(0f, -0.3f, 1f)), Vector3.Normalize(new Vector3(0.2f, 1f, 0f)) },
+        // Turned so the far corner points at the camera: the far edges meet in a peak.
+        { "turned", new Vector3(900f, 2f, 900f), Vector3.Normalize(new Vector3(1f, -0.01f, 1f)), Vector3.UnitY },
+        // Looking up, away from the ground: nothing of it is in view.
+        { "away", new Vector3(0f, 2f, 0f), Vector3.Normalize(new Vector3(0f, 1f, 1f)), Vector3.UnitY },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotBands))]
+    public void A_view_where_the_ground_is_not_a_band_of_whole_rows_keeps_drawing_it(string view, Vector3 eye, Vector3 forward, Vector3 up)
+    {
+        _ = view;
+        Assert.False(GroundFill.TryRows(Ground, Perspective(eye, forward, up), Width, Height, out _, out _));
+    }
+
+    [Fact]
+    public void A_small_plane_with_its_sides_in_view_keeps_drawing_it()
+    {
+        Vector3[] tile = [new(-1f, -0.62f, 1f), new(1f, -0.62f, 1f), new(1f, -0.62f, -1f), new(-1f, -0.62f, -1f)];
+        Assert.False(GroundFill.TryRows(tile, Perspective(new Vector3(0f, 3f, -6f), Vector3.Normalize(new Vector3(0f, -0.5f, 1f)), Vector3.UnitY), Width, Height, out _, out _));
+    }
+
+    [Theory]
+    // Facing the camera, from far below up to a top edge at y; the window spans -1..1, 96 rows.
+    // A row is filled when its centre is under the edge: 0.25 puts the edge at row 60.0, 0.26 at 60.48, 0.27 at 60.96, -0.98 at 0.96.
+    [InlineData(0.25f, 60)]
+    [InlineData(0.26f, 60)]
+    [InlineData(0.27f, 61)]
+    [InlineData(-0.98f, 1)]
+    public void The_rows_filled_are_those_whose_centres_the_plane_covers(float top, int end)
+    {
+        Vector3[] wall = [new(-50f, -50f, 0f), new(50f, -50f, 0f), new(50f, top, 0f), new(-50f, top, 0f)];
+        Assert.True(GroundFill.TryRows(wall, Orthographic(1f), Width, Height, out var first, out var filledEnd));
+        Assert.Equal((0, end), (first, filledEnd));
+    }
+}
