@@ -72,4 +72,20 @@ public sealed class GroundFillTests
         Assert.True(GroundFill.TryRows(wall, Orthographic(1f), Width, Height, out var first, out var filledEnd));
         Assert.Equal((0, end), (first, filledEnd));
     }
+
+    [Theory]
+    // The ground at y = -0.62 facing up: a box is cut when any of it lies below.
+    [InlineData(0f, 1f, 0.5f, false)]       // standing on it, above
+    [InlineData(0f, -0.5f, 0.2f, true)]     // its foot under the ground
+    [InlineData(0f, -3f, 0.5f, true)]       // wholly under it
+    [InlineData(0f, -0.4f, 0.2f, false)]    // just clear of it
+    // A wall at engine z = 2 facing the camera (window normal +z, since z is mirrored): cut past it.
+    [InlineData(1f, 0f, 0.5f, false)]
+    [InlineData(1f, 2.2f, 0.5f, true)]
+    public void A_renderer_is_drawn_cut_only_when_its_box_reaches_behind_the_plane(float wall, float at, float half, bool cut)
+    {
+        var plane = wall == 0f ? new Vector4(0f, 1f, 0f, 0.62f) : new Vector4(0f, 0f, 1f, 2f);
+        var center = wall == 0f ? new Vector3(3f, at, 7f) : new Vector3(3f, 1f, at);
+        Assert.Equal(cut, MeshDrawer.ReachesBehind(plane, new Huebreak.Engine.Bounds(center, new Vector3(half * 2f))));
+    }
 }

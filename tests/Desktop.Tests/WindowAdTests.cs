@@ -59,7 +59,8 @@ public sealed class WindowAdTests
         // Not a first launch, and today's coins are collected: the menu is up at once.
         DesktopProcess.WriteReturningPlayer(data);
 
-        var result = DesktopProcess.Run(["--bot", "--careless", "--levels", "1", "--ads", ads, "--frames", "900", "--data-dir", data, "--mute", "--width", $"{Width}", "--height", $"{Height}"]);
+        // The run ends once the autoplayer is done with its level, however long a loaded machine takes; the frames are only a bound.
+        var result = DesktopProcess.RunChecks(["--scene", StateCheckScenes.AutoplayerDone, "--bot", "--careless", "--levels", "1", "--ads", ads, "--frames", "20000", "--data-dir", data, "--mute", "--width", $"{Width}", "--height", $"{Height}"]);
 
         Assert.True(result.ExitCode == 0, result.StandardError);
         Assert.Contains(result.ErrorLines, l => l.Contains("showing the sample video", StringComparison.Ordinal));

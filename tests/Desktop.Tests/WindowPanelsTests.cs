@@ -1,4 +1,5 @@
 using System.Numerics;
+using Huebreak.DesktopChecks;
 using Huebreak.Engine;
 using Huebreak.Meta;
 using Huebreak.Ui;
@@ -13,6 +14,9 @@ public sealed class WindowPanelsTests
 {
     private const int Width = 540;
     private const int Height = 960;
+
+    /// <summary>Only a bound: a state check quits as soon as its state stands.</summary>
+    private const int StateFrames = 20000;
 
     /// <summary>Where the panels' landmarks are drawn, asked of the same "Main" scene built headless at the window's size.</summary>
     private sealed record Landmarks(Vector2 SkinButton, Vector2 PlayButtonFace, Vector2 StageDot, Vector2 RestartFace, Vector2 Corner);
@@ -31,7 +35,8 @@ public sealed class WindowPanelsTests
     public void Once_play_is_pressed_the_play_panel_replaces_the_menu()
     {
         var at = FindLandmarks();
-        using var image = Shot("play", ["--bot", "--frames", "240"]);
+        // Taken once the play panel stands on a level being played, however long a loaded machine takes to get there.
+        using var image = Shot("play", ["--scene", StateCheckScenes.PlayPanel, "--bot", "--frames", $"{StateFrames}"]);
 
         Assert.True(IsGold(image.At(at.StageDot)), $"no stage dot at {at.StageDot}: {image.At(at.StageDot)}");
         Assert.False(IsNight(image.At(at.SkinButton)), "the menu's skin button is still there");
@@ -42,7 +47,7 @@ public sealed class WindowPanelsTests
     {
         var at = FindLandmarks();
         // Without videos the autoplayer leaves the game-over panel up instead of taking the continue.
-        using var image = Shot("over", ["--bot", "--careless", "--levels", "1", "--ads", "off", "--frames", "400"]);
+        using var image = Shot("over", ["--scene", StateCheckScenes.GameOver, "--bot", "--careless", "--levels", "1", "--ads", "off", "--frames", $"{StateFrames}"]);
 
         Assert.True(IsGold(image.At(at.RestartFace)), $"no restart button at {at.RestartFace}: {image.At(at.RestartFace)}");
         var corner = image.At(at.Corner);
@@ -65,7 +70,7 @@ public sealed class WindowPanelsTests
         string[] args = ["--screenshot", shot, "--data-dir", data, "--mute", "--width", $"{Width}", "--height", $"{Height}", .. extra];
         if (!extra.Contains("--frames"))
             args = [.. args, "--frames", "90"];
-        var result = DesktopProcess.Run(args);
+        var result = extra.Contains("--scene") ? DesktopProcess.RunChecks(args) : DesktopProcess.Run(args);
         Assert.True(result.ExitCode == 0, result.StandardError);
         return new Screenshot(temp, Raylib.LoadImage(shot));
     }

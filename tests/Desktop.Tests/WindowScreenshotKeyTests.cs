@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Huebreak.DesktopChecks;
 using Huebreak.Engine;
 using Huebreak.Meta;
 
@@ -19,16 +20,17 @@ public sealed class WindowScreenshotKeyTests
         var last = temp.File("last.png");
         string[] game =
         [
-            DesktopProcess.DotnetHost, DesktopProcess.ExecutablePath, "--frames", "600", "--screenshot", last,
+            DesktopProcess.DotnetHost, DesktopProcess.ChecksPath, "--scene", StateCheckScenes.ScreenshotKey, "--frames", "20000", "--screenshot", last,
             "--data-dir", data, "--mute", "--width", $"{Width}", "--height", $"{Height}",
         ];
-        // Once the menu stands (a loaded machine may take seconds to get there), a hand presses C
-        // and lets go 0.15 s later, while the game runs on to its last frame.
+        // Once the game says its menu stands (a loaded machine may take seconds to get there), a
+        // hand presses C and lets go 0.15 s later; the game quits a little after the capture is written.
+        var said = temp.File("said.txt");
         var script = $"""
-            {string.Join(' ', game.Select(Quote))} &
+            {string.Join(' ', game.Select(Quote))} 2> >(tee {Quote(said)} >&2) &
             game=$!
             window=$(xdotool search --sync --onlyvisible --pid "$game" | head -n 1)
-            sleep 5
+            until grep -q {Quote(StateCheckScenes.MenuStands)} {Quote(said)} 2>/dev/null || ! kill -0 "$game" 2>/dev/null; do sleep 0.1; done
             xdotool keydown --window "$window" c
             sleep 0.15
             xdotool keyup --window "$window" c

@@ -18,5 +18,6 @@ public static class CheckScenes
         CrashCheckScene.Register(content);
         PauseSoundCheckScene.Register(content);
         MonkeyCheckScenes.Register(content);
+        StateCheckScenes.Register(content);
     }
 }

@@ -10,10 +10,10 @@ namespace Huebreak.Desktop;
 /// ground under the level) is drawn as a clear of those rows in its lit colour instead of as a mesh:
 /// the software renderer clears rows for almost nothing where filling the plane cost every one of
 /// its pixels a depth test and a write. Nothing then stands in the depth buffer where the plane is,
-/// so in those rows the lit shaders drop whatever lies behind it (<see cref="ClipPlane"/>,
-/// <see cref="FirstRow"/>, <see cref="EndRow"/>): every pixel there looks at the plane, and seen
-/// from in front everything on the near side of the plane is nearer than it, so the picture is the
-/// one the depth test gave.
+/// so in those rows whatever lies behind it is dropped (<see cref="ClipPlane"/>, <see cref="FirstRow"/>,
+/// <see cref="EndRow"/>) by the cut variants of the lit shaders, which only renderers reaching behind
+/// the plane are drawn with: every pixel there looks at the plane, and seen from in front everything
+/// on the near side of the plane is nearer than it, so the picture is the one the depth test gave.
 /// </summary>
 internal sealed class GroundFill(GpuCache gpu, MeshDrawer meshes)
 {

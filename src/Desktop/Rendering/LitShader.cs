@@ -9,7 +9,8 @@ namespace Huebreak.Desktop;
 /// scale. Variants draw single textured meshes, single plain (untextured) meshes, and instanced
 /// repeats of one plain mesh, each repeat in its own colour from a uniform array indexed by the
 /// instance number; a colour-only one fills surfaces whose lit colour is worked out on the CPU.
-/// Each drops the parts that lie behind a given plane in given rows (the ground drawn as a clear).
+/// Twins of the single variants drop the parts that lie behind a given plane in given rows (the
+/// ground drawn as a clear).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -31,7 +32,9 @@ internal sealed class LitShader : IDisposable
         uniform vec4 uvTransform;
         out vec4 finalColor;
         void main() {
+        #ifdef CUT_BEHIND_GROUND
             if (clipDistance < 0.0 && gl_FragCoord.y >= clipRows.x && gl_FragCoord.y < clipRows.y) discard;
+        #endif
             vec4 texel = texture(texture0, fragTexCoord * uvTransform.zw + uvTransform.xy);
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 light = ambientColor + lightColor * diffuse;
@@ -53,7 +56,9 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambientColor;
         out vec4 finalColor;
         void main() {
+        #ifdef CUT_BEHIND_GROUND
             if (clipDistance < 0.0 && gl_FragCoord.y >= clipRows.x && gl_FragCoord.y < clipRows.y) discard;
+        #endif
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 light = ambientColor + lightColor * diffuse;
             vec4 tint = colDiffuse * fragTint;
@@ -104,7 +109,9 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main() {
+        #ifdef CUT_BEHIND_GROUND
             if (clipDistance < 0.0 && gl_FragCoord.y >= clipRows.x && gl_FragCoord.y < clipRows.y) discard;
+        #endif
             finalColor = colDiffuse;
         }
         """;
@@ -117,13 +124,13 @@ internal sealed class LitShader : IDisposable
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 instanceColors[{{MaxInstances}}];
-        uniform vec4 clipPlane;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragTint;
         out float clipDistance;
         void main() {
-            clipDistance = dot(clipPlane, instanceTransform * vec4(vertexPosition, 1.0));
+            // Repeats never reach behind the ground (such renderers are drawn singly, cut): nothing to cut here.
+            clipDistance = 1.0;
             fragTexCoord = vertexTexCoord;
             // The inverse transpose keeps normals square to surfaces under uneven scales too.
             fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
@@ -136,14 +143,20 @@ internal sealed class LitShader : IDisposable
     private readonly Variant plain;
     private readonly Variant instanced;
     private readonly Variant color;
+    private readonly Variant singleCut;
+    private readonly Variant plainCut;
+    private readonly Variant colorCut;
 
     public LitShader(ILog log)
     {
+        singleCut = new Variant(Raylib.LoadShaderFromMemory(SingleVertex, Cut(Fragment)), instancedTransforms: false, textured: true);
+        plainCut = new Variant(Raylib.LoadShaderFromMemory(SingleVertex, Cut(PlainFragment)), instancedTransforms: false);
+        colorCut = new Variant(Raylib.LoadShaderFromMemory(ColorVertex, Cut(ColorFragment)), instancedTransforms: false, lit: false);
         single = new Variant(Raylib.LoadShaderFromMemory(SingleVertex, Fragment), instancedTransforms: false, textured: true);
         plain = new Variant(Raylib.LoadShaderFromMemory(SingleVertex, PlainFragment), instancedTransforms: false);
         instanced = new Variant(Raylib.LoadShaderFromMemory(InstancedVertex, PlainFragment), instancedTransforms: true);
         color = new Variant(Raylib.LoadShaderFromMemory(ColorVertex, ColorFragment), instancedTransforms: false, lit: false);
-        IsLit = single.IsLit && plain.IsLit && color.IsLit;
+        IsLit = single.IsLit && plain.IsLit && color.IsLit && singleCut.IsLit && plainCut.IsLit && colorCut.IsLit;
         CanInstance = IsLit && instanced.IsLit && instanced.InstanceColors >= 0;
         if (!IsLit)
             log.Warn("the lit shader did not build on this GPU; shapes are drawn flat");
@@ -168,27 +181,37 @@ internal sealed class LitShader : IDisposable
     /// <summary>A flat colour per draw, without light or texture.</summary>
     public Shader Color => color.Shader;
 
+    /// <summary>The single variants that drop what lies behind the plane of <see cref="SetClip"/>: a discard in a shader costs every fragment of every draw with it, so only draws that reach behind the plane take these.</summary>
+    public Shader SingleCut => singleCut.Shader;
+
+    /// <inheritdoc cref="SingleCut"/>
+    public Shader PlainCut => plainCut.Shader;
+
+    /// <inheritdoc cref="SingleCut"/>
+    public Shader ColorCut => colorCut.Shader;
+
     /// <summary>Sets the light of the coming draws; the direction is where the light travels, in engine axes.</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
         var d = Vector3.Normalize(Axes.Point(direction));
         single.SetLight(d, color, ambient);
         plain.SetLight(d, color, ambient);
+        singleCut.SetLight(d, color, ambient);
+        plainCut.SetLight(d, color, ambient);
         instanced.SetLight(d, color, ambient);
     }
 
     /// <summary>
-    /// Every variant drops what lies on the negative side of <paramref name="plane"/> (window axes,
+    /// The cut variants drop what lies on the negative side of <paramref name="plane"/> (window axes,
     /// normal and offset) in rows <paramref name="firstRow"/> up to <paramref name="endRow"/> (from
     /// the bottom) of the coming draws; an empty range keeps everything.
     /// </summary>
     public void SetClip(Vector4 plane, int firstRow, int endRow)
     {
         var rows = new Vector2(firstRow, endRow);
-        single.SetClip(plane, rows);
-        plain.SetClip(plane, rows);
-        instanced.SetClip(plane, rows);
-        color.SetClip(plane, rows);
+        singleCut.SetClip(plane, rows);
+        plainCut.SetClip(plane, rows);
+        colorCut.SetClip(plane, rows);
     }
 
     /// <summary>The colours of the next instanced draw's repeats, in order; at most <see cref="MaxInstances"/>.</summary>
@@ -200,7 +223,13 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Texture offset (xy) and scale (zw) of the coming textured draws.</summary>
-    public void SetUvTransform(Vector4 offsetAndScale) => single.SetUv(offsetAndScale);
+    public void SetUvTransform(Vector4 offsetAndScale)
+    {
+        single.SetUv(offsetAndScale);
+        singleCut.SetUv(offsetAndScale);
+    }
+
+    private static string Cut(string fragment) => fragment.Replace("#version 330", "#version 330\n#define CUT_BEHIND_GROUND", StringComparison.Ordinal);
 
     public void Dispose()
     {
@@ -208,6 +237,9 @@ internal sealed class LitShader : IDisposable
         plain.Dispose();
         instanced.Dispose();
         color.Dispose();
+        singleCut.Dispose();
+        plainCut.Dispose();
+        colorCut.Dispose();
     }
 
     private sealed class Variant : IDisposable

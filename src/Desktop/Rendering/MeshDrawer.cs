@@ -26,6 +26,8 @@ internal sealed class MeshDrawer : IDisposable
     private Vector3 lightDirection = -Vector3.UnitY;
     private Vector3 lightColor;
     private Vector3 ambientColor = Vector3.One;
+    private Vector4 cutPlane = GroundFill.KeepAll;
+    private bool cutting;
 
     public MeshDrawer(LitShader shader, GpuCache gpu, FrameStats stats)
     {
@@ -67,6 +69,28 @@ internal sealed class MeshDrawer : IDisposable
         shader.SetLight(lightDirection, lightColor, ambientColor);
     }
 
+    /// <summary>
+    /// From now on renderers that reach behind <paramref name="plane"/> (window axes) are drawn with the
+    /// cut variants, which drop what lies behind it in rows <paramref name="firstRow"/> up to <paramref name="endRow"/>.
+    /// </summary>
+    public void SetCut(Vector4 plane, int firstRow, int endRow)
+    {
+        cutPlane = plane;
+        cutting = endRow > firstRow;
+        shader.SetClip(plane, firstRow, endRow);
+    }
+
+    /// <summary>Whether part of the box (engine axes) lies behind the plane of <see cref="SetCut"/>; such a renderer is not instanced.</summary>
+    public bool ReachesBehindCut(Bounds box) => cutting && ReachesBehind(cutPlane, box);
+
+    /// <summary>Whether part of <paramref name="box"/> (engine axes) lies on the negative side of <paramref name="plane"/> (window axes: normal, offset).</summary>
+    internal static bool ReachesBehind(Vector4 plane, Bounds box)
+    {
+        var n = new Vector3(plane.X, plane.Y, plane.Z);
+        var reach = MathF.Abs(n.X) * box.Extents.X + MathF.Abs(n.Y) * box.Extents.Y + MathF.Abs(n.Z) * box.Extents.Z;
+        return Vector3.Dot(n, Axes.Point(box.Center)) + plane.W < reach;
+    }
+
     /// <summary>Draws the batched repeats instanced (a batch of one as a single draw) and counts the draws.</summary>
     public void Draw(InstanceBatches batches) => stats.Count(batches.Draw(shader, instancedMaterial, drawSingle));
 
@@ -77,6 +101,7 @@ internal sealed class MeshDrawer : IDisposable
         var model = renderer.Transform.LocalToWorldMatrix;
         var color = material.Color;
         RMaterial target;
+        var cut = ReachesBehindCut(renderer.Bounds);
         if (material.Unlit || !shader.IsLit)
         {
             target = flatMaterial;
@@ -87,6 +112,7 @@ internal sealed class MeshDrawer : IDisposable
         else if (material.MainTexture is { } texture)
         {
             target = litMaterial;
+            target.Shader = cut ? shader.SingleCut : shader.Single;
             target.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.Texture(texture);
             shader.SetUvTransform(new Vector4(material.TextureOffset, material.TextureScale.X, material.TextureScale.Y));
         }
@@ -94,11 +120,13 @@ internal sealed class MeshDrawer : IDisposable
         {
             // Every fragment of a flat surface gets the same light: work it out once here and fill with the colour alone.
             target = colorMaterial;
+            target.Shader = cut ? shader.ColorCut : shader.Color;
             color = LitColor(color, normal, model);
         }
         else
         {
             target = plainMaterial;
+            target.Shader = cut ? shader.PlainCut : shader.Plain;
         }
         target.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(color);
         Raylib.DrawMesh(mesh, target, Axes.Model(model));

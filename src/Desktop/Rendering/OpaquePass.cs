@@ -5,8 +5,8 @@ using Camera = Huebreak.Engine.Camera;
 namespace Huebreak.Desktop;
 
 /// <summary>
-/// The camera's opaque meshes: repeats of one untextured lit mesh drawn instanced, the rest one by
-/// one. See-through renderers met on the way are handed to the transparent pass.
+/// The camera's opaque meshes: repeats of one untextured lit mesh drawn instanced, the rest (and
+/// those that reach behind a ground drawn as a clear, which need cutting) one by one. See-through renderers met on the way are handed to the transparent pass.
 /// </summary>
 internal sealed class OpaquePass(LitShader shader, GpuCache gpu, MeshDrawer meshes, TransparentPass transparent)
 {
@@ -25,7 +25,7 @@ internal sealed class OpaquePass(LitShader shader, GpuCache gpu, MeshDrawer mesh
             var material = MeshDrawer.MaterialOf(r);
             if (material.Color.A < 0.999f)
                 transparent.Add(Vector3.DistanceSquared(eye, r.Transform.Position), r);
-            else if (shader.CanInstance && !material.Unlit && material.MainTexture is null && gpu.Mesh(r.Mesh) is { } mesh)
+            else if (shader.CanInstance && !material.Unlit && material.MainTexture is null && !meshes.ReachesBehindCut(r.Bounds) && gpu.Mesh(r.Mesh) is { } mesh)
                 batches.Add(r.Mesh.Id, mesh, r, Axes.Model(r.Transform.LocalToWorldMatrix), ColorConversion.Clamped(material.Color));
             else
                 meshes.Draw(r, material);

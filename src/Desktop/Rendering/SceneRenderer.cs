@@ -15,7 +15,6 @@ namespace Huebreak.Desktop;
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly QuadBatch quads;
-    private readonly LitShader shader;
     private readonly GpuCache gpu;
     private readonly MeshDrawer meshes;
     private readonly OpaquePass opaque;
@@ -33,7 +32,6 @@ internal sealed class SceneRenderer : IDisposable
         transparent = new TransparentPass(meshes, quads);
         opaque = new OpaquePass(shader, gpu, meshes, transparent);
         ground = new GroundFill(gpu, meshes);
-        this.shader = shader;
         sprites = new SpritePass(gpu, quads);
         linesAndParticles = new LineAndParticlePass(quads);
         texts = new TextPass(font, quads);
@@ -170,12 +168,13 @@ internal sealed class SceneRenderer : IDisposable
             projection = Axes.Perspective(fov, aspect, near, far);
             frustum = Frustum.Perspective(position, forward, up, t.Right, fov, aspect, near, far);
         }
-        Rlgl.SetMatrixProjection(projection);
         var view = Axes.View(position, forward, up);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(view);
+        // Both matrices are the identity here, so the clear can lay rows in the GPU's own -1..1 square.
         Clear(world, camera, position, Matrix4x4.Transpose(view) * Matrix4x4.Transpose(projection), pixelWidth, pixelHeight);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
 
         meshes.SetLight(world.Render.MainLight);
@@ -192,7 +191,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-        shader.SetClip(GroundFill.KeepAll, 0, 0);
+        meshes.SetCut(GroundFill.KeepAll, 0, 0);
     }
 
     /// <summary>
@@ -213,19 +212,32 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(ColorConversion.ToRaylib(ground.Color));
-        ClearRows(0, ground.FirstRow, width, background);
-        ClearRows(ground.EndRow, height, width, background);
-        shader.SetClip(ground.ClipPlane, ground.FirstRow, ground.EndRow);
+        FillRows(0, ground.FirstRow, height, background);
+        FillRows(ground.EndRow, height, height, background);
+        quads.Flush();
+        meshes.SetCut(ground.ClipPlane, ground.FirstRow, ground.EndRow);
     }
 
-    /// <summary>Clears rows <paramref name="first"/> up to <paramref name="end"/>, counted from the bottom as the GPU counts them.</summary>
-    private static void ClearRows(int first, int end, int width, RColor color)
+    /// <summary>
+    /// Fills rows <paramref name="first"/> up to <paramref name="end"/> (from the bottom, as the GPU
+    /// counts them) with one quad, with no depth test and so no depth written: the software renderer's
+    /// threads fill it like any draw, where a scissored clear is not one of its fast whole-target clears.
+    /// </summary>
+    private static void FillRows(int first, int end, int height, RColor color)
     {
         if (end <= first)
             return;
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(0, first, width, end - first);
-        Raylib.ClearBackground(color);
-        Rlgl.DisableScissorTest();
+        // Edges on row boundaries: pixel centres lie half a row away, so no row is in doubt.
+        var bottom = first * 2f / height - 1f;
+        var top = end * 2f / height - 1f;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex3f(-1f, bottom, 0f);
+        Rlgl.Vertex3f(1f, bottom, 0f);
+        Rlgl.Vertex3f(1f, top, 0f);
+        Rlgl.Vertex3f(-1f, top, 0f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 }

@@ -75,20 +75,23 @@ public sealed class GridLayoutGroup : Behaviour
     /// <summary>Places the children unless nothing changed since the last placement; runs during layout and whenever a child's rectangle is read.</summary>
     internal void PlaceIfStale()
     {
-        if (!IsActiveAndEnabled || Transform is not RectTransform self)
+        // Plain tests rather than patterns, so every change of these conditions still compiles.
+        var self = Transform as RectTransform;
+        if (!IsActiveAndEnabled || self is null)
             return;
         var ui = World.Ui;
         if (placedStamp == ui.Stamp)
             return;
         var columns = ColumnCount;
-        var right = startCorner is GridCorner.UpperRight or GridCorner.LowerRight;
-        var lower = startCorner is GridCorner.LowerLeft or GridCorner.LowerRight;
+        var right = startCorner == GridCorner.UpperRight || startCorner == GridCorner.LowerRight;
+        var lower = startCorner == GridCorner.LowerLeft || startCorner == GridCorner.LowerRight;
         var anchor = new Vector2(right ? 1f : 0f, lower ? 0f : 1f);
         var children = self.ChildList;
         var index = 0;
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i] is not RectTransform child || !child.GameObject.ActiveSelf)
+            var child = children[i] as RectTransform;
+            if (child is null || !child.GameObject.ActiveSelf)
                 continue;
             var column = index % columns;
             var row = index / columns;

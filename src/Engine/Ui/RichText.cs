@@ -50,7 +50,9 @@ public sealed class RichText : Text
         var i = 0;
         while (i < s.Length)
         {
-            if (s[i] != '<' || !TryReadTag(s, i, out var close))
+            // The end of a tag, or -1: a value rather than an out variable, so every change of these tests still compiles.
+            var close = s[i] == '<' ? TagEnd(s, i) : -1;
+            if (close < 0)
             {
                 i++;
                 continue;
@@ -101,26 +103,25 @@ public sealed class RichText : Text
             into.Add(new TextSegment(textStart, s.Length - textStart, size, color, false));
     }
 
-    /// <summary>A tag is '&lt;', an optional '/', a letter, then anything but '&lt;' up to the first '&gt;'.</summary>
-    private static bool TryReadTag(string s, int open, out int close)
+    /// <summary>
+    /// Where the tag opened at <paramref name="open"/> closes, or -1 when none does: a tag is '&lt;',
+    /// an optional '/', a letter, then anything but '&lt;' up to the first '&gt;'.
+    /// </summary>
+    private static int TagEnd(string s, int open)
     {
-        close = -1;
         var j = open + 1;
         if (j < s.Length && s[j] == '/')
             j++;
         if (j >= s.Length || !char.IsAsciiLetter(s[j]))
-            return false;
+            return -1;
         for (; j < s.Length; j++)
         {
             if (s[j] == '<')
-                return false;
+                return -1;
             if (s[j] == '>')
-            {
-                close = j;
-                return true;
-            }
+                return j;
         }
-        return false;
+        return -1;
     }
 
     private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> v)

@@ -57,10 +57,13 @@ public sealed class UiFocus
             Move(-1);
         else if (arrow != Vector2.Zero)
             MoveToward(arrow);
-        if (accept && Focused is { } target)
+        // Plain null checks rather than pattern variables, so every change of these conditions still compiles.
+        var target = Focused;
+        if (accept && target is not null)
             Press(target);
         // Escape meant for a screen that holds presses back is still the screen's, not the game's.
-        if (back && Cancel() is { } cancel)
+        var cancel = back ? Cancel() : null;
+        if (cancel is not null)
         {
             BackTaken = true;
             Press(cancel);
@@ -75,7 +78,9 @@ public sealed class UiFocus
         for (var i = 0; i < drawList.Count; i++)
         {
             var g = drawList[i];
-            if (UiSystem.FindHandlerObject(g.GameObject)?.GetComponent<Button>() is not { } button || button.TargetGraphic != g)
+            // A plain null check rather than a pattern variable, so every change of the condition still compiles.
+            var button = UiSystem.FindHandlerObject(g.GameObject)?.GetComponent<Button>();
+            if (button is null || button.TargetGraphic != g)
                 continue;
             if (!button.IsActiveAndEnabled || !button.IsInteractable || !Reachable(button, g))
                 continue;
@@ -87,7 +92,8 @@ public sealed class UiFocus
 
     private bool Reachable(Button button, Graphic face)
     {
-        if (!face.RaycastTarget || face.Canvas is not { } canvas)
+        var canvas = face.Canvas;
+        if (!face.RaycastTarget || canvas is null)
             return false;
         var hit = ui.Raycast(Centre(button, canvas));
         return hit is not null && UiSystem.FindHandlerObject(hit.GameObject) == button.GameObject;
@@ -136,7 +142,8 @@ public sealed class UiFocus
     // counting nearer than one off to the side; none that way leaves the focus where it is.
     private void MoveToward(Vector2 direction)
     {
-        if (Focused is not { } current)
+        var current = Focused;
+        if (current is null)
         {
             Move(1);
             return;
@@ -167,7 +174,8 @@ public sealed class UiFocus
 
     private void Move(int step)
     {
-        var at = Focused is { } current ? buttons.IndexOf(current) : step > 0 ? -1 : 0;
+        var current = Focused;
+        var at = current is not null ? buttons.IndexOf(current) : step > 0 ? -1 : 0;
         focused = buttons[(at + step + buttons.Count) % buttons.Count];
     }
 

@@ -71,8 +71,9 @@ public static class HeadlessPlay
                         frames++;
                         sinceEnd = 0;
                     }
-                    else
+                    else if (!world.Services.RewardedAds.IsShowing)
                     {
+                        // Frames under a video are the video's: the panel is not being ignored then.
                         sinceEnd++;
                     }
                 }

@@ -89,16 +89,18 @@ public sealed class Stage : Behaviour
     /// <summary>The node that holds the tile stack.</summary>
     public GameObject Content => _content ?? throw new InvalidOperationException($"Stage '{Name}' has no content node; set {nameof(_content)} in its template.");
 
-    /// <summary>The creation hook: listens to every tile of the stack and fills the pool of break effects.</summary>
+    /// <summary>The creation hook: listens to every tile of the stack and fills the pools of break effects and sounds.</summary>
     protected override void Awake()
     {
-        if (_breakEffect is not null)
-            ShotPools.Fill(World, _breakEffect, static copy => copy.GetComponent<StageTileBreakEffect>()?.Color = ColorType.Color1);
         // Refused here, before play: found at the first break it would leave the level unfinishable.
         if (_breakAudioClips.Length == 0)
             throw new InvalidOperationException($"Stage '{Name}' has no break clips; give {nameof(_breakAudioClips)} at least one.");
         foreach (var tile in _tiles)
             tile.Hit += TileOnHit;
+        if (_breakEffect is not null)
+            ShotPools.Fill(World, _breakEffect, static copy => copy.GetComponent<StageTileBreakEffect>()?.Color = ColorType.Color1);
+        // Pops overlap at the fastest breaking, and the stage's chime or the wrong buzz may sound over them.
+        AudioManager.FillClipPool(World, (int)MathF.Ceiling(_breakAudioClips.Max(c => c.Length) / Player.FireInterval) + 1 + 2);
     }
 
     /// <summary>Paints the stage with <paramref name="targetColor"/> and hides its stack, turned at random and lowered out of sight.</summary>

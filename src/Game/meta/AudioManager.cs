@@ -49,6 +49,13 @@ public sealed class AudioManager : Singleton<AudioManager>
         world.Services.Audio.MasterVolume = Math.Clamp(world.Prefs.GetInt(VolumeKey, FullVolume), 0, FullVolume) / (float)FullVolume;
     }
 
+    /// <summary>Fills the pool of one-shot sources with room for <paramref name="count"/> sounds at once; for a level's load, so no sound in play builds one.</summary>
+    public static void FillClipPool(World world, int count)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Pool(ClipTemplate).Fill(count);
+    }
+
     private const string ClipName = "Clip";
 
     // One-shots come and go all through play; their objects are pooled, so a sound costs no allocation.

@@ -131,7 +131,9 @@ public sealed class Player : Behaviour
             return;
         foreach (var look in _looks)
         {
-            if (!look.GameObject.ActiveSelf || look.SymbolAnchor is not { } anchor)
+            // Plain null checks rather than a pattern variable, so every change of the condition still compiles.
+            var anchor = look.SymbolAnchor;
+            if (!look.GameObject.ActiveSelf || anchor is null)
                 continue;
             var placed = _symbol.Transform;
             placed.Position = anchor.Transform.Position;
@@ -286,7 +288,8 @@ public sealed class Player : Behaviour
     /// <summary>Runs after a fixed step when the cannon starts to overlap a collider: a gate gives its colour.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        var owner = other.AttachedRigidbody is { } body ? body.GameObject : other.GameObject;
+        var body = other.AttachedRigidbody;
+        var owner = body is not null ? body.GameObject : other.GameObject;
         var bar = owner.GetComponent<ColorBar>();
         if (bar is not null)
             Color = bar.Color;

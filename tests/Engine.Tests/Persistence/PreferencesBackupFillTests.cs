@@ -102,4 +102,37 @@ public class PreferencesBackupFillTests
         Assert.Equal(30, store.GetInt("Coins"));
         Assert.Contains(log.Lines, l => l.Contains("lost values in reading; 'Coins' is taken from its backup", StringComparison.Ordinal));
     }
+
+    /// <summary>A live file that gives nothing, in each way it can, beside a good backup or a damaged one.</summary>
+    [Theory]
+    [InlineData("missing", true, 7, "is missing but its backup is there (a save was cut short); reading prefs.json.bak")]
+    [InlineData("a changed byte", true, 7, "could not be read (its checksum does not match its content); kept aside as ")]
+    [InlineData("a folder", true, 7, "cannot hold a save")]
+    [InlineData("a changed byte", false, 9, "as they stand")]
+    public void A_live_file_that_gives_nothing_reads_its_backup_and_says_so(string live, bool backup, int read, string said)
+    {
+        using var folder = new TempFolder();
+        var earlier = new PreferencesStore(folder.Path, new MemoryLog(), Limits);
+        earlier.SetInt("CompletedLevel", 7);
+        earlier.Save();
+        earlier.SetInt("CompletedLevel", 8);
+        earlier.Save();
+        var saved = File.ReadAllText(Live(folder));
+        File.Delete(Live(folder));
+        if (!backup)
+            File.Delete(Backup(folder));
+        if (live == "a changed byte")
+            File.WriteAllText(Live(folder), saved.Replace("\"CompletedLevel\":8", "\"CompletedLevel\":9", StringComparison.Ordinal));
+        else if (live == "a folder")
+            Directory.CreateDirectory(Live(folder));
+        var log = new MemoryLog();
+
+        var store = new PreferencesStore(folder.Path, log, Limits);
+
+        Assert.Equal(read, store.GetInt("CompletedLevel"));
+        Assert.Equal(backup, store.FromBackup);
+        Assert.Contains(log.Lines, l => l.Contains(said, StringComparison.Ordinal));
+        if (backup && live != "missing")
+            Assert.Contains(log.Lines, l => l.Contains("reading its backup prefs.json.bak", StringComparison.Ordinal));
+    }
 }

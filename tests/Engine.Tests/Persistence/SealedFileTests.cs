@@ -40,6 +40,7 @@ public class SealedFileTests
     [InlineData("")]
     [InlineData("[1,2]")]
     [InlineData("\"text\"")]
+    [InlineData("{}")]
     [InlineData("{\"a\":1}")] // an object without a checksum
     [InlineData("{\"a\":1")] // cut short
     public void Anything_but_a_sealed_object_fails(string text) =>

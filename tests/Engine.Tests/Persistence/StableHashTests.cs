@@ -27,4 +27,12 @@ public class StableHashTests
         Assert.NotEqual(0UL, StableHash.Mix(0, 0));
         Assert.NotEqual(StableHash.Mix(0, 0), StableHash.Mix(StableHash.Mix(0, 0), 0));
     }
+
+    // A recording keeps a state check per frame made with these mixes: a recording from an earlier
+    // build replays only while the same inputs mix to the same values.
+    [Theory]
+    [InlineData(0UL, 0UL, 0xE220A8397B1DCDAFUL)]
+    [InlineData(0x0123456789ABCDEFUL, 0xFEDCBA9876543210UL, 0xF7672531D8DDFCE8UL)]
+    public void Mixing_gives_the_values_recordings_were_made_with(ulong hash, ulong value, ulong expected) =>
+        Assert.Equal(expected, StableHash.Mix(hash, value));
 }

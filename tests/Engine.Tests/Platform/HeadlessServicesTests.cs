@@ -37,4 +37,18 @@ public class HeadlessServicesTests
         Assert.Equal(new AdRequest(Personalised: false), ad.Request);
         Assert.Same(ad, Assert.Single(sdk.Ads));
     }
+
+    [Fact]
+    public void The_network_starts_at_once_on_the_callers_thread_each_time_it_is_asked()
+    {
+        var sdk = new HeadlessRewardedAdSdk();
+        var thread = Environment.CurrentManagedThreadId;
+        var called = new List<int>();
+
+        sdk.Initialize(() => called.Add(Environment.CurrentManagedThreadId));
+        sdk.Initialize(() => called.Add(Environment.CurrentManagedThreadId));
+
+        Assert.Equal([thread, thread], called);
+        Assert.Equal(2, sdk.InitializeCount);
+    }
 }

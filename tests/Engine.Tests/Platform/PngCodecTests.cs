@@ -19,6 +19,23 @@ public sealed class PngCodecTests
 
         Assert.Equal((3, 2), (read.Width, read.Height));
         Assert.Equal(rgba, read.Pixels);
+        // Applied: a window that draws the picture uploads these pixels.
+        Assert.True(read.Version > 0);
+    }
+
+    [Theory]
+    [InlineData(3, 2, 23)]
+    [InlineData(3, 2, 25)]
+    [InlineData(1, 1, 0)]
+    public void Pixels_that_do_not_fill_the_size_given_are_refused_and_nothing_is_written(int width, int height, int bytes)
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("picture.png");
+
+        var e = Assert.Throws<ArgumentException>(() => PngEncoder.WriteFile(path, width, height, new byte[bytes]));
+
+        Assert.Contains($"{width * height * 4} bytes", e.Message, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(temp.Path));
     }
 
     [Fact]

@@ -116,6 +116,12 @@ public class SavedProgressTests
     [InlineData("""{"_iosAppId": "12", "_adsSettings": {"android": {"enable": true, "rewardedAdUnitId": ""}}}""", "_adsSettings.android.rewardedAdUnitId")]
     [InlineData("""{"_iosAppId": "12", "_appId": "x"}""", "$._appId")]
     [InlineData("""{"_iosAppId": "12", "_desktopStoreUrl": "ftp://huebreak.example/rate"}""", "_desktopStoreUrl")]
+    [InlineData("""{"_iosAppId": "12a"}""", "_iosAppId")]
+    [InlineData("""{"_iosAppId": "12", "_dailyRewardSetting": {"enable": true, "rewards": [5, -1]}}""", "_dailyRewardSetting.rewards[1]")]
+    [InlineData("""{"_iosAppId": "12", "_dailyRewardSetting": {"enable": true, "rewards": [0]}, "_desktopStoreUrl": ""}""", "_desktopStoreUrl")] // a reward of nothing is allowed
+    [InlineData("""{"_iosAppId": "12", "_adsSettings": {"ios": {"enable": true, "rewardedAdUnitId": ""}}}""", "_adsSettings.ios.rewardedAdUnitId")]
+    [InlineData("""{"_iosAppId": "12", "_adsSettings": {"desktop": {"enable": true, "rewardedAdUnitId": ""}}}""", "_adsSettings.desktop.rewardedAdUnitId")]
+    [InlineData("""{"_iosAppId": "12", "_privatePolicySetting": {"enable": false, "url": "file:///etc/passwd"}}""", "_privatePolicySetting.url")] // switched off, still never opened
     public void A_bad_game_settings_file_names_its_field(string json, string field)
     {
         using var folder = new TempFolder();

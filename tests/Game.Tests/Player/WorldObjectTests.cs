@@ -50,6 +50,22 @@ public class WorldObjectTests
         Assert.Equal(v, spinner.Velocity);
     }
 
+    [Fact]
+    public void Spinners_left_to_chance_turn_either_way_at_speeds_across_their_range()
+    {
+        using var w = GameWorld.Empty(seed: 11);
+
+        var speeds = Enumerable.Range(0, 40)
+            .Select(i => w.World.CreateObject($"Spinner {i}").AddComponent<RotateAnim>(a => a._minAndMaxMag = new Vector2(0.3f, 0.1f)).Velocity)
+            .ToList();
+
+        Assert.All(speeds, v => Assert.InRange(MathF.Abs(v), 0.1f, 0.3f));
+        Assert.Contains(speeds, v => v > 0f);
+        Assert.Contains(speeds, v => v < 0f);
+        Assert.Contains(speeds, v => MathF.Abs(v) < 0.2f);
+        Assert.Contains(speeds, v => MathF.Abs(v) > 0.2f);
+    }
+
     [Theory]
     [InlineData(5, "+5")]
     [InlineData(-5, "-5")]
