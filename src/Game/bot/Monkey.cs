@@ -53,15 +53,34 @@ public sealed class Monkey
             quiet = 0;
         }
         void OnResult(bool won) => OnLevelEvent();
-        LevelManager.LevelStarted += OnLevelEvent;
+        // The way in (the splash, then the menu's first load) builds the working set: the leak
+        // check compares the halves of what follows the last scene load before play began.
+        var levelStarted = false;
+        var measureFrom = 0L;
+        var frame = 0L;
+        var peaks = new int[2];
+        void OnLevelStarted()
+        {
+            levelStarted = true;
+            OnLevelEvent();
+        }
+        void OnSceneLoaded(string name)
+        {
+            if (levelStarted)
+                return;
+            measureFrom = frame;
+            peaks[0] = CountLiveObjects();
+            peaks[1] = 0;
+        }
+        LevelManager.LevelStarted += OnLevelStarted;
         LevelManager.LevelResulted += OnResult;
         LevelManager.LevelContinued += OnLevelEvent;
+        world.SceneLoaded += OnSceneLoaded;
         try
         {
             world.LoadSceneNow(scene);
-            var live = CountLiveObjects();
-            var peaks = new[] { live, 0 };
-            for (var frame = 1L; frame <= frames; frame++)
+            var live = peaks[0];
+            for (frame = 1L; frame <= frames; frame++)
             {
                 Act();
                 tally?.BeforeFrame();
@@ -74,7 +93,7 @@ public sealed class Monkey
                 if (frame % CountEvery == 0 || frame == frames)
                 {
                     live = CountLiveObjects();
-                    var half = frame * 2 <= frames ? 0 : 1;
+                    var half = (frame - measureFrom) * 2 <= frames - measureFrom ? 0 : 1;
                     peaks[half] = Math.Max(peaks[half], live);
                 }
             }
@@ -83,7 +102,8 @@ public sealed class Monkey
         }
         finally
         {
-            LevelManager.LevelStarted -= OnLevelEvent;
+            world.SceneLoaded -= OnSceneLoaded;
+            LevelManager.LevelStarted -= OnLevelStarted;
             LevelManager.LevelResulted -= OnResult;
             LevelManager.LevelContinued -= OnLevelEvent;
         }

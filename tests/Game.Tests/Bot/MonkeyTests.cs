@@ -53,5 +53,8 @@ public class MonkeyTests
         Assert.True(report.Errors == 0, $"{report.Errors} errors, the last: {runtime.World.LastError}");
         Assert.Equal(monkey.CountLiveObjects(), report.LiveObjects);
         Assert.True(report.LiveObjects > 1 && report.PeakSecondHalf >= report.LiveObjects && report.PeakFirstHalf > 1, report.ToString());
+        // The splash's few objects before the menu is built are the way in, not a first half that a leak outgrows.
+        Assert.False(report.Leaks, report.ToString());
+        Assert.Empty(report.Problems());
     }
 }
