@@ -70,6 +70,12 @@ public sealed class ReplayRecorder(IInputSource device, ReplayAds ads) : IInputS
         return copy;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="frames"/> more frames at once (a level's start), so that
+    /// recording them adds to the list without growing it during play. Nothing when none runs.
+    /// </summary>
+    public void Reserve(int frames) => Recording?.Frames.EnsureCapacity(Recording.Frames.Count + frames);
+
     public InputSnapshot Read()
     {
         var notes = Ads.TakeNotes();

@@ -79,6 +79,8 @@ public sealed class BestRunsBook : Singleton<BestRunsBook>
         startedLevel = LevelManager.Instance;
         // The recording has the frame running now as its last one: shown from there, play starts on screen.
         startedAtFrame = Math.Max(0, (World.Services.Recorder?.Recording?.Frames.Count ?? 0) - 1);
+        // Room for three minutes of play at 60 frames a second, taken now rather than as play grows the list.
+        World.Services.Recorder?.Reserve(60 * 180);
     }
 
     private void OnLevelResulted(bool success)
