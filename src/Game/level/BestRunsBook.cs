@@ -36,6 +36,9 @@ public sealed class BestRunsBook : Singleton<BestRunsBook>
         // A run that saves no progress writes no list either.
         Runs = new BestRuns(World.Prefs.Folder, World.Log, readOnly: World.Prefs.ReadOnlyReason is not null);
         RemoveStrayRecordings();
+        // Every level's load builds this book anew: room in the run's recording for three minutes of
+        // play at 60 frames a second is taken here, in the load, rather than as play grows the list.
+        World.Services.Recorder?.Reserve(60 * 180);
         LevelManager.LevelStarted += OnLevelStarted;
         LevelManager.LevelResulted += OnLevelResulted;
     }
@@ -79,8 +82,6 @@ public sealed class BestRunsBook : Singleton<BestRunsBook>
         startedLevel = LevelManager.Instance;
         // The recording has the frame running now as its last one: shown from there, play starts on screen.
         startedAtFrame = Math.Max(0, (World.Services.Recorder?.Recording?.Frames.Count ?? 0) - 1);
-        // Room for three minutes of play at 60 frames a second, taken now rather than as play grows the list.
-        World.Services.Recorder?.Reserve(60 * 180);
     }
 
     private void OnLevelResulted(bool success)
