@@ -11,9 +11,10 @@ internal static class BestRunsRecipe
     private const float RowHeight = 104f;
     private const float TableWidth = 1000f;
 
-    // Left edge and width of each column: place, score, level, date, seed; WATCH takes the rest.
-    private static readonly (float X, float Width)[] Columns = [(0f, 50f), (50f, 150f), (205f, 115f), (320f, 350f), (670f, 150f)];
-    private const float WatchX = 820f;
+    // Left edge and width of each column: place, score, level, date, seed; WATCH takes the rest. The
+    // date and an autoplayer's seed ("1990710270 auto") are wider than their columns and wrap to two lines.
+    private static readonly (float X, float Width)[] Columns = [(0f, 40f), (40f, 130f), (185f, 110f), (300f, 230f), (535f, 250f)];
+    private const float WatchX = 790f;
 
     public static BestRunsPanel Build(GameObject canvas)
     {
@@ -71,7 +72,10 @@ internal static class BestRunsRecipe
             UiKit.Rect(row, "Stripe", UiKit.Centre, Vector2.Zero, new Vector2(TableWidth, RowHeight), new Color(1f, 1f, 1f, 0.05f));
         var texts = new Text[Columns.Length];
         for (var c = 0; c < Columns.Length; c++)
+        {
             texts[c] = UiKit.Label(row, $"Column {c + 1}", captions[c], fontSize, ink, new Vector2(0f, 0.5f), new Vector2(Columns[c].X, 0f), new Vector2(Columns[c].Width, RowHeight));
+            texts[c].Wrap = true;
+        }
         return (row, texts);
     }
 }
