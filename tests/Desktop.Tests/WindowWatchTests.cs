@@ -19,7 +19,7 @@ public sealed partial class WindowWatchTests
     // The clicks within the first twenty seconds or so, then the whole level of about 1,100 recorded frames.
     private const int Frames = 2600;
 
-    [DisplayFact]
+    [KeyboardFact]
     public void Watch_on_a_row_plays_the_run_to_its_recorded_score_under_the_replay_band_and_leaves_the_saves_alone()
     {
         using var temp = new TempFolder();
