@@ -229,8 +229,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             uiRenderer.Draw(world);
             if (capture.HasScreenRequests)
                 capture.ServeScreenRequests();
-            if (isLast && options.Screenshot is { } path)
-                ScreenshotWriter.Write(path, log);
+            Screenshot();
             quads.Flush();
             Raylib.EndDrawing();
             stats.EndFrame();
@@ -252,8 +251,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             adOverlay!.Frame(seconds, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (isLast && options.Screenshot is { } path)
-                ScreenshotWriter.Write(path, log);
+            Screenshot();
             Raylib.EndDrawing();
             stats.EndFrame();
         }

@@ -80,8 +80,8 @@ internal sealed class MeshDrawer : IDisposable
         shader.SetClip(plane, firstRow, endRow);
     }
 
-    /// <summary>Whether part of the box (engine axes) lies behind the plane of <see cref="SetCut"/>; such a renderer is not instanced.</summary>
-    public bool ReachesBehindCut(Bounds box) => cutting && ReachesBehind(cutPlane, box);
+    /// <summary>Whether part of the renderer's box lies behind the plane of <see cref="SetCut"/>; such a renderer is not instanced. Its bounds are worked out only while a cut is set.</summary>
+    public bool ReachesBehindCut(MeshRenderer renderer) => cutting && ReachesBehind(cutPlane, renderer.Bounds);
 
     /// <summary>Whether part of <paramref name="box"/> (engine axes) lies on the negative side of <paramref name="plane"/> (window axes: normal, offset).</summary>
     internal static bool ReachesBehind(Vector4 plane, Bounds box)
@@ -101,7 +101,6 @@ internal sealed class MeshDrawer : IDisposable
         var model = renderer.Transform.LocalToWorldMatrix;
         var color = material.Color;
         RMaterial target;
-        var cut = ReachesBehindCut(renderer.Bounds);
         if (material.Unlit || !shader.IsLit)
         {
             target = flatMaterial;
@@ -112,7 +111,7 @@ internal sealed class MeshDrawer : IDisposable
         else if (material.MainTexture is { } texture)
         {
             target = litMaterial;
-            target.Shader = cut ? shader.SingleCut : shader.Single;
+            target.Shader = ReachesBehindCut(renderer) ? shader.SingleCut : shader.Single;
             target.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.Texture(texture);
             shader.SetUvTransform(new Vector4(material.TextureOffset, material.TextureScale.X, material.TextureScale.Y));
         }
@@ -120,13 +119,13 @@ internal sealed class MeshDrawer : IDisposable
         {
             // Every fragment of a flat surface gets the same light: work it out once here and fill with the colour alone.
             target = colorMaterial;
-            target.Shader = cut ? shader.ColorCut : shader.Color;
+            target.Shader = ReachesBehindCut(renderer) ? shader.ColorCut : shader.Color;
             color = LitColor(color, normal, model);
         }
         else
         {
             target = plainMaterial;
-            target.Shader = cut ? shader.PlainCut : shader.Plain;
+            target.Shader = ReachesBehindCut(renderer) ? shader.PlainCut : shader.Plain;
         }
         target.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(color);
         Raylib.DrawMesh(mesh, target, Axes.Model(model));

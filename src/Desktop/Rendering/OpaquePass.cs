@@ -25,7 +25,7 @@ internal sealed class OpaquePass(LitShader shader, GpuCache gpu, MeshDrawer mesh
             var material = MeshDrawer.MaterialOf(r);
             if (material.Color.A < 0.999f)
                 transparent.Add(Vector3.DistanceSquared(eye, r.Transform.Position), r);
-            else if (shader.CanInstance && !material.Unlit && material.MainTexture is null && !meshes.ReachesBehindCut(r.Bounds) && gpu.Mesh(r.Mesh) is { } mesh)
+            else if (shader.CanInstance && !material.Unlit && material.MainTexture is null && !meshes.ReachesBehindCut(r) && gpu.Mesh(r.Mesh) is { } mesh)
                 batches.Add(r.Mesh.Id, mesh, r, Axes.Model(r.Transform.LocalToWorldMatrix), ColorConversion.Clamped(material.Color));
             else
                 meshes.Draw(r, material);

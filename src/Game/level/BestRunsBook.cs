@@ -36,9 +36,7 @@ public sealed class BestRunsBook : Singleton<BestRunsBook>
         // A run that saves no progress writes no list either.
         Runs = new BestRuns(World.Prefs.Folder, World.Log, readOnly: World.Prefs.ReadOnlyReason is not null);
         RemoveStrayRecordings();
-        // Every level's load builds this book anew: room in the run's recording for three minutes of
-        // play at 60 frames a second is taken here, in the load, rather than as play grows the list.
-        World.Services.Recorder?.Reserve(60 * 180);
+        World.SceneLoaded += OnSceneLoaded;
         LevelManager.LevelStarted += OnLevelStarted;
         LevelManager.LevelResulted += OnLevelResulted;
     }
@@ -48,9 +46,14 @@ public sealed class BestRunsBook : Singleton<BestRunsBook>
     {
         if (Runs is null)
             return;
+        World.SceneLoaded -= OnSceneLoaded;
         LevelManager.LevelStarted -= OnLevelStarted;
         LevelManager.LevelResulted -= OnLevelResulted;
     }
+
+    // Each level's load (the first one included, as this book wakes inside it) takes room in the
+    // run's recording for three minutes of play at 60 frames a second, rather than play growing the list.
+    private void OnSceneLoaded(string scene) => World.Services.Recorder?.Reserve(60 * 180);
 
     /// <summary>
     /// Plays <paramref name="run"/>'s recording through the host's viewer; returns null when it was
