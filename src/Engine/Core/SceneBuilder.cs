@@ -14,7 +14,6 @@ internal sealed class SceneBuilder
     private readonly Dictionary<Template, GameObject> prototypes = [];
     private readonly Dictionary<Template, TemplatePool> pools = [];
     private readonly List<string> recipes = [];
-    private int buildDepth;
 
     public SceneBuilder(World world) => this.world = world;
 
@@ -24,7 +23,7 @@ internal sealed class SceneBuilder
     /// <summary>Sets a new object's own active flag, or holds it back while a recipe runs and the object is a root.</summary>
     public void Place(GameObject go, Transform? parent, bool active)
     {
-        if (buildDepth > 0 && parent is null)
+        if (recipes.Count > 0 && parent is null)
         {
             go.InitActive(false);
             pendingActivations.Add((go, active));
@@ -38,7 +37,6 @@ internal sealed class SceneBuilder
     public GameObject Instantiate(Template template, Transform? parent, (Vector3 Position, Quaternion Rotation)? placement)
     {
         var mark = pendingActivations.Count;
-        buildDepth++;
         recipes.Add(template.Name);
         try
         {
@@ -55,8 +53,7 @@ internal sealed class SceneBuilder
         finally
         {
             recipes.RemoveAt(recipes.Count - 1);
-            buildDepth--;
-            if (buildDepth == 0)
+            if (recipes.Count == 0)
                 Activate(mark, heldBack: null);
         }
     }
@@ -67,7 +64,6 @@ internal sealed class SceneBuilder
             return existing;
         var mark = pendingActivations.Count;
         GameObject root;
-        buildDepth++;
         recipes.Add(template.Name);
         try
         {
@@ -76,7 +72,6 @@ internal sealed class SceneBuilder
         finally
         {
             recipes.RemoveAt(recipes.Count - 1);
-            buildDepth--;
         }
         // A prototype's parts take their own flags at once, even inside an outer recipe, but its
         // root never comes alive, so nothing of it runs.
@@ -102,7 +97,6 @@ internal sealed class SceneBuilder
     public void BuildScene(string name, Action<World> recipe)
     {
         var mark = pendingActivations.Count;
-        buildDepth++;
         recipes.Add(name);
         try
         {
@@ -111,8 +105,7 @@ internal sealed class SceneBuilder
         finally
         {
             recipes.RemoveAt(recipes.Count - 1);
-            buildDepth--;
-            if (buildDepth == 0)
+            if (recipes.Count == 0)
                 Activate(mark, heldBack: null);
         }
     }

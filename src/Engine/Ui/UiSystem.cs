@@ -116,7 +116,7 @@ public sealed class UiSystem(World world)
         else if (input.PointerUp)
             Release(hit, input.PointerPosition);
         if (input.PointerHeld && !input.PointerHeldByKey && pressedHandler.Exists() && pressedHandler.ActiveInHierarchy)
-            Drag(pressedHandler, new PointerEventData(input.PointerPosition, pressPosition, hit?.GameObject ?? pressedHandler, pressedHandler));
+            Drag(pressedHandler, input.PointerPosition, hit?.GameObject);
         Focus.Route(input);
     }
 
@@ -212,15 +212,20 @@ public sealed class UiSystem(World world)
         Click(pressed, new PointerEventData(position, pressPosition, hit!.GameObject, pressed));
     }
 
-    private void Drag(GameObject pressed, PointerEventData data)
+    // Held frames over a pressed button with no drag handler allocate nothing: the event is made only for a handler.
+    private void Drag(GameObject pressed, Vector2 position, GameObject? over)
     {
+        PointerEventData? data = null;
         var components = pressed.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is IPointerDragHandler and Behaviour { IsActiveAndEnabled: true } b)
-                World.Guard(b, nameof(IPointerDragHandler.OnDrag), target => ((IPointerDragHandler)target).OnDrag(data));
+                OnDrag(b, data ??= new PointerEventData(position, pressPosition, over ?? pressed, pressed));
         }
     }
+
+    private void OnDrag(Behaviour handler, PointerEventData data) =>
+        World.Guard(handler, nameof(IPointerDragHandler.OnDrag), target => ((IPointerDragHandler)target).OnDrag(data));
 
     // Apart from Release, whose every call would otherwise allocate the handlers' closure over the event.
     internal void Click(GameObject pressed, PointerEventData data)
