@@ -137,6 +137,14 @@ internal sealed class GameWorld : IDisposable
         Runtime.Step();
     }
 
+    /// <summary>Taps <paramref name="move"/> until the button named <paramref name="name"/> has the focus (at most <paramref name="tries"/> taps), and checks that it has.</summary>
+    public void FocusOn(string name, Key move = Key.Tab, int tries = 16)
+    {
+        for (var i = 0; i < tries && World.Ui.Focus.Focused?.Name != name; i++)
+            TapKey(move);
+        Assert.Equal(name, World.Ui.Focus.Focused?.Name);
+    }
+
     /// <summary>Steps until the tower stands behind the menu, ready for play.</summary>
     public void WaitForMenu() =>
         Assert.True(Runtime.StepUntil(() => Level.Stages[0].CurrentState == Stage.State.Breaking, 240), "the first stage never stood ready");

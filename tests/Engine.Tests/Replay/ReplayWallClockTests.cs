@@ -15,7 +15,7 @@ public class ReplayWallClockTests
             Width = 540,
             Height = 960,
             Scene = "Main",
-            Saved = new SavedValues(new Dictionary<string, int>(), new Dictionary<string, float>(), new Dictionary<string, string>()),
+            Saved = SavedValues.Empty,
             WallClock = start,
         });
         replay.Digest = "level 1: won";

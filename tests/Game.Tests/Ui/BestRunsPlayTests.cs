@@ -50,17 +50,8 @@ public class BestRunsPlayTests
         Assert.Equal(1, row.Level);
     }
 
-    public static TheoryData<Key, Key, Key> Hands => new()
-    {
-        // Keyboard: Tab walks, Enter presses, Escape goes back.
-        { Key.Tab, Key.Enter, Key.Escape },
-        // A gamepad's d-pad, south and east buttons reach the game as these keys; up from PLAY
-        // is the button in the top left corner, the nearest that way.
-        { Key.Up, Key.Space, Key.Escape },
-    };
-
     [Theory]
-    [MemberData(nameof(Hands))]
+    [MemberData(nameof(OptionsPlayTests.Hands), MemberType = typeof(OptionsPlayTests))]
     public void The_menus_button_opens_the_screen_with_a_row_per_run_and_the_way_back_closes_it(Key move, Key press, Key back)
     {
         using var w = GameWorld.ReturningPlayer();
@@ -69,9 +60,7 @@ public class BestRunsPlayTests
         book.Runs.Enter(new BestRun(12, 1, "2024-03-04 18:00", 7, false));
         w.WaitForMenu();
 
-        for (var i = 0; i < 12 && w.World.Ui.Focus.Focused?.Name != "Best Runs Button"; i++)
-            w.TapKey(move);
-        Assert.Equal("Best Runs Button", w.World.Ui.Focus.Focused?.Name);
+        w.FocusOn("Best Runs Button", move, tries: 12);
         w.TapKey(press);
         var panel = w.World.FindObjectOfType<BestRunsPanel>()!;
         Assert.True(w.Runtime.StepUntil(() => panel.CurrentShowState == ShowState.Show, 60));

@@ -12,13 +12,6 @@ public class OptionsPlayTests
 
     private static ErasePopUp Erase(GameWorld w) => w.World.FindObjectOfType<ErasePopUp>(includeInactive: true)!;
 
-    private static void FocusOn(GameWorld w, string name, Key move = Key.Tab)
-    {
-        for (var i = 0; i < 16 && w.World.Ui.Focus.Focused?.Name != name; i++)
-            w.TapKey(move);
-        Assert.Equal(name, w.World.Ui.Focus.Focused?.Name);
-    }
-
     private static void OpenFromMenu(GameWorld w)
     {
         w.WaitForMenu();
@@ -39,7 +32,7 @@ public class OptionsPlayTests
     {
         using var w = GameWorld.ReturningPlayer();
         w.WaitForMenu();
-        FocusOn(w, "Options Button", move);
+        w.FocusOn("Options Button", move);
         w.TapKey(press);
         var options = Options(w);
         Assert.True(w.Runtime.StepUntil(() => options.CurrentShowState == ShowState.Show, 60));
@@ -63,7 +56,7 @@ public class OptionsPlayTests
         var pause = w.World.FindObjectOfType<PausePanel>()!;
         Assert.True(w.Runtime.StepUntil(() => pause.CurrentShowState == ShowState.Show, 60));
 
-        FocusOn(w, "Options Button", Key.Down);
+        w.FocusOn("Options Button", Key.Down);
         w.TapKey(Key.Enter);
         var options = Options(w);
         Assert.True(w.Runtime.StepUntil(() => options.CurrentShowState == ShowState.Show, 60), "the options did not open over the paused game");
@@ -83,7 +76,7 @@ public class OptionsPlayTests
         OpenFromMenu(w);
         var label = GameWorld.Child(Options(w), "Volume/Volume Value").GetComponent<Text>()!;
         Assert.Equal("100 %", label.Value);
-        FocusOn(w, "Volume Slider");
+        w.FocusOn("Volume Slider");
 
         w.TapKey(Key.Left);
         w.TapKey(Key.Left);
@@ -199,7 +192,7 @@ public class OptionsPlayTests
     {
         using var w = GameWorld.ReturningPlayer(prefs: Progress);
         OpenFromMenu(w);
-        FocusOn(w, "Reset Button");
+        w.FocusOn("Reset Button");
         w.TapKey(Key.Enter);
         var erase = Erase(w);
         Assert.True(w.Runtime.StepUntil(() => erase.CurrentShowState == ShowState.Show, 60));
