@@ -14,7 +14,16 @@ public sealed class DataFolderLockHostTests
 
         Assert.Equal(0, code);
         Assert.True(File.Exists(folder.File(DataFolderLock.FileName)), "the run never took the lock");
-        using var again = DataFolderLock.TryAcquire(folder.Path);
+        // Other tests of this process start programs all the time, and a child forked in the moment
+        // before it runs its program holds a copy of every open descriptor, the lock's too: a lock the
+        // host let go is free again within moments, a lock it kept never is.
+        var again = DataFolderLock.TryAcquire(folder.Path);
+        for (var waited = 0; again is null && waited < 50; waited++)
+        {
+            Thread.Sleep(100);
+            again = DataFolderLock.TryAcquire(folder.Path);
+        }
+        using var _ = again;
         Assert.NotNull(again);
         Assert.True(again.IsHeld, again.Problem);
     }
