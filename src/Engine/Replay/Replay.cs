@@ -288,13 +288,7 @@ public sealed class Replay(ReplayHeader header)
     private static void WriteFrame(Utf8JsonWriter json, in ReplayFrame frame, bool sizeChanged)
     {
         var input = frame.Input;
-        var bits = input.KeysHeld & 0xFFFF;
-        if (input.PointerHeld)
-            bits |= HeldBit;
-        if (input.PointerHeldByKey)
-            bits |= ByKeyBit;
-        if (input.FocusLost)
-            bits |= FocusLostBit;
+        var bits = (input.KeysHeld & 0xFFFF) | (input.PointerHeld ? HeldBit : 0) | (input.PointerHeldByKey ? ByKeyBit : 0) | (input.FocusLost ? FocusLostBit : 0);
         json.WriteStartArray();
         json.WriteNumberValue(frame.Delta);
         json.WriteNumberValue(bits);
