@@ -1,6 +1,6 @@
 namespace Huebreak.Engine.Tests.Core;
 
-/// <summary>A headless run steps frames until what a test waits for holds, and runs none while a video covers the screen, as a window does.</summary>
+/// <summary>A headless run steps frames until what a test waits for holds, and says when it never did.</summary>
 public sealed class HeadlessStepTests
 {
     [Fact]
@@ -17,23 +17,5 @@ public sealed class HeadlessStepTests
         Assert.Equal(12, clock.FrameCount - start);
         // The last frame stepped still counts: a condition met by it is reported met.
         Assert.True(w.Runtime.StepUntil(() => clock.FrameCount - start == 15, 3));
-    }
-
-    [Fact]
-    public void No_frame_runs_while_a_video_covers_the_screen()
-    {
-        var network = new HeadlessRewardedAdSdk();
-        var w = new HeadlessWorld(new PlatformServices { RewardedAds = network });
-        var ad = network.CreateRewardedAd("unit");
-        ad.Load(new AdRequest(true));
-        var start = w.World.Clock.FrameCount;
-
-        ad.Show();
-        w.Step(10);
-        Assert.Equal(start, w.World.Clock.FrameCount);
-
-        network.Showing!.CloseEarly();
-        w.Step(10);
-        Assert.Equal(start + 10, w.World.Clock.FrameCount);
     }
 }

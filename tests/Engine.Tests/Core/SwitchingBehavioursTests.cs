@@ -66,4 +66,31 @@ public sealed class SwitchingBehavioursTests
         var e = Assert.Throws<InvalidOperationException>(() => owner.StartRoutine(Counting()));
         Assert.Contains("HookRecorder on 'Owner' cannot start a routine while its object is inactive", e.Message, StringComparison.Ordinal);
     }
+
+    private sealed class Ticks : Behaviour
+    {
+        public int Fixed { get; private set; }
+
+        public int Late { get; private set; }
+
+        protected override void FixedUpdate() => Fixed++;
+
+        protected override void LateUpdate() => Late++;
+    }
+
+    [Fact]
+    public void A_behaviour_switched_off_gets_no_fixed_or_late_ticks_until_switched_on()
+    {
+        var w = new HeadlessWorld();
+        var ticks = w.Create("ticks").AddComponent<Ticks>();
+        w.StepFixed(2);
+
+        ticks.Enabled = false;
+        w.StepFixed(3);
+        Assert.Equal((2, 2), (ticks.Fixed, ticks.Late));
+
+        ticks.Enabled = true;
+        w.StepFixed(3);
+        Assert.Equal((5, 5), (ticks.Fixed, ticks.Late));
+    }
 }
