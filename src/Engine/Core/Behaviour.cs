@@ -27,7 +27,6 @@ public abstract class Behaviour : Component
     private bool missingReference;
     internal bool Started { get; set; }
     internal bool EnableHooksRan { get; private set; }
-    internal bool StartPending { get; set; }
     internal TickHooks Hooks { get; }
 
     protected Behaviour()
@@ -174,7 +173,7 @@ public abstract class Behaviour : Component
             return;
         EnableHooksRan = true;
         World.Behaviours.Register(this);
-        if (!Started && !StartPending)
+        if (!Started)
             World.Behaviours.QueueStart(this);
         EngineEnable();
         World.Guard(this, nameof(OnEnable), static b => b.OnEnable());

@@ -93,4 +93,21 @@ public sealed class SwitchingBehavioursTests
         w.StepFixed(3);
         Assert.Equal((5, 5), (ticks.Fixed, ticks.Late));
     }
+
+    [Fact]
+    public void A_behaviour_switched_off_and_on_before_its_first_frame_starts_once()
+    {
+        var w = new HeadlessWorld();
+        var journal = new List<string>();
+        var r = Recorder(w.Create("Flicker"), journal);
+
+        r.Enabled = false;
+        r.Enabled = true;
+        r.Enabled = false;
+        r.Enabled = true;
+        w.Step(2);
+
+        Assert.Single(journal, "r.Start");
+        Assert.Equal(2, journal.Count(j => j == "r.Update"));
+    }
 }
