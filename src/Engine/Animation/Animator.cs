@@ -113,6 +113,7 @@ public sealed class Animator : Behaviour
             return;
         var delta = UseUnscaledTime ? World.Clock.UnscaledDeltaTime : scaledDelta;
         time += delta * Speed * current.Speed;
+        // Stryker disable once Equality : at exactly 0 setting it to 0 changes nothing
         if (time < 0f)
             time = 0f;
         Apply();
