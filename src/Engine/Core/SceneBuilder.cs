@@ -76,7 +76,6 @@ internal sealed class SceneBuilder
         // A prototype's parts take their own flags at once, even inside an outer recipe, but its
         // root never comes alive, so nothing of it runs.
         Activate(mark, heldBack: root);
-        root.IsPrototype = true;
         if (root.Transform.Parent is null)
             world.RemoveRoot(root);
         prototypes[template] = root;
