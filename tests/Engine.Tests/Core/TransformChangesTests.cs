@@ -76,4 +76,22 @@ public sealed class TransformChangesTests
         Assert.True(go.ActiveInHierarchy);
         Assert.Equal("r.OnEnable", journal[^1]);
     }
+
+    [Fact]
+    public void Putting_a_child_under_the_parent_it_has_keeps_its_place_and_a_root_has_no_sibling_order_to_change()
+    {
+        var w = new HeadlessWorld();
+        var parent = w.Create("p").Transform;
+        var first = w.Create("first", parent: parent).Transform;
+        w.Create("second", parent: parent);
+
+        first.SetParent(parent);
+        Assert.Equal(0, first.GetSiblingIndex());
+
+        var root = w.Create("root").Transform;
+        var index = root.GetSiblingIndex();
+        root.SetAsLastSibling();
+        root.SetSiblingIndex(0);
+        Assert.Equal(index, root.GetSiblingIndex());
+    }
 }
