@@ -128,8 +128,7 @@ public abstract class Behaviour : Component
         if (Awoken)
             return;
         Awoken = true;
-        // Stryker disable once Equality : with no such field there is nothing missing; the count only spares the look
-        if (Hooks.FromRecipe.Length > 0 && MissingReferences() is { } missing)
+        if (MissingReferences() is { } missing)
         {
             // Nothing of a behaviour that lacks its parts runs: the one error says what to hand over.
             missingReference = true;
