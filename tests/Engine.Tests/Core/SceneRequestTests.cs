@@ -66,6 +66,8 @@ public sealed class SceneRequestTests
         w.Step();
         Assert.Single(journal, "r.OnDestroy");
         Assert.False(go.Exists());
+        // Every part of it reads as gone, its transform too, for whoever still holds one.
+        Assert.False(go.Transform.Exists());
 
         var other = w.Create("Other").AddComponent<HookRecorder>(r =>
         {
