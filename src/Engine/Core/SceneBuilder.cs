@@ -23,15 +23,11 @@ internal sealed class SceneBuilder
     /// <summary>Sets a new object's own active flag, or holds it back while a recipe runs and the object is a root.</summary>
     public void Place(GameObject go, Transform? parent, bool active)
     {
+        // A new object starts inactive, so one held back needs nothing more until its recipe is done.
         if (recipes.Count > 0 && parent is null)
-        {
-            go.InitActive(false);
             pendingActivations.Add((go, active));
-        }
         else
-        {
             go.InitActive(active);
-        }
     }
 
     public GameObject Instantiate(Template template, Transform? parent, (Vector3 Position, Quaternion Rotation)? placement)

@@ -18,4 +18,25 @@ public sealed class HeadlessStepTests
         // The last frame stepped still counts: a condition met by it is reported met.
         Assert.True(w.Runtime.StepUntil(() => clock.FrameCount - start == 15, 3));
     }
+
+    [Fact]
+    public void A_runtime_made_to_record_takes_its_input_through_the_recorder_the_world_knows()
+    {
+        var content = new ContentRegistry();
+        content.AddScene("Empty", static _ => { });
+        var runtime = new HeadlessRuntime(content, new DataAssetLibrary(AppContext.BaseDirectory, TestAssetsJson.Default), recorded: true);
+        var recorder = runtime.Recorder!;
+        Assert.Same(recorder, runtime.World.Services.Recorder);
+        Assert.Same(recorder.Ads, runtime.World.Services.RewardedAds);
+        runtime.LoadScene("Empty");
+        recorder.Start("Empty", "1");
+
+        runtime.PressPointer(new System.Numerics.Vector2(5, 6));
+        runtime.Step();
+
+        Assert.True(runtime.World.Input.PointerHeld);
+        var frame = Assert.Single(recorder.Recording!.Frames);
+        Assert.True(frame.Input.PointerHeld);
+        Assert.Null(new HeadlessRuntime(content, new DataAssetLibrary(AppContext.BaseDirectory, TestAssetsJson.Default)).Recorder);
+    }
 }

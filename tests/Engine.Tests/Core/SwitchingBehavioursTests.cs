@@ -110,4 +110,26 @@ public sealed class SwitchingBehavioursTests
         Assert.Single(journal, "r.Start");
         Assert.Equal(2, journal.Count(j => j == "r.Update"));
     }
+
+    [Fact]
+    public void Switching_to_the_state_it_has_or_while_its_object_is_off_runs_no_hook()
+    {
+        var w = new HeadlessWorld();
+        var journal = new List<string>();
+        var r = Recorder(w.Create("Switch"), journal);
+        w.Step();
+        var woken = journal.Count;
+
+        r.Enabled = true;
+        Assert.Equal(woken, journal.Count);
+
+        // Woken, then its object switched off: switching the behaviour runs nothing until the object is back.
+        r.GameObject.SetActive(false);
+        var asleep = journal.Count;
+        r.Enabled = false;
+        r.Enabled = true;
+        Assert.Equal(asleep, journal.Count);
+        r.GameObject.SetActive(true);
+        Assert.Equal("r.OnEnable", journal[^1]);
+    }
 }
