@@ -92,4 +92,23 @@ public sealed class SceneRequestTests
 
         Assert.True(w.World.QuitRequested);
     }
+
+    [Fact]
+    public void A_pooled_copy_destroyed_twice_in_a_frame_goes_back_once_and_comes_out_whole()
+    {
+        var content = new ContentRegistry();
+        var template = content.AddTemplate("Spark", w => w.CreateObject("Spark"));
+        var runtime = TestWorld.Create(content);
+        var pool = runtime.World.Pool(template);
+        var spark = pool.Take(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+
+        runtime.World.Destroy(spark);
+        runtime.World.Destroy(spark);
+        runtime.Step();
+
+        var again = pool.Take(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        Assert.Same(spark, again);
+        Assert.True(again.Exists());
+        Assert.True(again.ActiveInHierarchy);
+    }
 }
