@@ -78,7 +78,16 @@ public class LostLevelScreenTests
         var rating = SharedUIManager.RatingPopUp!;
         Assert.True(w.Runtime.StepUntil(() => rating.Showing, 120) == reached, reached ? "the rating was not offered at the best score" : "the rating was offered under the best score");
         if (reached)
+        {
             Assert.Equal(beaten ? RatingPopUp.NewBestWords : RatingPopUp.PlainWords, Label(rating, "Body"));
+            // It slides in, and either answer lets it fade out.
+            Assert.Equal(ShowState.ShowAnimation, rating.CurrentShowState);
+            Assert.True(w.Runtime.StepUntil(() => rating.CurrentShowState == ShowState.Show, 60));
+            w.Tap(rating, beaten ? "Card/Rate Button" : "Card/Later Button");
+            Assert.Equal(ShowState.HideAnimation, rating.CurrentShowState);
+            Assert.True(w.Runtime.StepUntil(() => !rating.Showing, 60));
+            Assert.Equal(beaten, RatingButton.Rated);
+        }
         Assert.Equal(0, w.World.ErrorCount);
     }
 
