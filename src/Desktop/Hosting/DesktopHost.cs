@@ -239,7 +239,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         if (tally is null)
             return true;
         var digest = tally.Finish();
-        if (recorder?.Recording is null || Options.Record is not { } path)
+        if (recorder is not { IsRecording: true } || Options.Record is not { } path)
             return true;
         return SaveReplay(recorder.Stop(digest)!, path, log);
     }

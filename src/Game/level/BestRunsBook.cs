@@ -52,8 +52,8 @@ public sealed class BestRunsBook : Singleton<BestRunsBook>
     }
 
     // Each level's load (the first one included, as this book wakes inside it) takes room in the
-    // run's recording for three minutes of play at 60 frames a second, rather than play growing the list.
-    private void OnSceneLoaded(string scene) => World.Services.Recorder?.Reserve(60 * 180);
+    // run's recording for three minutes of play, rather than play growing it.
+    private void OnSceneLoaded(string scene) => World.Services.Recorder?.Reserve(180);
 
     /// <summary>
     /// Plays <paramref name="run"/>'s recording through the host's viewer; returns null when it was
@@ -84,7 +84,7 @@ public sealed class BestRunsBook : Singleton<BestRunsBook>
     {
         startedLevel = LevelManager.Instance;
         // The recording has the frame running now as its last one: shown from there, play starts on screen.
-        startedAtFrame = Math.Max(0, (World.Services.Recorder?.Recording?.Frames.Count ?? 0) - 1);
+        startedAtFrame = Math.Max(0, (World.Services.Recorder?.FrameCount ?? 0) - 1);
     }
 
     private void OnLevelResulted(bool success)
@@ -119,7 +119,7 @@ public sealed class BestRunsBook : Singleton<BestRunsBook>
     /// <summary>A fresh name for the recording of a result now, or null when no recording runs or the list is not written.</summary>
     private string? RecordingName(DateTime now, int level)
     {
-        if (World.Services.Recorder?.Recording is null || Runs.Folder is not { } folder)
+        if (World.Services.Recorder is not { IsRecording: true } || Runs.Folder is not { } folder)
             return null;
         var stem = string.Create(CultureInfo.InvariantCulture, $"{BestRuns.RecordingPrefix}{now:yyyyMMdd-HHmmss}-level{level}");
         var name = stem + BestRuns.RecordingSuffix;
