@@ -142,6 +142,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             }
             finally
             {
+                SettleBestRuns();
                 SaveOnQuit(prefs, log);
             }
         }
@@ -347,6 +348,13 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
                 return $"recorded \"{x}\", replayed \"{y}\"";
         }
         return "the digests differ";
+    }
+
+    /// <summary>The game world's last level result is entered into the best runs and their files are written before the run ends.</summary>
+    private void SettleBestRuns()
+    {
+        if (recorder?.World?.Get<BestRunsBook>() is { } book)
+            book.Settle().Wait();
     }
 
     /// <summary>

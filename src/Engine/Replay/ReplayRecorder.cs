@@ -74,17 +74,18 @@ public sealed class ReplayRecorder(IInputSource device, ReplayAds ads) : IInputS
     }
 
     /// <summary>
-    /// A replay of everything recorded so far, ended with <paramref name="digest"/>, while the
-    /// recording goes on: a level's result can keep the run that led to it, shown from frame
-    /// <paramref name="showFrom"/> (clamped to the frames there are). Null when none runs.
+    /// The first <paramref name="frames"/> frames recorded so far (clamped to those there are), shown
+    /// from <paramref name="showFrom"/> and ended with <paramref name="digest"/>, to be written later
+    /// on any thread while the recording goes on: recorded frames never change, so nothing is copied
+    /// now. Null when none runs.
     /// </summary>
-    public Replay? Snapshot(string digest, int showFrom = 0)
+    public RecordedStretch? Stretch(string digest, int showFrom, int frames)
     {
         if (recording is null)
             return null;
-        var copy = new Replay(recording.Header with { ShowFrom = Math.Clamp(showFrom, 0, FrameCount) }) { Digest = digest };
-        CopyFrames(copy.Frames);
-        return copy;
+        var count = Math.Clamp(frames, 0, FrameCount);
+        var header = recording.Header with { ShowFrom = Math.Clamp(showFrom, 0, count) };
+        return new RecordedStretch(header, digest, chunks.Take((count + ChunkFrames - 1) / ChunkFrames).ToArray(), count);
     }
 
     /// <summary>

@@ -28,11 +28,11 @@ public sealed class RecordAndReplayTests
                 live.ScreenSize = new Vector2(800, 600);
             live.RunFrame(deltas[frame % 3]);
         }
-        var mid = recorder.Snapshot("at 60")!;
+        var mid = recorder.Stretch("at 60", 0, int.MaxValue)!;
         live.RunFrame(0.02f);
         var whole = recorder.Stop("done")!;
 
-        Assert.Equal(60, mid.Frames.Count);
+        Assert.Equal(60, mid.FrameCount);
         Assert.Equal(61, whole.Frames.Count);
         Assert.False(recorder.IsRecording);
         var (played, world) = Play(content, whole);
