@@ -226,6 +226,8 @@ internal sealed class GameWorld : IDisposable
     public void Dispose()
     {
         LevelManager.LevelResulted -= Results.Add;
+        // The best runs' files are written on a worker: the folder goes once they are.
+        World.Get<BestRunsBook>()?.Settle().Wait();
         folder.Dispose();
     }
 
