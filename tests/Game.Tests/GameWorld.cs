@@ -120,6 +120,17 @@ internal sealed class GameWorld : IDisposable
     }
 
     /// <summary>Steps until the first stage stands and spins, then starts play and arms the cannon as the menu does.</summary>
+    /// <summary>Loads the next level as the end panels do, which enters the last result into the best runs, and waits for their files.</summary>
+    public void LoadNextAndSettleBestRuns()
+    {
+        GameManager.LoadGame(GameManager.LoadGameData);
+        Runtime.Step();
+        SettleBestRuns();
+    }
+
+    /// <summary>Enters a result still waiting and waits for the best runs' files, as the host does at the end of a run.</summary>
+    public void SettleBestRuns() => BestRunsBook.Instance!.Settle().Wait();
+
     public void StartWhenReady()
     {
         Assert.True(Runtime.StepUntil(() => Level.Stages[0].CurrentState == Stage.State.Breaking, 120));
@@ -215,6 +226,8 @@ internal sealed class GameWorld : IDisposable
     public void Dispose()
     {
         LevelManager.LevelResulted -= Results.Add;
+        // The best runs' files are written on a worker: the folder goes once they are.
+        World.Get<BestRunsBook>()?.Settle().Wait();
         folder.Dispose();
     }
 
