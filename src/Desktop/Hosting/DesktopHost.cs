@@ -149,6 +149,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             }
             finally
             {
+                SettleBestRuns();
                 SaveOnQuit(prefs, log);
             }
         }
@@ -254,7 +255,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         if (tally is null)
             return true;
         var digest = tally.Finish();
-        if (recorder?.Recording is null || Options.Record is not { } path)
+        if (recorder is not { IsRecording: true } || Options.Record is not { } path)
             return true;
         return SaveReplay(recorder.Stop(digest)!, path, log);
     }
@@ -362,6 +363,13 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
                 return $"recorded \"{x}\", replayed \"{y}\"";
         }
         return "the digests differ";
+    }
+
+    /// <summary>The game world's last level result is entered into the best runs and their files are written before the run ends.</summary>
+    private void SettleBestRuns()
+    {
+        if (recorder?.World?.Get<BestRunsBook>() is { } book)
+            book.Settle().Wait();
     }
 
     /// <summary>

@@ -160,6 +160,8 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         };
         var device = new RaylibInput();
         world = makeWorld(device, services);
+        var loaded = world;
+        loaded.SceneLoaded += _ => sceneRenderer.Prepare(loaded);
         world.Ui.TextMeasurer = new FontTextMeasurer(font);
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         begin(world);
