@@ -37,6 +37,7 @@ public static class GameContent
     /// </summary>
     public static void Prepare()
     {
+        // Stryker disable Statement : each call only makes a shared, cached thing sooner; left out, the first scene makes the same thing on first use
         _ = Looks.Shared;
         foreach (var design in StageTemplates.Designs)
             Looks.PartMesh(design.Parts, design.TileHeight);
@@ -52,6 +53,7 @@ public static class GameContent
         for (var option = 0; option < CannonModels.Count; option++)
             CannonIcons.For(option);
         PanelsRecipe.PrepareClips();
+        // Stryker restore Statement
     }
 
     /// <summary>The game's data assets in <paramref name="assetFolder"/>, read through the game's compile-time JSON context.</summary>
