@@ -2,6 +2,7 @@ using Huebreak.Bot;
 using Huebreak.Engine;
 using Huebreak.Game.Tests.Foundation;
 using Huebreak.Level;
+using Huebreak.Ui;
 
 namespace Huebreak.Game.Tests.Bot;
 
@@ -18,6 +19,7 @@ public class MonkeyChecksTests
     private const string Faults = "FaultsCheck";
     private const string Play = "PlayCheck";
     private const string Probe = "ProbeCheck";
+    private const string Buttons = "ButtonsCheck";
 
     [Fact]
     public void A_run_in_which_no_level_ever_starts_is_stuck_once_it_outlasts_a_level_and_not_before()
@@ -139,6 +141,62 @@ public class MonkeyChecksTests
         Assert.True(seen.OffWindow == 0, $"the pointer was held off the window in {seen.OffWindow} frames");
     }
 
+    [Fact]
+    public void Its_input_mixes_taps_short_and_long_presses_drags_and_held_keys()
+    {
+        using var folder = new TempFolder();
+        var runtime = MakeRuntime(folder.Path, seed: 9);
+        var seen = runtime.World.GetOrAdd<InputProbe.Seen>();
+
+        new Monkey(runtime.World, runtime.Input).Run(Probe, 6000, runtime.Log);
+
+        // Every press is let go within 900 frames; there are taps, presses of a second or so, and holds of many seconds.
+        Assert.All(seen.PressLengths, n => Assert.InRange(n, 1, 899));
+        Assert.Contains(seen.PressLengths, n => n <= 2);
+        Assert.Contains(seen.PressLengths, n => n is > 12 and < 90);
+        Assert.Contains(seen.PressLengths, n => n >= 90);
+        // Some presses stay put and some drift, a few pixels a frame.
+        Assert.True(seen.DragFrames > 0, "no press ever moved");
+        Assert.True(seen.StillHeldFrames > 0, "every press moved");
+        Assert.True(seen.LongestStep <= MathF.Sqrt(72f) + 1e-3f, $"the pointer jumped {seen.LongestStep} px while held");
+        // A key is held for a few frames and let go, one at a time.
+        Assert.True(seen.KeyLengths.Count > 20, $"{seen.KeyLengths.Count} key presses");
+        Assert.All(seen.KeyLengths, n => Assert.InRange(n, 1, 7));
+        Assert.True(seen.MostKeysAtOnce == 1, $"{seen.MostKeysAtOnce} keys held at once");
+    }
+
+    [Fact]
+    public void It_taps_the_buttons_that_take_a_tap_and_never_one_that_does_not()
+    {
+        using var folder = new TempFolder();
+        var runtime = MakeRuntime(folder.Path, seed: 9);
+        var clicks = runtime.World.GetOrAdd<ButtonsScene.Clicks>();
+
+        new Monkey(runtime.World, runtime.Input).Run(Buttons, 3000, runtime.Log);
+
+        Assert.True(clicks.Live > 20, $"the live button was tapped {clicks.Live} times in 3,000 frames");
+        Assert.Equal(0, clicks.AimedAtDead);
+    }
+
+    /// <summary>Time spent in the looks screens is the player's choosing, not a level that hangs: it is not counted as quiet.</summary>
+    [Theory]
+    [InlineData(false)] // the skins screen
+    [InlineData(true)]  // the cannons (gem) shop
+    public void Frames_in_the_looks_screens_are_not_quiet(bool cannons)
+    {
+        using var folder = new TempFolder();
+        var log = new CountingLog(new MemoryLog());
+        var runtime = new HeadlessRuntime(GameContent.Create(), GameContent.CreateAssets(TestRuntime.AssetsFolder), new PreferencesStore(folder.Path, log), 5, log);
+        var keeper = runtime.World.CreateObject("Keeper");
+        runtime.World.KeepAlive(keeper);
+        var open = keeper.AddComponent<KeepsLooksOpen>(k => k._cannons = cannons);
+
+        var report = new Monkey(runtime.World, runtime.Input).Run(Huebreak.Meta.GameManager.MainScene, 1200, log);
+
+        Assert.True(open.FramesOpen > 1000, $"the screen was open in {open.FramesOpen} of 1,200 frames");
+        Assert.True(report.LongestQuietStretch < 100, report.ToString());
+    }
+
     [Theory]
     [InlineData(100, 145, false)] // a quarter more and 20 is still the same working set
     [InlineData(100, 146, true)]
@@ -170,6 +228,7 @@ public class MonkeyChecksTests
         content.AddScene(Leak, world => world.CreateObject("Leaky").AddComponent<LeakEveryFrame>());
         content.AddScene(LevelEvents, world => world.CreateObject("Levels").AddComponent<LevelEventsEvery>());
         content.AddScene(Faults, world => world.CreateObject("Faulty").AddComponent<FaultsOnce>());
+        content.AddScene(Buttons, ButtonsScene.Build);
         content.AddScene(Probe, world => world.CreateObject("Probe").AddComponent<InputProbe>());
         content.AddScene(Play, world => world.CreateObject("WayIn").AddComponent<SceneSwitch>());
         content.AddScene(SceneSwitch.Next, world =>
@@ -260,15 +319,26 @@ public class MonkeyChecksTests
     private sealed class InputProbe : Behaviour
     {
         private System.Numerics.Vector2 lastSize;
+        private System.Numerics.Vector2 sizeBefore;
 
         public sealed class Seen
         {
             public readonly List<System.Numerics.Vector2> Sizes = [];
             public readonly HashSet<Key> Keys = [];
+            public readonly List<int> PressLengths = [];
+            public readonly List<int> KeyLengths = [];
             public int FramesHeld;
             public int Presses;
             public int OffWindow;
+            public int DragFrames;
+            public int StillHeldFrames;
+            public float LongestStep;
+            public int MostKeysAtOnce;
         }
+
+        private int heldFor;
+        private System.Numerics.Vector2 lastPointer;
+        private readonly Dictionary<Key, int> keysHeldFor = [];
 
         protected override void Update()
         {
@@ -276,15 +346,44 @@ public class MonkeyChecksTests
             var size = World.ScreenSize;
             if (seen.Sizes.Count == 0 || size != lastSize)
                 seen.Sizes.Add(size);
+            var keysNow = 0;
             foreach (var key in Enum.GetValues<Key>())
             {
                 if (Input.KeyHeld(key))
+                {
                     seen.Keys.Add(key);
+                    keysHeldFor[key] = keysHeldFor.GetValueOrDefault(key) + 1;
+                    keysNow++;
+                }
+                else if (keysHeldFor.Remove(key, out var n))
+                {
+                    seen.KeyLengths.Add(n);
+                }
             }
+            seen.MostKeysAtOnce = Math.Max(seen.MostKeysAtOnce, keysNow);
             if (Input.PointerDown)
                 seen.Presses++;
-            if (Input.PointerHeld)
+            // A held Space or Enter holds the pointer too; only the monkey's own presses are followed.
+            var pressed = Input.PointerHeld && !Input.PointerHeldByKey;
+            if (!pressed && heldFor > 0)
             {
+                seen.PressLengths.Add(heldFor);
+                heldFor = 0;
+            }
+            if (pressed)
+            {
+                // A smaller window pulls a drag inside it on the next move: a step, but no drift.
+                if (heldFor > 0 && size == lastSize && lastSize == sizeBefore)
+                {
+                    var step = System.Numerics.Vector2.Distance(Input.PointerPosition, lastPointer);
+                    seen.LongestStep = MathF.Max(seen.LongestStep, step);
+                    if (step > 0f)
+                        seen.DragFrames++;
+                    else
+                        seen.StillHeldFrames++;
+                }
+                heldFor++;
+                lastPointer = Input.PointerPosition;
                 seen.FramesHeld++;
                 // A resize comes after the frame's move, so the window of the frame before also counts.
                 var bound = System.Numerics.Vector2.Max(size, lastSize);
@@ -292,7 +391,60 @@ public class MonkeyChecksTests
                 if (p.X < 0f || p.Y < 0f || p.X > bound.X || p.Y > bound.Y)
                     seen.OffWindow++;
             }
+            sizeBefore = lastSize;
             lastSize = size;
+        }
+    }
+
+    /// <summary>A small button that takes taps and one that does not, side by side: taps that reach the first, and presses aimed at the second's middle, are counted.</summary>
+    private static class ButtonsScene
+    {
+        public sealed class Clicks
+        {
+            public int Live;
+            public int AimedAtDead;
+        }
+
+        public static void Build(World world)
+        {
+            var canvas = Huebreak.Content.UiKit.Canvas(world, "UI", 0);
+            var clicks = world.GetOrAdd<Clicks>();
+            Huebreak.Content.UiKit.Button(canvas, "Live", "", 40, Color.White, Color.Black, new(0.3f, 0.5f), default, new(60f, 60f), () => clicks.Live++);
+            var dead = Huebreak.Content.UiKit.Button(canvas, "Dead", "", 40, Color.White, Color.Black, new(0.7f, 0.5f), default, new(60f, 60f), null);
+            dead.Interactable = false;
+            canvas.AddComponent<DeadAim>(d => d._dead = dead);
+        }
+
+        private sealed class DeadAim : Behaviour
+        {
+            internal Button? _dead;
+
+            protected override void Update()
+            {
+                if (Input.PointerDown && System.Numerics.Vector2.Distance(Input.PointerPosition, ButtonPixel.Centre(_dead!.GameObject)) < 0.5f)
+                    World.GetOrAdd<Clicks>().AimedAtDead++;
+            }
+        }
+    }
+
+    /// <summary>Opens a looks screen over the menu whenever it is shut, as a player who keeps choosing.</summary>
+    private sealed class KeepsLooksOpen : Behaviour
+    {
+        internal bool _cannons;
+
+        public int FramesOpen { get; private set; }
+
+        protected override void Update()
+        {
+            if (UIManager.Instance is not { } ui || LevelManager.Instance is not { CurrentState: LevelManager.State.None })
+                return;
+            var open = _cannons ? skinSelectPanel.Instance is { GameObject.ActiveInHierarchy: true } : ui.PlayerSkinSelectionPanel is { Showing: true };
+            if (open)
+                FramesOpen++;
+            else if (_cannons)
+                ui.MenuPanel.CanonBtn();
+            else
+                ui.MenuPanel.OnClickSkin();
         }
     }
 
