@@ -80,6 +80,21 @@ public class HeadlessPlayStuckLevelTests
         void OnResulted(bool won) => lostAt.Add(w.World.Clock.FrameCount);
     }
 
+    [Fact]
+    public void A_run_leaves_no_handler_of_its_own_on_the_levels_events()
+    {
+        using var w = GameWorld.Empty(seed: 3);
+        w.Ads.Fills = false;
+        var events = w.World.GetOrAdd<LevelEventHub>();
+        var before = Handlers(events);
+
+        HeadlessPlay.Run(w.World, w.Runtime.Input, 1, careless: true, new StringWriter());
+        // The scene's own listeners go with its objects.
+        GameWorld.TearDown(w.World);
+
+        Assert.Equal(before, Handlers(events));
+    }
+
     /// <summary>Starts each level on its own once the tower stands and holds the pointer down while it is played, as a player who never looks; it never touches a panel.</summary>
     private sealed class PlaysBlind : Behaviour
     {
@@ -101,4 +116,7 @@ public class HeadlessPlayStuckLevelTests
                 _input!.Release();
         }
     }
+
+    private static (int Started, int Resulted, int Continued) Handlers(LevelEventHub events) =>
+        (events.Started?.GetInvocationList().Length ?? 0, events.Resulted?.GetInvocationList().Length ?? 0, events.Continued?.GetInvocationList().Length ?? 0);
 }

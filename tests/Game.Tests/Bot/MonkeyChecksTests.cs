@@ -106,6 +106,20 @@ public class MonkeyChecksTests
     }
 
     [Fact]
+    public void A_run_leaves_no_handler_of_its_own_on_the_levels_events()
+    {
+        using var folder = new TempFolder();
+        var runtime = MakeRuntime(folder.Path, seed: 5);
+        var events = runtime.World.GetOrAdd<LevelEventHub>();
+
+        new Monkey(runtime.World, runtime.Input).Run(NoLevel, 10, runtime.Log);
+
+        Assert.Null(events.Started);
+        Assert.Null(events.Resulted);
+        Assert.Null(events.Continued);
+    }
+
+    [Fact]
     public void Every_error_of_the_run_counts_once_a_hooks_failure_and_a_logged_error_alike()
     {
         var report = RunMonkey(Faults, 100);
