@@ -30,6 +30,9 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
     /// <summary>The run's seed: --seed, a replay's, or one drawn from the system's random source.</summary>
     private int seed;
 
+    /// <summary>Window frames that ended with "Main" loaded, counted up to the one that first drew it.</summary>
+    private int framesOnMain;
+
     /// <summary>Runs until the window closes or the frame budget is spent; returns the process exit code.</summary>
     public int Run()
     {
@@ -66,7 +69,10 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             Console.Error.WriteLine($"huebreak: the {GameContent.IconStudio} scene draws the skins' models and needs a window; leave out --headless");
             return CommandLine.UsageError;
         }
-        if (!Options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
+        string? noWindow = null;
+        // Held until the window has a connection of its own (WindowSession lets it go then).
+        using var display = Options.Headless ? null : DisplayCheck.Connect(Environment.GetEnvironmentVariable, out noWindow);
+        if (noWindow is not null)
         {
             Console.Error.WriteLine(noWindow);
             return 1;
@@ -88,7 +94,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         if (Options.SaysWhatItDoes)
             log.Info($"starting {(Options.Headless ? "headless" : "in a window")}, scene {scene}, seed {seed}, ads {Options.AdsInEffect.ToString().ToLowerInvariant()}{(replay is null ? "" : $", replaying {Options.Replay}")}");
         if (replay is not null)
-            return RunReplay(replay, content, assets, log, windowRequests);
+            return RunReplay(replay, content, assets, log, windowRequests, display);
         var folder = DataFolder.Resolve(Options.DataDir, Environment.GetEnvironmentVariable);
         DataFolderLock? folderLock;
         try
@@ -133,18 +139,28 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
                 if (Options.Headless)
                     return RunHeadless(content, assets, prefs, log, scene);
                 using var tally = Options.Bot || Options.Record is not null ? new LevelTally(Console.Out) : null;
-                var code = new WindowSession(Options, log, Stats, windowRequests, prefs).Run(
+                var code = new WindowSession(Options, log, Stats, windowRequests, prefs, display).Run(
                     (input, services) => MakeWindowWorld(content, assets, prefs, log, input, services),
                     world => Begin(world, scene, Options.Bot ? (Options.Careless ? "careless" : "aim") : null, Options.Bot ? Options.Levels : null),
                     tally: tally,
-                    makeWatch: (replay, services) => MakeWatch(replay, log, services));
+                    makeWatch: (replay, services) => MakeWatch(replay, log, services),
+                    afterFrame: AfterFrame);
                 return FinishRecording(tally, log) ? code : 1;
             }
             finally
             {
+                SettleBestRuns();
                 SaveOnQuit(prefs, log);
             }
         }
+    }
+
+    /// <summary>Once the menu has been drawn, the pictures only later screens show are drawn on a worker.</summary>
+    private void AfterFrame(World world)
+    {
+        // The frame that loads "Main" has drawn the scene before it; the next one draws the menu.
+        if (world.ActiveScene == GameManager.MainScene && ++framesOnMain == 2)
+            JitWarmup.AfterMenu();
     }
 
     /// <summary>A best run's replay for the window to show, beside the game's world; null (said in one line) when the data files no longer read.</summary>
@@ -239,7 +255,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         if (tally is null)
             return true;
         var digest = tally.Finish();
-        if (recorder?.Recording is null || Options.Record is not { } path)
+        if (recorder is not { IsRecording: true } || Options.Record is not { } path)
             return true;
         return SaveReplay(recorder.Stop(digest)!, path, log);
     }
@@ -271,7 +287,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
     /// frames through the same seams as a live run; the same per-level lines are printed. Exit 0 when
     /// it came out as recorded, 1 with the first frame where it went another way.
     /// </summary>
-    private int RunReplay(Replay replay, ContentRegistry content, DataAssetLibrary assets, ILog log, WindowRequests windowRequests)
+    private int RunReplay(Replay replay, ContentRegistry content, DataAssetLibrary assets, ILog log, WindowRequests windowRequests, IDisposable? display)
     {
         var header = replay.Header;
         ReplayWatch? watch = null;
@@ -308,7 +324,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         }
         else
         {
-            new WindowSession(Options with { Width = header.Width, Height = header.Height, SizeInPixels = true, Fullscreen = false }, log, Stats, windowRequests, PreferencesStore.InMemory(header.Saved, log))
+            new WindowSession(Options with { Width = header.Width, Height = header.Height, SizeInPixels = true, Fullscreen = false }, log, Stats, windowRequests, PreferencesStore.InMemory(header.Saved, log), display)
                 .Run((_, services) => MakeReplayWorld(services), _ => watch!.Begin(), NextDelta, tally);
         }
         var digest = tally.Finish();
@@ -347,6 +363,13 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
                 return $"recorded \"{x}\", replayed \"{y}\"";
         }
         return "the digests differ";
+    }
+
+    /// <summary>The game world's last level result is entered into the best runs and their files are written before the run ends.</summary>
+    private void SettleBestRuns()
+    {
+        if (recorder?.World?.Get<BestRunsBook>() is { } book)
+            book.Settle().Wait();
     }
 
     /// <summary>
