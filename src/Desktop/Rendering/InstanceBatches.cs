@@ -17,7 +17,7 @@ namespace Huebreak.Desktop;
 /// </summary>
 internal sealed unsafe class InstanceBatches : IDisposable
 {
-    /// <summary>Meshes whose groups are kept; past this many (meshes made without end) the kept groups start afresh.</summary>
+    /// <summary>Meshes whose groups are kept; past this many (meshes made without end) the idle groups are let go.</summary>
     private const int MaxKept = 1024;
 
     /// <summary>Room a group starts with when nothing was reserved for its mesh.</summary>
