@@ -17,6 +17,9 @@ internal sealed class PublishedStartup : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(10);
 
+    /// <summary>The size of tools/BareWindow's window, given to the game as well so both fill as many pixels.</summary>
+    private const int Width = 540, Height = 960;
+
     private readonly ScratchFolder work = new();
     private readonly int frames;
     private readonly int llvmpipeThreads;
@@ -52,7 +55,7 @@ internal sealed class PublishedStartup : IDisposable
         var inv = CultureInfo.InvariantCulture;
         var b = Time([.. bare[build], frames.ToString(inv)]);
         var data = Directory.CreateDirectory(Path.Combine(work.Path, $"data-{build}-{runs++}")).FullName;
-        var g = Time([.. game[build], "--uncapped", "--mute", "--frames", frames.ToString(inv), "--data-dir", data]);
+        var g = Time([.. game[build], "--uncapped", "--mute", "--frames", frames.ToString(inv), "--width", Width.ToString(inv), "--height", Height.ToString(inv), "--data-dir", data]);
         return (g, b);
     }
 
@@ -92,7 +95,7 @@ internal sealed class PublishedStartup : IDisposable
 
     private static string Name(string build) => build == "jit" ? "framework-dependent (JIT)" : "archive (Native AOT)";
 
-    /// <summary>The frame, counted from 1, whose end first shows the menu, found by running the game headless.</summary>
+    /// <summary>The frame, counted from 1, that first draws the menu, found by running the game headless: the scene a frame loads at its end is drawn by the next one.</summary>
     private static int FramesToMenu()
     {
         var content = GameContent.Create();
@@ -103,7 +106,7 @@ internal sealed class PublishedStartup : IDisposable
         {
             runtime.World.RunFrame(DesktopHost.HeadlessDelta);
             if (PlayScenario.IsMenu(runtime.World))
-                return frame;
+                return frame + 1;
         }
         throw new BenchException("the menu did not show within 600 headless frames");
     }

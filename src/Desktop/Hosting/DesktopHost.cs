@@ -66,7 +66,10 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
             Console.Error.WriteLine($"huebreak: the {GameContent.IconStudio} scene draws the skins' models and needs a window; leave out --headless");
             return CommandLine.UsageError;
         }
-        if (!Options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
+        string? noWindow = null;
+        // Held until the window has a connection of its own (WindowSession lets it go then).
+        using var display = Options.Headless ? null : DisplayCheck.Connect(Environment.GetEnvironmentVariable, out noWindow);
+        if (noWindow is not null)
         {
             Console.Error.WriteLine(noWindow);
             return 1;
@@ -88,7 +91,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         if (Options.SaysWhatItDoes)
             log.Info($"starting {(Options.Headless ? "headless" : "in a window")}, scene {scene}, seed {seed}, ads {Options.AdsInEffect.ToString().ToLowerInvariant()}{(replay is null ? "" : $", replaying {Options.Replay}")}");
         if (replay is not null)
-            return RunReplay(replay, content, assets, log, windowRequests);
+            return RunReplay(replay, content, assets, log, windowRequests, display);
         var folder = DataFolder.Resolve(Options.DataDir, Environment.GetEnvironmentVariable);
         DataFolderLock? folderLock;
         try
@@ -133,7 +136,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
                 if (Options.Headless)
                     return RunHeadless(content, assets, prefs, log, scene);
                 using var tally = Options.Bot || Options.Record is not null ? new LevelTally(Console.Out) : null;
-                var code = new WindowSession(Options, log, Stats, windowRequests, prefs).Run(
+                var code = new WindowSession(Options, log, Stats, windowRequests, prefs, display).Run(
                     (input, services) => MakeWindowWorld(content, assets, prefs, log, input, services),
                     world => Begin(world, scene, Options.Bot ? (Options.Careless ? "careless" : "aim") : null, Options.Bot ? Options.Levels : null),
                     tally: tally,
@@ -272,7 +275,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
     /// frames through the same seams as a live run; the same per-level lines are printed. Exit 0 when
     /// it came out as recorded, 1 with the first frame where it went another way.
     /// </summary>
-    private int RunReplay(Replay replay, ContentRegistry content, DataAssetLibrary assets, ILog log, WindowRequests windowRequests)
+    private int RunReplay(Replay replay, ContentRegistry content, DataAssetLibrary assets, ILog log, WindowRequests windowRequests, IDisposable? display)
     {
         var header = replay.Header;
         ReplayWatch? watch = null;
@@ -309,7 +312,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         }
         else
         {
-            new WindowSession(Options with { Width = header.Width, Height = header.Height, SizeInPixels = true, Fullscreen = false }, log, Stats, windowRequests, PreferencesStore.InMemory(header.Saved, log))
+            new WindowSession(Options with { Width = header.Width, Height = header.Height, SizeInPixels = true, Fullscreen = false }, log, Stats, windowRequests, PreferencesStore.InMemory(header.Saved, log), display)
                 .Run((_, services) => MakeReplayWorld(services), _ => watch!.Begin(), NextDelta, tally);
         }
         var digest = tally.Finish();

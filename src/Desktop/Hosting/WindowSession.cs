@@ -10,8 +10,9 @@ namespace Huebreak.Desktop;
 /// <summary>
 /// One run in a window: opens it, drives the world's frames, draws them, and releases every GPU
 /// resource before the window closes (the native library crashes on GPU calls after that).
+/// <paramref name="display"/>, the display check's connection, is closed once the window has its own.
 /// </summary>
-internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats stats, WindowRequests requests, PreferencesStore prefs)
+internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats stats, WindowRequests requests, PreferencesStore prefs, IDisposable? display = null)
 {
     private const float MaxFrameDelta = 0.1f;
 
@@ -48,6 +49,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var saved = WindowPlacement.Load(prefs);
         Raylib.InitWindow(options.Width ?? saved?.Width ?? SavedWindow.MinSide, options.Height ?? saved?.Height ?? SavedWindow.MinSide, "Huebreak");
+        display?.Dispose();
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);

@@ -31,11 +31,11 @@ public sealed class AnimationCurve
         for (var i = 1; i < keys.Length; i++)
         {
             var b = keys[i];
+            // Here time is at or past the key before b and before b, so the two keys are apart: a jump (two keys at one time) is never divided by.
             if (time < b.Time)
             {
                 var a = keys[i - 1];
-                var span = b.Time - a.Time;
-                return span <= 0f ? b.Value : a.Value + (b.Value - a.Value) * ((time - a.Time) / span);
+                return a.Value + (b.Value - a.Value) * ((time - a.Time) / (b.Time - a.Time));
             }
         }
         return keys[^1].Value;

@@ -130,6 +130,7 @@ public sealed class DataAssetLibrary(string folder, IJsonTypeInfoResolver types)
             return null;
         var line = 1;
         var at = 0;
+        // Stryker disable once Equality : at the end there is nothing left to decode, which stops the loop as the length check does
         while (at < bytes.Length && System.Text.Rune.DecodeFromUtf8(bytes[at..], out _, out var used) == System.Buffers.OperationStatus.Done)
         {
             if (bytes[at] == (byte)'\n')

@@ -24,18 +24,23 @@ public static class DataFolder
                 home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             return Path.Combine(home, ".local", "share", "huebreak");
         }
+        // Stryker disable once all : only other systems than Linux run this, and the tests run on Linux
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "huebreak");
     }
 
     /// <summary>Makes the folder if it is missing, readable by its owner only.</summary>
     public static void Ensure(string folder)
     {
-        if (Directory.Exists(folder))
-            return;
+        // Making a folder that is there already changes nothing, not even its access rights.
         if (OperatingSystem.IsWindows())
+        {
+            // Stryker disable once all : only Windows runs this, and the tests run on Linux
             Directory.CreateDirectory(folder);
+        }
         else
+        {
             Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
     }
 
     /// <summary>Flushes the folder's entry list, so a rename inside it survives a power cut; throws when the system refuses.</summary>

@@ -33,32 +33,7 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock? TryAcquire(string folder)
     {
         var path = Path.Combine(folder, FileName);
-        if (OperatingSystem.IsLinux())
-            return TryAcquireWithoutLinks(path);
-        var options = new FileStreamOptions
-        {
-            Mode = FileMode.OpenOrCreate,
-            Access = FileAccess.ReadWrite,
-            Share = FileShare.None,
-        };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        try
-        {
-            return new DataFolderLock(new FileStream(path, options), null);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            return new DataFolderLock(null, e.Message);
-        }
-        catch (IOException e) when (IsHeldElsewhere(e))
-        {
-            return null;
-        }
-        catch (IOException e)
-        {
-            return new DataFolderLock(null, e.Message);
-        }
+        return OperatingSystem.IsLinux() ? TryAcquireWithoutLinks(path) : TryAcquirePortably(path);
     }
 
     /// <summary>The lock file is opened where it stands, never through a link, and only a regular file is locked.</summary>
@@ -94,10 +69,40 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
+    // Stryker disable all : only other systems than Linux run this, and the tests run on Linux
+    private static DataFolderLock? TryAcquirePortably(string path)
+    {
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.OpenOrCreate,
+            Access = FileAccess.ReadWrite,
+            Share = FileShare.None,
+        };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        try
+        {
+            return new DataFolderLock(new FileStream(path, options), null);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            return new DataFolderLock(null, e.Message);
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            return null;
+        }
+        catch (IOException e)
+        {
+            return new DataFolderLock(null, e.Message);
+        }
+    }
+
     // The lock is taken with the open: on Unix a refused flock reports EWOULDBLOCK, on Windows a sharing violation.
     private static bool IsHeldElsewhere(IOException e) =>
         OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) == ErrorSharingViolation
         : e.HResult == (OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? EWouldBlockBsd : EWouldBlockLinux);
+    // Stryker restore all
 
     public void Dispose() => held?.Dispose();
 }

@@ -44,7 +44,8 @@ internal static class PreferencesFormat
         if (bytes.StartsWith(Bom))
             bytes = bytes[Bom.Length..];
         var result = new ReadResult();
-        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+        // The reader's defaults refuse comments and trailing commas: no save writes them.
+        var reader = new Utf8JsonReader(bytes);
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             throw new JsonException("the file holds no JSON object");
         var checksumSeen = false;
@@ -148,14 +149,10 @@ internal static class PreferencesFormat
         }
         if (reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out var number) && double.IsFinite(number) && Math.Floor(number) == number)
         {
-            if (number >= int.MinValue && number <= int.MaxValue)
-            {
-                result.Contents.Ints[key] = (int)number;
-                return;
-            }
-            var clamped = number < 0 ? int.MinValue : int.MaxValue;
-            result.Contents.Ints[key] = clamped;
-            result.ChangedKeys[key] = Raw(ref reader);
+            var nearest = (int)Math.Clamp(number, int.MinValue, int.MaxValue);
+            result.Contents.Ints[key] = nearest;
+            if (nearest != number)
+                result.ChangedKeys[key] = Raw(ref reader);
             return;
         }
         Drop(ref reader, key, "a whole number", result);

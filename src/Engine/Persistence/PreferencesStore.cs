@@ -263,7 +263,7 @@ public sealed class PreferencesStore
 
     /// <summary>A dated name beside <paramref name="path"/> for a live file that lost values: the date of its last save, and a suffix that no other file has.</summary>
     private static string KeptAsideName(string path) =>
-        FormattableString.Invariant($"{path}.incomplete-{File.GetLastWriteTimeUtc(path):yyyyMMdd-HHmmss}-{Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal)[..6]}");
+        FormattableString.Invariant($"{path}.incomplete-{File.GetLastWriteTimeUtc(path):yyyyMMdd-HHmmss}-{SavePaths.OwnSuffix()}");
 
     private static string ResolveTarget(string path)
     {
@@ -358,7 +358,7 @@ public sealed class PreferencesStore
         if (SealedFile.SetAside(files, target, out var setAsideFault) is not { } aside)
         {
             ReadOnlyReason = $"{live} is damaged ({fault}) and could not be set aside ({setAsideFault})";
-            log.Warn($"saved progress in {live} could not be read ({fault}) nor set aside ({setAsideFault}); playing without saving, so the file stays as it is");
+            log.Warn($"saved progress in {live} could not be read ({fault}) nor set aside ({setAsideFault}); {(backupGood ? $"reading its backup {Path.GetFileName(backup)}" : "starting from defaults")}, playing without saving, so the file stays as it is");
             if (backupGood)
             {
                 Take(good!, backup);
@@ -500,7 +500,7 @@ public sealed class PreferencesStore
         return lost;
     }
 
-    private bool TryReadBackup(string backup, [NotNullWhen(true)] out PreferencesFormat.ReadResult? result, out string fault)
+    private bool TryReadBackup(string backup, [NotNullWhen(true)] out PreferencesFormat.ReadResult? result, [NotNullWhen(false)] out string? fault)
     {
         result = null;
         byte[]? bytes;
@@ -527,8 +527,8 @@ public sealed class PreferencesStore
             fault = $"its backup is damaged too ({e.Message})";
             return false;
         }
-        fault = result.ChecksumMatches ? "" : "its backup's checksum does not match either";
-        return result.ChecksumMatches;
+        fault = result.ChecksumMatches ? null : "its backup's checksum does not match either";
+        return fault is null;
     }
 
     private void Take(PreferencesFormat.ReadResult read, string source)

@@ -49,6 +49,7 @@ internal sealed class PreferencesWriter
         ChecksumPrefix.CopyTo(text);
         for (var i = 0; i < hash.Length; i++)
         {
+            // Stryker disable once Bitwise : a byte is never negative, so >> and >>> shift it alike
             text[ChecksumPrefix.Length + 2 * i] = Hex(hash[i] >> 4);
             text[ChecksumPrefix.Length + 2 * i + 1] = Hex(hash[i] & 0xF);
         }

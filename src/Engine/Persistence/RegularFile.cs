@@ -34,9 +34,11 @@ internal static class RegularFile
         // One byte more than the cap tells a file that grew since it was measured.
         var bytes = new byte[Math.Min(length, maxBytes) + 1];
         var read = 0;
-        int got;
-        while (read < bytes.Length && (got = RandomAccess.Read(handle, bytes.AsSpan(read), read)) > 0)
+        while (read < bytes.Length)
         {
+            var got = RandomAccess.Read(handle, bytes.AsSpan(read), read);
+            if (got == 0)
+                break;
             read += got;
             if (read == bytes.Length && read <= maxBytes)
                 Array.Resize(ref bytes, Math.Min(bytes.Length * 2, maxBytes + 1));

@@ -8,9 +8,8 @@ namespace Huebreak.Engine;
 /// </summary>
 internal sealed record SavePaths(string Target, string Temporary, string Backup, string Folder)
 {
-    public static SavePaths For(string target) => new(
-        target,
-        $"{target}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal)}.tmp",
-        target + SealedFile.BackupSuffix,
-        Path.GetDirectoryName(target)!);
+    public static SavePaths For(string target) => new(target, $"{target}.{OwnSuffix()}.tmp", target + SealedFile.BackupSuffix, Path.GetDirectoryName(target)!);
+
+    /// <summary>A part of a file name that no other file beside it has: this process's id and eight random letters or digits.</summary>
+    public static string OwnSuffix() => $"{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Path.GetRandomFileName()[..8]}";
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -7,11 +6,12 @@ namespace Huebreak.Engine;
 
 /// <summary>
 /// A saved JSON object sealed by a checksum, its last member (<c>"checksum":"sha256:.."</c>, over
-/// every byte before the comma that precedes it), and the save protocol every saved file of the
-/// game shares: a temporary file of this process's own name is written and flushed to disk, the live
-/// file becomes the backup (<see cref="BackupSuffix"/>) by a rename, the temporary file is renamed
-/// into place and the folder is flushed. A kill at any moment leaves a whole old or new state in the
-/// live file or, between the two renames, in the backup.
+/// every byte before the comma that precedes it, or over nothing in an object that holds no other
+/// member), and the save protocol every saved file of the game shares: a temporary file of this
+/// process's own name is written and flushed to disk, the live file becomes the backup
+/// (<see cref="BackupSuffix"/>) by a rename, the temporary file is renamed into place and the folder
+/// is flushed. A kill at any moment leaves a whole old or new state in the live file or, between the
+/// two renames, in the backup.
 /// </summary>
 public static class SealedFile
 {
@@ -27,7 +27,9 @@ public static class SealedFile
         if (end < 1)
             throw new ArgumentException("Only a JSON object can be sealed.", nameof(jsonObject));
         var body = jsonObject[..end];
-        var tail = Encoding.UTF8.GetBytes($",\"checksum\":\"{Checksum(body)}\"}}");
+        // An empty object has no member to follow: its checksum comes without a comma, covering nothing, as CoveredBytes reads it.
+        var empty = body.TrimEnd(" \t\r\n"u8).EndsWith((byte)'{');
+        var tail = Encoding.UTF8.GetBytes(empty ? $"\"checksum\":\"{Checksum([])}\"}}" : $",\"checksum\":\"{Checksum(body)}\"}}");
         var file = new byte[body.Length + tail.Length];
         body.CopyTo(file);
         tail.CopyTo(file, body.Length);
@@ -100,16 +102,16 @@ public static class SealedFile
         }
     }
 
-    /// <summary>Renames a damaged file to a name of its own beside it (<c>NAME.unreadable-..</c>); returns that name, or null with the reason.</summary>
-    public static string? SetAside(string path, out string fault) => SetAside(SystemPreferencesFiles.Instance, path, out fault);
+    /// <summary>Renames a damaged file to a name of its own beside it (<c>NAME.unreadable-..</c>); returns that name, or null with the reason in <paramref name="fault"/>.</summary>
+    public static string? SetAside(string path, out string? fault) => SetAside(SystemPreferencesFiles.Instance, path, out fault);
 
-    internal static string? SetAside(IPreferencesFiles files, string path, out string fault)
+    internal static string? SetAside(IPreferencesFiles files, string path, out string? fault)
     {
-        var aside = $"{path}.unreadable-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal)}";
+        var aside = $"{path}.unreadable-{SavePaths.OwnSuffix()}";
         try
         {
             files.Move(path, aside);
-            fault = "";
+            fault = null;
             return Path.GetFileName(aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

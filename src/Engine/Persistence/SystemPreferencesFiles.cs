@@ -22,20 +22,18 @@ internal sealed class SystemPreferencesFiles : IPreferencesFiles
         return new FileStream(path, options);
     }
 
-    public void Flush(Stream stream)
-    {
-        if (stream is FileStream file)
-            file.Flush(flushToDisk: true);
-        else
-            stream.Flush();
-    }
+    // Stryker disable once all : only a power cut tells a flush to the disk from none, and no test cuts the power
+    public void Flush(Stream stream) => ((FileStream)stream).Flush(flushToDisk: true);
 
     public void Move(string from, string to)
     {
         if (OperatingSystem.IsLinux())
+        {
             UnixFile.Rename(from, to);
-        else
-            File.Move(from, to, overwrite: true);
+            return;
+        }
+        // Stryker disable once all : only other systems than Linux run this, and the tests run on Linux
+        File.Move(from, to, overwrite: true);
     }
 
     public void FlushFolder(string folder) => DataFolder.FlushDirectory(folder);

@@ -184,7 +184,8 @@ public sealed class Replay(ReplayHeader header)
         }
         catch (Exception e) when (e is InvalidDataException or JsonException or FormatException or InvalidOperationException or KeyNotFoundException or IndexOutOfRangeException or DecoderFallbackException or EndOfStreamException or OverflowException or IOException)
         {
-            var where = lineNumber == 0 ? "" : $" at line {lineNumber + 1}";
+            // The line read last is the one that failed; before the first line nothing could be read at all.
+            var where = lineNumber == 0 ? "" : $" at line {lineNumber}";
             throw new ReplayFormatException($"the replay {name} is damaged{where} ({e.Message.TrimEnd('.')}); record it again with --record", e);
         }
     }
@@ -291,13 +292,7 @@ public sealed class Replay(ReplayHeader header)
     private static void WriteFrame(Utf8JsonWriter json, in ReplayFrame frame, bool sizeChanged)
     {
         var input = frame.Input;
-        var bits = input.KeysHeld & 0xFFFF;
-        if (input.PointerHeld)
-            bits |= HeldBit;
-        if (input.PointerHeldByKey)
-            bits |= ByKeyBit;
-        if (input.FocusLost)
-            bits |= FocusLostBit;
+        var bits = (input.KeysHeld & 0xFFFF) | (input.PointerHeld ? HeldBit : 0) | (input.PointerHeldByKey ? ByKeyBit : 0) | (input.FocusLost ? FocusLostBit : 0);
         json.WriteStartArray();
         json.WriteNumberValue(frame.Delta);
         json.WriteNumberValue(bits);

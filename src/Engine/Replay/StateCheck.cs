@@ -12,6 +12,8 @@ internal static class StateCheck
         var hash = StableHash.Mix(world.Random.State, world.Clock.Paused ? 1UL : 0UL);
         hash = StableHash.Mix(hash, (ulong)world.Roots.Count);
         hash = StableHash.Mix(hash, world.Prefs.ContentHash());
-        return (uint)(hash ^ (hash >> 32));
+        // Stryker disable once Bitwise : the hash is unsigned, so its shift right and its unsigned shift right are one operation
+        var high = hash >> 32;
+        return (uint)(hash ^ high);
     }
 }

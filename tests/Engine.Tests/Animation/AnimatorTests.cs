@@ -145,6 +145,7 @@ public sealed class AnimatorTests
     [InlineData("Hide", -663632347)]
     [InlineData("", -2128831035)]
     [InlineData("\u00C4", -141500567)]
+    [InlineData("\u0416", 697913303)]
     public void A_state_name_hashes_the_same_in_every_build(string name, int hash) =>
         Assert.Equal(hash, Animator.StringToHash(name));
 

@@ -18,6 +18,9 @@ public class DataAssetLibraryTests
         public required float Hue { get; init; }
     }
 
+    /// <summary>A value read through its constructor: every parameter is a field the file must give.</summary>
+    public sealed record Door(string Colour, int Width);
+
     public sealed class TowerSettings : IDataAsset
     {
         public required string Title { get; init; }
@@ -30,6 +33,16 @@ public class DataAssetLibraryTests
         public Shape Shape { get; set; }
 
         public Tint[] Tints { get; set; } = [];
+
+        public bool Hollow { get; set; }
+
+        public float Lean { get; set; }
+
+        public string Motto { get; set; } = "";
+
+        public List<int> Stops { get; set; } = [];
+
+        public Door? Entrance { get; set; }
 
         public void Validate(string file)
         {
@@ -115,6 +128,56 @@ public class DataAssetLibraryTests
             File.Delete(folder.File("Tower.json"));
         File.WriteAllText(folder.File("Tower.json"), """{ "Title": "Tall", "Spin": 1 }""");
         Assert.Equal("Tall", library.Load<TowerSettings>("Tower").Title);
+    }
+
+    // Each case: the members after the required ones, then the whole fault the editor of the file reads.
+    [Theory]
+    [InlineData("\"Hollow\": 1", "Hollow", "the value here is not true or false")]
+    [InlineData("\"Floors\": 2.5", "Floors", "the value here is not a whole number that fits this field")]
+    [InlineData("\"Stops\": 3", "Stops", "the value here is not a list")]
+    [InlineData("\"Tints\": {}", "Tints", "the value here is not a list")]
+    [InlineData("\"Motto\": 5", "Motto", "the value here is not a text in quotes")]
+    [InlineData("\"Lean\": \"steep\"", "Lean", "the value here is not a number")]
+    [InlineData("\"Entrance\": { \"Colour\": \"red\" }", "Entrance", "it lacks the required field 'Width'")]
+    [InlineData("\"Tints\": [ { \"Name\": \"red\", \"Hue\": 0, \"Shade\": 1 } ]", "Tints[0].Shade", "'Shade' is not a field this file knows; check its spelling")]
+    [InlineData("\"Colour\": \"red\"", "Colour", "'Colour' is not a field this file knows; check its spelling")]
+    [InlineData("\"Tints\": [ { \"Name\": null, \"Hue\": 0 } ]", "Tints[0].Name", "'Name' cannot be null; give it a value")]
+    public void A_field_of_the_wrong_kind_is_named_with_what_it_takes(string members, string field, string fault)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("Tower.json"), $$"""{ "Title": "Tall", "Spin": 1, {{members}} }""");
+
+        var error = Assert.Throws<DataAssetException>(() => new DataAssetLibrary(folder.Path, TestAssetsJson.Default).Load<TowerSettings>("Tower"));
+
+        // The file is one line, so every fault points at line 1.
+        Assert.Equal((field, fault + " (line 1)"), (error.Field.TrimStart('$', '.'), error.Fault));
+    }
+
+    [Fact]
+    public void A_data_file_installed_as_a_link_is_read_through_it()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("shared"));
+        File.WriteAllText(folder.File("shared/Tower.json"), """{ "Title": "Linked", "Spin": 1, "Hollow": true, "Stops": [1, 2], "Entrance": { "Colour": "red", "Width": 2 } }""");
+        Directory.CreateDirectory(folder.File("data"));
+        File.CreateSymbolicLink(folder.File("data/Tower.json"), folder.File("shared/Tower.json"));
+
+        var tower = new DataAssetLibrary(folder.File("data"), TestAssetsJson.Default).Load<TowerSettings>("Tower");
+
+        Assert.Equal(("Linked", true, 2, new Door("red", 2)), (tower.Title, tower.Hollow, tower.Stops.Count, tower.Entrance));
+    }
+
+    [Fact]
+    public void An_asset_loaded_as_one_type_is_not_handed_out_as_another()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("Tower.json"), """{ "Title": "Tall", "Spin": 1 }""");
+        var library = new DataAssetLibrary(folder.Path, TestAssetsJson.Default);
+        library.Load<TowerSettings>("Tower");
+
+        var error = Assert.Throws<InvalidOperationException>(() => library.Load<Unlisted>("Tower"));
+
+        Assert.Equal("Data asset 'Tower' was loaded as TowerSettings, not Unlisted.", error.Message);
     }
 
     [Theory]

@@ -1,7 +1,7 @@
 namespace Huebreak.Engine.Tests.Persistence;
 
-/// <summary>The real file system, except that one step of a load or a save fails, as a broken disk or a full one would, until it is healed.</summary>
-internal sealed class FaultyFiles(FaultyFiles.Step failing) : IPreferencesFiles
+/// <summary>The real file system, except that some steps of a load or a save fail, as a broken disk or a full one would, until it is healed.</summary>
+internal sealed class FaultyFiles(params FaultyFiles.Step[] failing) : IPreferencesFiles
 {
     public enum Step
     {
@@ -12,6 +12,10 @@ internal sealed class FaultyFiles(FaultyFiles.Step failing) : IPreferencesFiles
         MoveToBackup,
         MoveIntoPlace,
         FlushFolder,
+
+        /// <summary>The rename of a damaged file to a name of its own beside it.</summary>
+        SetAside,
+        Delete,
     }
 
     private readonly SystemPreferencesFiles real = SystemPreferencesFiles.Instance;
@@ -30,19 +34,20 @@ internal sealed class FaultyFiles(FaultyFiles.Step failing) : IPreferencesFiles
     {
         Fail(Step.Create);
         var stream = real.CreateNew(path);
-        return failing == Step.Write && !Healed ? new FailingStream(stream, this) : stream;
+        return failing.Contains(Step.Write) && !Healed ? new FailingStream(stream, this) : stream;
     }
 
     public void Flush(Stream stream)
     {
         Fail(Step.Flush);
-        real.Flush(stream);
+        real.Flush(stream is FailingStream broken ? broken.Inner : stream);
     }
 
     public void Move(string from, string to)
     {
         Fail(Step.MoveToBackup, to.EndsWith(PreferencesStore.BackupSuffix, StringComparison.Ordinal));
         Fail(Step.MoveIntoPlace, from.EndsWith(".tmp", StringComparison.Ordinal));
+        Fail(Step.SetAside, to.Contains(".unreadable-", StringComparison.Ordinal));
         real.Move(from, to);
     }
 
@@ -52,13 +57,17 @@ internal sealed class FaultyFiles(FaultyFiles.Step failing) : IPreferencesFiles
         real.FlushFolder(folder);
     }
 
-    public void Delete(string path) => real.Delete(path);
+    public void Delete(string path)
+    {
+        Fail(Step.Delete);
+        real.Delete(path);
+    }
 
     public bool Exists(string path) => real.Exists(path);
 
     private void Fail(Step step, bool applies = true)
     {
-        if (step != failing || !applies || Healed)
+        if (!failing.Contains(step) || !applies || Healed)
             return;
         Failures++;
         throw new IOException($"{step} failed: no space left on device");
@@ -66,6 +75,8 @@ internal sealed class FaultyFiles(FaultyFiles.Step failing) : IPreferencesFiles
 
     private sealed class FailingStream(Stream inner, FaultyFiles owner) : Stream
     {
+        public Stream Inner => inner;
+
         public override bool CanRead => false;
 
         public override bool CanSeek => false;

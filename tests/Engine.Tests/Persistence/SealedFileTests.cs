@@ -57,6 +57,30 @@ public class SealedFileTests
         Assert.False(SealedFile.HasValidSeal(broken));
     }
 
+    /// <summary>An object with nothing in it seals into JSON like any other; a member slipped in front of its checksum breaks the seal.</summary>
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{ }")]
+    [InlineData("{\n}\n")]
+    public void An_empty_object_seals_into_a_json_object_that_passes(string empty)
+    {
+        var text = Encoding.UTF8.GetString(SealedFile.Seal(Encoding.UTF8.GetBytes(empty)));
+
+        using var json = System.Text.Json.JsonDocument.Parse(text);
+        Assert.Equal(["checksum"], json.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.True(SealedFile.HasValidSeal(Encoding.UTF8.GetBytes(text)), text);
+        Assert.False(SealedFile.HasValidSeal(Encoding.UTF8.GetBytes(text.Replace("\"checksum\"", "\"runs\":[],\"checksum\"", StringComparison.Ordinal))));
+    }
+
+    [Fact]
+    public void A_checksum_that_is_not_utf8_fails()
+    {
+        var broken = SealedFile.Seal(Encoding.UTF8.GetBytes("{\"name\":\"ab\"}"));
+        broken[Array.LastIndexOf(broken, (byte)':') + 2] = 0xFF;
+
+        Assert.False(SealedFile.HasValidSeal(broken));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("[1]")]

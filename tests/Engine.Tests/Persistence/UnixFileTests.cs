@@ -37,6 +37,18 @@ public class UnixFileTests
     }
 
     [Fact]
+    public void An_entry_that_cannot_be_looked_at_is_an_error_not_a_plain_file()
+    {
+        using var folder = new TempFolder();
+        File.CreateSymbolicLink(folder.File("loop"), folder.File("loop"));
+        var behind = Path.Combine(folder.File("loop"), PreferencesStore.FileName);
+
+        var error = Assert.Throws<IOException>(() => UnixFile.IsLink(behind));
+
+        Assert.Equal($"{behind} could not be looked at (error {UnixFile.TooManyLinks})", error.Message);
+    }
+
+    [Fact]
     public void A_flush_that_the_system_refuses_gives_its_error_number()
     {
         using var folder = new TempFolder();
@@ -72,6 +84,7 @@ public class UnixFileTests
 
         var missing = Assert.Throws<FileNotFoundException>(() => UnixFile.Rename(folder.File("none"), folder.File("save")));
         Assert.Equal(folder.File("none"), missing.FileName);
+        Assert.Equal($"{folder.File("none")} could not be renamed: there is no such file", missing.Message);
         var refused = Assert.Throws<IOException>(() => UnixFile.Rename(folder.File("save"), folder.File("full")));
         Assert.IsNotType<FileNotFoundException>(refused);
         Assert.Contains($"could not be renamed to {folder.File("full")}", refused.Message, StringComparison.Ordinal);

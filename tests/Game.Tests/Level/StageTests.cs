@@ -85,6 +85,21 @@ public class StageTests
     }
 
     [Fact]
+    public void Reassigning_the_tiles_takes_the_active_ones_in_hierarchy_order_as_the_breaking_order()
+    {
+        using var f = new Fixture();
+        f.Activate();
+        f.Stage._tiles.Reverse();
+        f.Stage.Tiles[1].GameObject.SetActive(false); // Tile 5, now second from the front
+
+        f.Stage.AutoAssignTiles();
+        f.Stage.AutoAssignTiles();
+
+        Assert.Equal(["Tile 1", "Tile 2", "Tile 3", "Tile 4", "Tile 6"], f.Stage.Tiles.Select(t => t.Name));
+        Assert.Equal(5, f.Stage.TotalShootCount);
+    }
+
+    [Fact]
     public void Only_the_front_tile_counts_and_a_wrong_colour_fails_every_time_without_changing_the_stage()
     {
         using var f = new Fixture();
