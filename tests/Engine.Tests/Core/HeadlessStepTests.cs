@@ -35,7 +35,7 @@ public sealed class HeadlessStepTests
         runtime.Step();
 
         Assert.True(runtime.World.Input.PointerHeld);
-        var frame = Assert.Single(recorder.Recording!.Frames);
+        var frame = Assert.Single(recorder.Stop("done")!.Frames);
         Assert.True(frame.Input.PointerHeld);
         Assert.Null(new HeadlessRuntime(content, new DataAssetLibrary(AppContext.BaseDirectory, TestAssetsJson.Default)).Recorder);
     }

@@ -61,16 +61,16 @@ public sealed class ReplayStartTests
     {
         var recorder = new ReplayRecorder(new ScriptedInput(), new ReplayAds(null));
         Assert.Null(recorder.Stop("done"));
-        Assert.Null(recorder.Snapshot("level 1"));
+        Assert.Null(recorder.Stretch("level 1", showFrom: 0, frames: 1));
 
         var w = new HeadlessWorld(new PlatformServices { RewardedAds = recorder.Ads });
         recorder.World = w.World;
         recorder.Start("Empty", "1");
         recorder.Read();
-        var kept = recorder.Snapshot("level 1", showFrom: 5)!;
+        var kept = recorder.Stretch("level 1", showFrom: 5, frames: int.MaxValue)!;
         var whole = recorder.Stop("done")!;
 
-        Assert.Equal(("level 1", 1, 1), (kept.Digest, kept.Header.ShowFrom, kept.Frames.Count));
+        Assert.Equal(("level 1", 1, 1), (kept.Digest, kept.Header.ShowFrom, kept.FrameCount));
         Assert.Equal("done", whole.Digest);
     }
 }
