@@ -38,6 +38,7 @@ public static class GameContent
     /// </summary>
     public static void Prepare()
     {
+        // Stryker disable Statement : each call only makes a shared, cached thing sooner; left out, the first scene makes the same thing on first use
         _ = Looks.Shared;
         foreach (var design in StageTemplates.Designs)
             Looks.PartMesh(design.Parts, design.TileHeight);
@@ -49,6 +50,7 @@ public static class GameContent
         Draw(UiSprites.SymbolsOff);
         _ = CannonModels.Shared;
         PanelsRecipe.PrepareClips();
+        // Stryker restore Statement
     }
 
     /// <summary>

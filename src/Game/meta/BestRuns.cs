@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Huebreak.Engine;
 
@@ -187,7 +188,7 @@ public sealed class BestRuns
         if (!TryRead(live, out var list, out var fault))
         {
             var aside = fault is null ? null : SealedFile.SetAside(live, out var moveFault) ?? $"left in place ({moveFault})";
-            if (TryRead(backup, out var fromBackup, out _) && fromBackup is not null)
+            if (TryRead(backup, out var fromBackup, out _))
             {
                 list = fromBackup;
                 if (fault is not null)
@@ -203,7 +204,7 @@ public sealed class BestRuns
     }
 
     /// <summary>False with a null fault for a file that is not there; false with the fault for one that cannot be read.</summary>
-    private static bool TryRead(string path, out List<BestRun>? list, out string? fault)
+    private static bool TryRead(string path, [NotNullWhen(true)] out List<BestRun>? list, out string? fault)
     {
         list = null;
         byte[]? bytes;

@@ -172,6 +172,8 @@ public class RewardedAdsTests
     [InlineData(RewardedVideo.ContinueOption, false, "a continue of the lost level not granted, nothing in the scene takes it")]
     [InlineData(RewardedVideo.DoubleRewardOption, false, "the level's gems once more not granted, nothing in the scene takes it")]
     [InlineData(RewardedVideo.FreeGemOption, false, "free gems not granted, nothing in the scene takes it")]
+    [InlineData(RewardedVideo.DailyRewardOption, false, "twice the day's coins not granted, nothing in the scene takes it")]
+    [InlineData(RewardedVideo.RewardCoinsOption, false, "the coin video's coins not granted, nothing in the scene takes it")]
     public void A_watched_video_grants_nothing_for_an_unknown_option_or_a_target_that_is_not_there(int option, bool lostFirst, string line)
     {
         using var w = GameWorld.ReturningPlayer();
@@ -191,6 +193,17 @@ public class RewardedAdsTests
         Assert.Contains("info: rewarded video watched: " + line, w.Log.Lines);
         Assert.Equal(2, w.Ads.Ads.Count);
         Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Fact]
+    public void A_video_asked_for_where_no_ads_manager_runs_is_a_warning_and_grants_nothing()
+    {
+        using var w = GameWorld.Empty();
+
+        RewardedVideo.Request(RewardedVideo.FreeGemOption);
+
+        Assert.Contains("warning: rewarded video for option 0 asked for, but no ads manager is running: nothing is granted", w.Log.Lines);
+        Assert.Empty(w.Ads.Ads);
     }
 
     [Fact]
