@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Huebreak.Engine;
 
@@ -87,13 +88,16 @@ public sealed class BestRuns
     public bool Remove(BestRun run) => runs.Remove(run);
 
     /// <summary>Writes the list; a failure is one warning and the file on disk keeps its last whole state.</summary>
-    public void Save()
+    public void Save() => Save(runs);
+
+    /// <summary>Writes <paramref name="list"/> as this list's file, as <see cref="Save()"/> does; safe on any thread, as it reads nothing of the list in memory.</summary>
+    public void Save(IReadOnlyList<BestRun> list)
     {
         if (FilePath is null || readOnly)
             return;
         try
         {
-            SealedFile.Write(FilePath, Write(runs));
+            SealedFile.Write(FilePath, Write(list));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -184,7 +188,7 @@ public sealed class BestRuns
         if (!TryRead(live, out var list, out var fault))
         {
             var aside = fault is null ? null : SealedFile.SetAside(live, out var moveFault) ?? $"left in place ({moveFault})";
-            if (TryRead(backup, out var fromBackup, out _) && fromBackup is not null)
+            if (TryRead(backup, out var fromBackup, out _))
             {
                 list = fromBackup;
                 if (fault is not null)
@@ -200,7 +204,7 @@ public sealed class BestRuns
     }
 
     /// <summary>False with a null fault for a file that is not there; false with the fault for one that cannot be read.</summary>
-    private static bool TryRead(string path, out List<BestRun>? list, out string? fault)
+    private static bool TryRead(string path, [NotNullWhen(true)] out List<BestRun>? list, out string? fault)
     {
         list = null;
         byte[]? bytes;

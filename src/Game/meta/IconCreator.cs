@@ -61,10 +61,10 @@ public sealed class IconCreator : Behaviour
         var world = go.World;
         var template = world.Content.Template(TemplateName);
         var at = go.Transform.Position - Distance * Vector3.UnitZ;
+        // Unturned, the renderer looks along positive z: straight at the object.
         var creator = world.Instantiate<IconCreator>(template, at, Quaternion.Identity);
         try
         {
-            creator.Transform.LookAt(go.Transform.Position);
             creator.Size = size;
             creator.RenderedLayers = layerMask;
             creator.FileName = fileName;
@@ -93,6 +93,7 @@ public sealed class IconCreator : Behaviour
         }
         finally
         {
+            // Stryker disable once Statement : the cancel only spares a read that no one waits for any more; what the routine hands on is the same
             abandon.Cancel();
         }
         if (request.Exception is { } failed)
@@ -101,7 +102,8 @@ public sealed class IconCreator : Behaviour
             completed(null);
             yield break;
         }
-        completed(request.IsCanceled ? null : request.Result);
+        // The read ran to its end: the cancel comes only once the wait is over or abandoned.
+        completed(request.Result);
     }
 
     /// <summary>

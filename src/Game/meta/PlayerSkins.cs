@@ -79,8 +79,8 @@ public sealed class PlayerSkins : IDataAsset, IEnumerable<PlayerSkin>
     {
         public override PlayerSkins Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
-            var contents = JsonSerializer.Deserialize(ref reader, ContentsType(options))
-                ?? throw new JsonException("the catalogue is null instead of an object");
+            // Never null: the reader calls no converter for a null, it reports a null file itself.
+            var contents = JsonSerializer.Deserialize(ref reader, ContentsType(options))!;
             return new PlayerSkins(contents._playerSkins);
         }
 

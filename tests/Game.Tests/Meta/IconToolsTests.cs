@@ -21,7 +21,7 @@ public sealed class IconToolsTests
         using var temp = new TempFolder();
         w.World.ScreenSize = new Vector2(500f, pixelHeight);
         var creator = w.World.Instantiate<IconCreator>(w.World.Content.Template(IconCreator.TemplateName), Vector3.Zero, Quaternion.Identity);
-        creator.Size = new Vector2(aspect * 2f, 2f);
+        creator.Size = new Vector2(aspect * 3f, 3f);
         creator.FileName = temp.File("view.png");
 
         var written = creator.TakeScreenShot();
@@ -29,7 +29,8 @@ public sealed class IconToolsTests
         Assert.Equal(creator.FileName, written);
         var picture = PngDecoder.ReadFile(written);
         Assert.Equal((expectedWidth, pixelHeight), (picture.Width, picture.Height));
-        Assert.Equal(new Vector2(aspect * 2f, 2f), creator.Size);
+        Assert.Equal(aspect * 3f, creator.Size.X, 4);
+        Assert.Equal(3f, creator.Size.Y, 4);
     }
 
     [Fact]
@@ -67,7 +68,7 @@ public sealed class IconToolsTests
         var path = IconCreator.CreateIcon(target, new Vector2(0.35f, 0.35f), ~0, temp.Path);
 
         Assert.Equal("", path);
-        Assert.Single(w.Log.Errors.Skip(errors));
+        Assert.StartsWith($"error: cannot write the picture '{temp.Path}': ", Assert.Single(w.Log.Errors.Skip(errors)), StringComparison.Ordinal);
         w.Runtime.Step();
         Assert.Null(w.World.FindObjectOfType<IconCreator>(includeInactive: true));
         Assert.Equal(0, w.World.ErrorCount);
@@ -121,6 +122,9 @@ public sealed class IconToolsTests
         Assert.Null(results[temp.File("missing.png")]);
         Assert.Null(results[garbage]);
         Assert.Null(results[""]);
+        // Each one that gave nothing says why, naming the file.
+        Assert.Equal(3, w.Log.Lines.Count(l => l.StartsWith("warning: cannot load the icon '", StringComparison.Ordinal)));
+        Assert.Contains(w.Log.Lines, l => l.StartsWith($"warning: cannot load the icon '{garbage}' (", StringComparison.Ordinal));
         Assert.Equal(0, w.World.ErrorCount);
     }
 
@@ -149,9 +153,60 @@ public sealed class IconToolsTests
         for (var i = 1; i < writtenAt.Count; i++)
             Assert.InRange(writtenAt[i] - writtenAt[i - 1], 47, 50);
         Assert.Contains("info: Icons Created!", w.Log.Lines);
+        Assert.Equal(skins.Select(s => $"info: icon of '{s.id}' written to {Path.Combine(temp.Path, s.icon!)}"), w.Log.Lines.Where(l => l.StartsWith("info: icon of ", StringComparison.Ordinal)));
         foreach (var skin in skins)
             Assert.Null(w.World.Find(skin.template!));
         Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Fact]
+    public void An_icon_that_cannot_be_written_is_one_error_and_no_written_line_and_the_writer_goes_on_to_the_next()
+    {
+        using var w = GameWorld.Empty();
+        using var temp = new TempFolder();
+        // A file stands where the icons' folder would be.
+        File.WriteAllText(temp.File("icons"), "not a folder");
+        var skins = ResourceManager.PlayerSkins.ToList();
+        var writer = w.World.CreateObject("Icon Writer").AddComponent<PlayerSkinIconCreator>(c =>
+        {
+            c._iconFolder = temp.Path;
+            c._quitWhenDone = true;
+        });
+
+        Assert.True(w.Runtime.StepUntil(() => w.World.QuitRequested, 60 * 10));
+
+        Assert.Equal(Enumerable.Repeat("", skins.Count), writer.Written);
+        Assert.Equal(skins.Count, w.Log.Errors.Count());
+        Assert.DoesNotContain(w.Log.Lines, l => l.StartsWith("info: icon of ", StringComparison.Ordinal));
+        Assert.Contains("info: Icons Created!", w.Log.Lines);
+    }
+
+    [Fact]
+    public void Each_skin_model_is_drawn_turned_so_the_icon_shows_its_top_and_its_side()
+    {
+        using var temp = new TempFolder();
+        var turns = new List<Quaternion>();
+        World? world = null;
+        var capture = new WatchingCapture(_ =>
+        {
+            var model = world!.FindObjectsOfType<Transform>().First(t => t.GameObject.Layer == Layers.Icon && t.Parent is null && t.GetComponent<IconCreator>() is null);
+            turns.Add(model.Rotation);
+        });
+        var runtime = TestRuntime.Create(GameContent.Create(), services: new PlatformServices { Capture = capture });
+        world = runtime.World;
+        world.CreateObject("Icon Writer").AddComponent<PlayerSkinIconCreator>(c => c._iconFolder = temp.Path);
+
+        runtime.StepUntil(() => turns.Count == ResourceManager.PlayerSkins.Count, 60 * 10);
+
+        Assert.Equal(ResourceManager.PlayerSkins.Count, turns.Count);
+        foreach (var turn in turns)
+        {
+            // The camera stands towards negative z and looks along positive z.
+            var up = Vector3.Transform(Vector3.UnitY, turn);
+            var forward = Vector3.Transform(Vector3.UnitZ, turn);
+            Assert.True(up.Z < -0.3f, $"the top faces away from the camera: up {up}");
+            Assert.True(MathF.Abs(forward.X) > 0.3f, $"the model faces the camera square on: forward {forward}");
+        }
     }
 
     [Fact]

@@ -103,6 +103,26 @@ public class RewardedAdsTests
     }
 
     [Fact]
+    public void A_network_that_does_not_fill_is_asked_again_through_play_without_allocating_and_its_video_arrives_once_it_fills()
+    {
+        using var w = GameWorld.WithMain(seed: 5);
+        w.Ads.Fills = false;
+        w.StartWhenReady();
+        var retry = (int)(customAdsManager.RetrySeconds * 60f) + 60;
+        for (var f = 0; f < 60; f++)
+            w.Runtime.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < retry; f++)
+            w.Runtime.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        w.Ads.Fills = true;
+        Assert.True(w.Runtime.StepUntil(() => customAdsManager.Instance!.IsRewardedAdReady, retry));
+        Assert.Equal(LevelManager.State.Playing, w.Level.CurrentState);
+    }
+
+    [Fact]
     public void A_video_button_with_no_video_yet_says_so_takes_no_press_and_comes_alive_when_one_loads()
     {
         using var w = GameWorld.ReturningPlayer();
@@ -152,6 +172,8 @@ public class RewardedAdsTests
     [InlineData(RewardedVideo.ContinueOption, false, "a continue of the lost level not granted, nothing in the scene takes it")]
     [InlineData(RewardedVideo.DoubleRewardOption, false, "the level's gems once more not granted, nothing in the scene takes it")]
     [InlineData(RewardedVideo.FreeGemOption, false, "free gems not granted, nothing in the scene takes it")]
+    [InlineData(RewardedVideo.DailyRewardOption, false, "twice the day's coins not granted, nothing in the scene takes it")]
+    [InlineData(RewardedVideo.RewardCoinsOption, false, "the coin video's coins not granted, nothing in the scene takes it")]
     public void A_watched_video_grants_nothing_for_an_unknown_option_or_a_target_that_is_not_there(int option, bool lostFirst, string line)
     {
         using var w = GameWorld.ReturningPlayer();
@@ -171,6 +193,17 @@ public class RewardedAdsTests
         Assert.Contains("info: rewarded video watched: " + line, w.Log.Lines);
         Assert.Equal(2, w.Ads.Ads.Count);
         Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    [Fact]
+    public void A_video_asked_for_where_no_ads_manager_runs_is_a_warning_and_grants_nothing()
+    {
+        using var w = GameWorld.Empty();
+
+        RewardedVideo.Request(RewardedVideo.FreeGemOption);
+
+        Assert.Contains("warning: rewarded video for option 0 asked for, but no ads manager is running: nothing is granted", w.Log.Lines);
+        Assert.Empty(w.Ads.Ads);
     }
 
     [Fact]
