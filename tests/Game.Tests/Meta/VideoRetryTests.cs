@@ -2,7 +2,7 @@ using Huebreak.Meta;
 
 namespace Huebreak.Game.Tests.Meta;
 
-/// <summary>A video that does not arrive is given up for a fresh one at a steady pace; one that arrived is kept until it is shown.</summary>
+/// <summary>A video that does not arrive is asked for again at a steady pace; one that arrived is kept until it is shown.</summary>
 public class VideoRetryTests
 {
     private const int FramesPerSecond = 60;
@@ -18,7 +18,7 @@ public class VideoRetryTests
         foreach (var frames in new[] { period - 30, 60, period - 60, 60 })
         {
             w.Runtime.Step(frames);
-            asked.Add(w.Ads.Ads.Count);
+            asked.Add(w.Ads.Ads.Sum(ad => ad.LoadRequests));
         }
 
         // Half a second short of each period, then half a second past it.
