@@ -98,7 +98,7 @@ public class ReplayWatchPlaybackTests
         runtime.Recorder!.Start(GameManager.MainScene, GameVersion.Current, careless ? "careless" : "careful", levels: 1);
         var bot = AutoPlayer.Install(runtime.World, runtime.Input, careless, levels: 1);
         runtime.LoadScene(GameManager.MainScene);
-        Assert.True(runtime.StepUntil(() => bot.Done, HeadlessPlay.MaxFramesPerLevel), "the autoplayer never played its level");
+        Assert.True(runtime.StepUntil(() => bot.Done, PlayBudget.EarlyLevelFrames), "the autoplayer never played its level");
         runtime.Step(30);
         var level = LevelManager.Instance!;
         var replay = runtime.Recorder.Stop(BestRunsBook.Outcome(level.Level, level.Score))!;
