@@ -76,12 +76,7 @@ public class ReplayWatchPlaybackTests
         using var folder = new TempFolder();
         var (_, replay) = RecordOneLevel(folder.Path, careless: true);
         using var assets = new TempFolder();
-        foreach (var file in Directory.GetFiles(TestRuntime.AssetsFolder, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(assets.Path, Path.GetRelativePath(TestRuntime.AssetsFolder, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        Meta.DataAssetLoadTests.CopyShippedAssets(assets.Path);
         File.WriteAllText(Path.Combine(assets.Path, GameSettings.DEFAULT_NAME + ".json"), "{ \"_iosAppId\": \"x\" }");
 
         var e = Assert.Throws<DataAssetException>(() => ReplayWatch.WithOwnContent(replay, assets.Path, new MemoryLog(), new PlatformServices()));
