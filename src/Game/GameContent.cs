@@ -33,7 +33,8 @@ public static class GameContent
     /// <summary>
     /// Makes the shared meshes, pictures and sounds that the first scenes use, once per process. It
     /// is data only, safe on any thread: a host may call it on a worker while its window opens, so
-    /// that the first build of a scene does not make them on the main thread.
+    /// that the first build of a scene does not make them on the main thread. The pictures the menu
+    /// does not show are left to <see cref="PrepareAfterMenu"/>.
     /// </summary>
     public static void Prepare()
     {
@@ -41,20 +42,33 @@ public static class GameContent
         _ = Looks.Shared;
         foreach (var design in StageTemplates.Designs)
             Looks.PartMesh(design.Parts, design.TileHeight);
-        _ = UiSprites.Dot;
-        _ = UiSprites.Gem;
-        _ = UiSprites.SoundOn;
-        _ = UiSprites.SoundOff;
-        _ = UiSprites.SymbolsOn;
-        _ = UiSprites.SymbolsOff;
-        _ = UiSprites.Coin;
-        _ = UiSprites.Lock;
+        Draw(UiSprites.Gem);
+        Draw(UiSprites.Coin);
+        Draw(UiSprites.SoundOn);
+        Draw(UiSprites.SoundOff);
+        Draw(UiSprites.SymbolsOn);
+        Draw(UiSprites.SymbolsOff);
         _ = CannonModels.Shared;
-        for (var option = 0; option < CannonModels.Count; option++)
-            CannonIcons.For(option);
         PanelsRecipe.PrepareClips();
         // Stryker restore Statement
     }
+
+    /// <summary>
+    /// Draws the pictures that no screen shows before the menu is up: the stage dots, the padlock and
+    /// the gem shop's cannons. Data only, safe on any thread: a host calls it on a worker once its menu
+    /// has been drawn, so the start does not pay for them and no screen waits for them later (one wanted
+    /// sooner is drawn where it is first read).
+    /// </summary>
+    public static void PrepareAfterMenu()
+    {
+        Draw(UiSprites.Dot);
+        Draw(UiSprites.Lock);
+        for (var option = 0; option < CannonModels.Count; option++)
+            Draw(CannonIcons.For(option));
+    }
+
+    /// <summary>Reading a drawn-on-first-use picture's pixels draws it.</summary>
+    private static void Draw(Sprite picture) => _ = picture.Texture?.Pixels;
 
     /// <summary>The game's data assets in <paramref name="assetFolder"/>, read through the game's compile-time JSON context.</summary>
     public static DataAssetLibrary CreateAssets(string assetFolder) => new(assetFolder, GameDataJson.Default);

@@ -120,6 +120,17 @@ internal sealed class GameWorld : IDisposable
     }
 
     /// <summary>Steps until the first stage stands and spins, then starts play and arms the cannon as the menu does.</summary>
+    /// <summary>Loads the next level as the end panels do, which enters the last result into the best runs, and waits for their files.</summary>
+    public void LoadNextAndSettleBestRuns()
+    {
+        GameManager.LoadGame(GameManager.LoadGameData);
+        Runtime.Step();
+        SettleBestRuns();
+    }
+
+    /// <summary>Enters a result still waiting and waits for the best runs' files, as the host does at the end of a run.</summary>
+    public void SettleBestRuns() => BestRunsBook.Instance!.Settle().Wait();
+
     public void StartWhenReady()
     {
         Assert.True(Runtime.StepUntil(() => Level.Stages[0].CurrentState == Stage.State.Breaking, 120));
@@ -162,7 +173,7 @@ internal sealed class GameWorld : IDisposable
             Runtime.PressPointer(pixel);
             Runtime.Step();
             Runtime.ReleasePointer();
-            Runtime.StepUntil(() => Results.Count > results || !BallInFlight(), 120);
+            Runtime.StepUntil(() => Results.Count > results || BallsInFlight() == 0, 120);
         }
         Assert.True(Results.Count > results, "firing blind never ended the level");
     }
@@ -215,16 +226,22 @@ internal sealed class GameWorld : IDisposable
     public void Dispose()
     {
         LevelManager.LevelResulted -= Results.Add;
+        // The best runs' files are written on a worker: the folder goes once they are.
+        World.Get<BestRunsBook>()?.Settle().Wait();
         folder.Dispose();
     }
 
-    private bool BallInFlight()
+    /// <summary>The balls still flying with their colliders on, that a tile can still judge.</summary>
+    public int BallsInFlight() =>
+        World.FindObjectsOfType<Ball>().Count(b => b.GetComponent<Collider>() is { Enabled: true });
+
+    /// <summary>Sends a ball at the front tile's nearest part of a wrong colour, from close by, so that it arrives first.</summary>
+    public void StrikeWrongPart(Stage stage)
     {
-        foreach (var ball in World.FindObjectsOfType<Ball>())
-        {
-            if (ball.GetComponent<Collider>() is { Enabled: true })
-                return true;
-        }
-        return false;
+        var tile = stage.Tiles[0];
+        var wrong = tile._tiles.First(p => p.Color != stage.TargetColor);
+        var from = tile.Transform.Position + wrong.Transform.Forward * 1.7f;
+        var ball = World.Instantiate<Ball>(World.Content.Template("Ball"), from, Quaternion.Identity);
+        ball.Velocity = -wrong.Transform.Forward * Player.BallSpeed;
     }
 }

@@ -30,6 +30,9 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
     /// <summary>The run's seed: --seed, a replay's, or one drawn from the system's random source.</summary>
     private int seed;
 
+    /// <summary>Window frames that ended with "Main" loaded, counted up to the one that first drew it.</summary>
+    private int framesOnMain;
+
     /// <summary>Runs until the window closes or the frame budget is spent; returns the process exit code.</summary>
     public int Run()
     {
@@ -140,14 +143,24 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
                     (input, services) => MakeWindowWorld(content, assets, prefs, log, input, services),
                     world => Begin(world, scene, Options.Bot ? (Options.Careless ? "careless" : "aim") : null, Options.Bot ? Options.Levels : null),
                     tally: tally,
-                    makeWatch: (replay, services) => MakeWatch(replay, log, services));
+                    makeWatch: (replay, services) => MakeWatch(replay, log, services),
+                    afterFrame: AfterFrame);
                 return FinishRecording(tally, log) ? code : 1;
             }
             finally
             {
+                SettleBestRuns();
                 SaveOnQuit(prefs, log);
             }
         }
+    }
+
+    /// <summary>Once the menu has been drawn, the pictures only later screens show are drawn on a worker.</summary>
+    private void AfterFrame(World world)
+    {
+        // The frame that loads "Main" has drawn the scene before it; the next one draws the menu.
+        if (world.ActiveScene == GameManager.MainScene && ++framesOnMain == 2)
+            JitWarmup.AfterMenu();
     }
 
     /// <summary>A best run's replay for the window to show, beside the game's world; null (said in one line) when the data files no longer read.</summary>
@@ -242,7 +255,7 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
         if (tally is null)
             return true;
         var digest = tally.Finish();
-        if (recorder?.Recording is null || Options.Record is not { } path)
+        if (recorder is not { IsRecording: true } || Options.Record is not { } path)
             return true;
         return SaveReplay(recorder.Stop(digest)!, path, log);
     }
@@ -350,6 +363,13 @@ public sealed class DesktopHost(DesktopOptions options, Action<ContentRegistry, 
                 return $"recorded \"{x}\", replayed \"{y}\"";
         }
         return "the digests differ";
+    }
+
+    /// <summary>The game world's last level result is entered into the best runs and their files are written before the run ends.</summary>
+    private void SettleBestRuns()
+    {
+        if (recorder?.World?.Get<BestRunsBook>() is { } book)
+            book.Settle().Wait();
     }
 
     /// <summary>

@@ -22,6 +22,9 @@ internal static class JitWarmup
             StartCompiling(anchors);
     }
 
+    /// <summary>Starts drawing, on a background thread, the pictures the game shows only after its menu (<see cref="GameContent.PrepareAfterMenu"/>); call once the menu has been drawn.</summary>
+    public static void AfterMenu() => Start("after-menu warm-up", GameContent.PrepareAfterMenu);
+
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only where a JIT compiles code, which a trimmed ahead-of-time build never does.")]
     private static void StartCompiling(Type[] anchors)
     {

@@ -37,9 +37,9 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
     /// <paramref name="nextDelta"/> turns the measured frame time into the one the world runs (null
     /// ends the run; by default the measured time, at most 0.1 s); <paramref name="tally"/> is told of every frame.
     /// <paramref name="makeWatch"/> makes the world of a replay the game asks to show (WATCH on a best
-    /// run); without it such asks are dropped.
+    /// run); without it such asks are dropped. <paramref name="afterFrame"/> is told of every world frame once it has been drawn.
     /// </summary>
-    public int Run(Func<IInputSource, PlatformServices, World> makeWorld, Action<World> begin, Func<float, float?>? nextDelta = null, LevelTally? tally = null, Func<Replay, PlatformServices, ReplayWatch?>? makeWatch = null)
+    public int Run(Func<IInputSource, PlatformServices, World> makeWorld, Action<World> begin, Func<float, float?>? nextDelta = null, LevelTally? tally = null, Func<Replay, PlatformServices, ReplayWatch?>? makeWatch = null, Action<World>? afterFrame = null)
     {
         // The glyphs are drawn on a worker while the window opens; the upload waits for the window.
         var fontRaster = UiFont.BeginRaster();
@@ -64,7 +64,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             {
                 // A replay ends when its frames do: the headless run it recorded may have gone on after a quit.
                 replaying = nextDelta is not null;
-                return RunWithGpu(makeWorld, begin, fontRaster, nextDelta ?? (measured => Math.Min(measured, MaxFrameDelta)), tally, makeWatch);
+                return RunWithGpu(makeWorld, begin, fontRaster, nextDelta ?? (measured => Math.Min(measured, MaxFrameDelta)), tally, makeWatch, afterFrame);
             }
             finally
             {
@@ -131,7 +131,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         windowedAt = ((int)at.X, (int)at.Y);
     }
 
-    private int RunWithGpu(Func<IInputSource, PlatformServices, World> makeWorld, Action<World> begin, Task<FontRaster> fontRaster, Func<float, float?> nextDelta, LevelTally? tally, Func<Replay, PlatformServices, ReplayWatch?>? makeWatch)
+    private int RunWithGpu(Func<IInputSource, PlatformServices, World> makeWorld, Action<World> begin, Task<FontRaster> fontRaster, Func<float, float?> nextDelta, LevelTally? tally, Func<Replay, PlatformServices, ReplayWatch?>? makeWatch, Action<World>? afterFrame)
     {
         using var font = new UiFont(log, fontRaster);
         using var shader = new LitShader(log);
@@ -160,6 +160,8 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         };
         var device = new RaylibInput();
         world = makeWorld(device, services);
+        var loaded = world;
+        loaded.SceneLoaded += _ => sceneRenderer.Prepare(loaded);
         world.Ui.TextMeasurer = new FontTextMeasurer(font);
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         begin(world);
@@ -177,7 +179,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         }
         try
         {
-            Loop(world, sceneRenderer, uiRenderer, quads, audio, capture, adOverlay, nextDelta, tally, device, viewer, StartWatching);
+            Loop(world, sceneRenderer, uiRenderer, quads, audio, capture, adOverlay, nextDelta, tally, afterFrame, device, viewer, StartWatching);
         }
         finally
         {
@@ -215,7 +217,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
         return null;
     }
 
-    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, QuadBatch quads, RaylibAudioBackend? audio, DesktopCapture capture, SampleAdOverlay? adOverlay, Func<float, float?> nextDelta, LevelTally? tally, RaylibInput device, WindowReplayViewer viewer, Func<Replay, WatchScreen?> startWatching)
+    private void Loop(World world, SceneRenderer sceneRenderer, UiRenderer uiRenderer, QuadBatch quads, RaylibAudioBackend? audio, DesktopCapture capture, SampleAdOverlay? adOverlay, Func<float, float?> nextDelta, LevelTally? tally, Action<World>? afterFrame, RaylibInput device, WindowReplayViewer viewer, Func<Replay, WatchScreen?> startWatching)
     {
         var targetFps = -1;
         var frames = 0;
@@ -295,6 +297,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
                 tally?.BeforeFrame();
                 world.RunFrame(delta, draw);
                 tally?.AfterFrame();
+                afterFrame?.Invoke(world);
             }
             audio?.SetPaused((watching?.World ?? world).Clock.Paused);
             audio?.Update();

@@ -1,35 +1,38 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Huebreak.Engine;
-using RMaterial = Raylib_cs.Material;
+using Raylib_cs;
 using RMesh = Raylib_cs.Mesh;
 
 namespace Huebreak.Desktop;
 
 /// <summary>
-/// Opaque lit renderers of one camera pass gathered by mesh, so each mesh costs one draw call per
-/// <see cref="LitShader.MaxInstances"/> repeats instead of one per renderer. Opaque surfaces need no
-/// order among themselves (the depth test sorts them), so grouping changes nothing that is seen.
+/// Opaque lit renderers of one camera pass gathered by mesh, so each mesh costs one instanced draw
+/// instead of one per renderer. Opaque surfaces need no order among themselves (the depth test
+/// sorts them), so grouping changes nothing that is seen. Each mesh keeps its group, with its
+/// per-repeat arrays and a vertex buffer of its own, from frame to frame: a frame only writes the
+/// repeats into the kept buffer, where the native instanced draw made and freed a buffer each call.
 /// </summary>
-internal sealed class InstanceBatches
+internal sealed unsafe class InstanceBatches : IDisposable
 {
     /// <summary>Meshes whose groups are kept; past this many (meshes made without end) the kept groups start afresh.</summary>
     private const int MaxKept = 1024;
 
-    // Each mesh keeps its own group from frame to frame, so the group's arrays grow once to the most
-    // repeats that mesh has had; groups handed from mesh to mesh would keep growing anew.
+    /// <summary>Room a group starts with when nothing was reserved for its mesh.</summary>
+    private const int FirstCapacity = 16;
+
+    private const int FloatType = 0x1406;
+
     private readonly Dictionary<int, Group> byMesh = [];
     private readonly List<Group> used = [];
+
+    /// <summary>Makes room for <paramref name="count"/> repeats of the mesh with id <paramref name="meshId"/>, arrays and buffer, so drawing them later grows nothing.</summary>
+    public void Reserve(int meshId, int count) => GroupOf(meshId).Reserve(count);
 
     /// <summary>Adds one repeat of the mesh with id <paramref name="meshId"/>, at <paramref name="model"/> (native layout) in <paramref name="color"/>.</summary>
     public void Add(int meshId, RMesh mesh, MeshRenderer renderer, in Matrix4x4 model, Vector4 color)
     {
-        if (!byMesh.TryGetValue(meshId, out var group))
-        {
-            if (byMesh.Count == MaxKept)
-                byMesh.Clear();
-            group = new Group();
-            byMesh[meshId] = group;
-        }
+        var group = GroupOf(meshId);
         if (group.Count == 0)
         {
             group.Mesh = mesh;
@@ -39,60 +42,149 @@ internal sealed class InstanceBatches
     }
 
     /// <summary>
-    /// Draws every group and empties the batches: a lone renderer through <paramref name="drawSingle"/>,
-    /// repeats through the instanced shader. Returns the draw calls issued for the groups of repeats.
+    /// Draws every group and empties the batches: the repeats through the instanced shader, bound
+    /// once for all of them, then each lone renderer through <paramref name="drawSingle"/>.
+    /// Returns the draw calls issued for the groups of repeats.
     /// </summary>
-    public unsafe int Draw(LitShader shader, RMaterial instanced, Action<MeshRenderer> drawSingle)
+    public int Draw(LitShader shader, Action<MeshRenderer> drawSingle)
     {
         var calls = 0;
         foreach (var group in used)
         {
+            if (group.Count < 2)
+                continue;
+            if (calls == 0)
+                shader.BeginInstanced();
+            group.Draw();
+            calls++;
+        }
+        if (calls > 0)
+            shader.EndInstanced();
+        foreach (var group in used)
+        {
             if (group.Count == 1)
-            {
                 drawSingle(group.First!);
-            }
-            else
-            {
-                for (var start = 0; start < group.Count; start += LitShader.MaxInstances)
-                {
-                    var count = Math.Min(LitShader.MaxInstances, group.Count - start);
-                    shader.SetInstanceColors(group.Colors.AsSpan(start, count));
-                    fixed (Matrix4x4* transforms = &group.Transforms[start])
-                        Raylib_cs.Raylib.DrawMeshInstanced(group.Mesh, instanced, transforms, count);
-                    calls++;
-                }
-            }
             group.Clear();
         }
         used.Clear();
         return calls;
     }
 
-    private sealed class Group
+    public void Dispose()
+    {
+        foreach (var group in byMesh.Values)
+            group.Dispose();
+        byMesh.Clear();
+        used.Clear();
+    }
+
+    private Group GroupOf(int meshId)
+    {
+        if (byMesh.TryGetValue(meshId, out var group))
+            return group;
+        if (byMesh.Count == MaxKept)
+        {
+            // Groups drawn this pass stay; the idle ones go, with their buffers.
+            foreach (var (id, kept) in byMesh)
+            {
+                if (kept.Count > 0)
+                    continue;
+                kept.Dispose();
+                byMesh.Remove(id);
+            }
+        }
+        group = new Group();
+        byMesh[meshId] = group;
+        return group;
+    }
+
+    /// <summary>One repeat as its vertex attributes read it: the model matrix column by column, then the colour.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Repeat
+    {
+        public Matrix4x4 Columns;
+        public Vector4 Color;
+    }
+
+    private sealed class Group : IDisposable
     {
         public RMesh Mesh;
-        public Matrix4x4[] Transforms = new Matrix4x4[16];
-        public Vector4[] Colors = new Vector4[16];
         public int Count;
         public MeshRenderer? First;
+        private Repeat[] repeats = new Repeat[FirstCapacity];
+        private uint buffer;
+        private int bufferCapacity;
+        private uint boundVertexArray;
+
+        public void Reserve(int count)
+        {
+            if (count > repeats.Length)
+                Array.Resize(ref repeats, count);
+        }
 
         public void Add(MeshRenderer renderer, in Matrix4x4 model, Vector4 color)
         {
-            if (Count == Transforms.Length)
-            {
-                Array.Resize(ref Transforms, Count * 2);
-                Array.Resize(ref Colors, Count * 2);
-            }
+            if (Count == repeats.Length)
+                Array.Resize(ref repeats, Count * 2);
             First ??= renderer;
-            Transforms[Count] = model;
-            Colors[Count] = color;
+            // The native model matrix is stored row by row; attributes take it column by column.
+            repeats[Count] = new Repeat { Columns = Matrix4x4.Transpose(model), Color = color };
             Count++;
+        }
+
+        /// <summary>Writes the repeats into the kept buffer and draws them; the instanced shader is bound.</summary>
+        public void Draw()
+        {
+            var bytes = Count * sizeof(Repeat);
+            fixed (Repeat* data = repeats)
+            {
+                if (buffer == 0 || bufferCapacity < repeats.Length)
+                {
+                    if (buffer != 0)
+                        Rlgl.UnloadVertexBuffer(buffer);
+                    // Made as large as the arrays, so it is made again only when they grow.
+                    buffer = Rlgl.LoadVertexBuffer(data, repeats.Length * sizeof(Repeat), true);
+                    bufferCapacity = repeats.Length;
+                    boundVertexArray = 0;
+                }
+                else
+                {
+                    Rlgl.UpdateVertexBuffer(buffer, data, bytes, 0);
+                }
+            }
+            Rlgl.EnableVertexArray(Mesh.VaoId);
+            // The mesh's vertex array remembers where its repeats come from until the mesh or the buffer changes.
+            if (boundVertexArray != Mesh.VaoId)
+            {
+                Rlgl.EnableVertexBuffer(buffer);
+                for (var column = 0; column < 4; column++)
+                    Attribute(LitShader.InstanceTransformLocation + column, column * sizeof(Vector4));
+                Attribute(LitShader.InstanceColorLocation, sizeof(Matrix4x4));
+                Rlgl.DisableVertexBuffer();
+                boundVertexArray = Mesh.VaoId;
+            }
+            Rlgl.DrawVertexArrayElementsInstanced(0, Mesh.TriangleCount * 3, null, Count);
+        }
+
+        private static void Attribute(int location, int offset)
+        {
+            var index = (uint)location;
+            Rlgl.SetVertexAttribute(index, 4, FloatType, false, sizeof(Repeat), offset);
+            Rlgl.EnableVertexAttribute(index);
+            Rlgl.SetVertexAttributeDivisor(index, 1);
         }
 
         public void Clear()
         {
             Count = 0;
             First = null;
+        }
+
+        public void Dispose()
+        {
+            if (buffer != 0)
+                Rlgl.UnloadVertexBuffer(buffer);
+            buffer = 0;
         }
     }
 }

@@ -7,15 +7,19 @@ namespace Huebreak.Desktop;
 /// <summary>
 /// Ambient plus one directional light, per-draw colour and alpha, optional texture with offset and
 /// scale. Variants draw single textured meshes, single plain (untextured) meshes, and instanced
-/// repeats of one plain mesh, each repeat in its own colour from a uniform array indexed by the
-/// instance number; a colour-only one fills surfaces whose lit colour is worked out on the CPU.
+/// repeats of one plain mesh, each repeat with its model matrix and colour read as vertex attributes
+/// from the repeats' buffer; a colour-only one fills surfaces whose lit colour is worked out on the CPU.
 /// Twins of the single variants drop the parts that lie behind a given plane in given rows (the
 /// ground drawn as a clear).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    /// <summary>Repeats one instanced draw can colour: 128 colours take half the vertex uniforms every GPU of this kind offers.</summary>
-    public const int MaxInstances = 128;
+    /// <summary>Attribute slots of the instanced variant's repeats: the model matrix takes four from <see cref="InstanceTransformLocation"/>, the colour one more.</summary>
+    /// <remarks>Fixed in the shader, above those the native side gives a mesh's own attributes.</remarks>
+    public const int InstanceTransformLocation = 8;
+
+    /// <inheritdoc cref="InstanceTransformLocation"/>
+    public const int InstanceColorLocation = InstanceTransformLocation + 4;
 
     private const string Fragment = """
         #version 330
@@ -121,9 +125,9 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = {{InstanceTransformLocation}}) in mat4 instanceTransform;
+        layout(location = {{InstanceColorLocation}}) in vec4 instanceColor;
         uniform mat4 mvp;
-        uniform vec4 instanceColors[{{MaxInstances}}];
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragTint;
@@ -134,7 +138,7 @@ internal sealed class LitShader : IDisposable
             fragTexCoord = vertexTexCoord;
             // The inverse transpose keeps normals square to surfaces under uneven scales too.
             fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
-            fragTint = instanceColors[gl_InstanceID];
+            fragTint = instanceColor;
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
@@ -157,7 +161,7 @@ internal sealed class LitShader : IDisposable
         instanced = new Variant(Raylib.LoadShaderFromMemory(InstancedVertex, PlainFragment), instancedTransforms: true);
         color = new Variant(Raylib.LoadShaderFromMemory(ColorVertex, ColorFragment), instancedTransforms: false, lit: false);
         IsLit = single.IsLit && plain.IsLit && color.IsLit && singleCut.IsLit && plainCut.IsLit && colorCut.IsLit;
-        CanInstance = IsLit && instanced.IsLit && instanced.InstanceColors >= 0;
+        CanInstance = IsLit && instanced.IsLit && instanced.InstanceAttributes;
         if (!IsLit)
             log.Warn("the lit shader did not build on this GPU; shapes are drawn flat");
         else if (!CanInstance)
@@ -167,7 +171,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>False when the GPU refused the shader and the native default (unlit) one stands in.</summary>
     public bool IsLit { get; }
 
-    /// <summary>True when repeats of one mesh can be drawn in one call with <see cref="Instanced"/>.</summary>
+    /// <summary>True when repeats of one mesh can be drawn in one call between <see cref="BeginInstanced"/> and <see cref="EndInstanced"/>.</summary>
     public bool CanInstance { get; }
 
     /// <summary>Single meshes with a texture.</summary>
@@ -175,8 +179,6 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>Single meshes without a texture: the same light with no texel to fetch.</summary>
     public Shader Plain => plain.Shader;
-
-    public Shader Instanced => instanced.Shader;
 
     /// <summary>A flat colour per draw, without light or texture.</summary>
     public Shader Color => color.Shader;
@@ -214,12 +216,22 @@ internal sealed class LitShader : IDisposable
         colorCut.SetClip(plane, rows);
     }
 
-    /// <summary>The colours of the next instanced draw's repeats, in order; at most <see cref="MaxInstances"/>.</summary>
-    public void SetInstanceColors(Span<Vector4> colors)
+    /// <summary>
+    /// Binds the instanced variant for the instanced draws that follow, under the camera's current
+    /// matrices, as the native instanced draw would; <see cref="EndInstanced"/> lets it go.
+    /// </summary>
+    public void BeginInstanced()
     {
-        if (colors.Length > MaxInstances)
-            throw new ArgumentOutOfRangeException(nameof(colors), colors.Length, $"One instanced draw colours at most {MaxInstances} repeats; split the group.");
-        Raylib.SetShaderValueV(instanced.Shader, instanced.InstanceColors, colors, ShaderUniformDataType.Vec4, colors.Length);
+        Rlgl.EnableShader(instanced.Shader.Id);
+        var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
+        Rlgl.SetUniformMatrix(instanced.MvpLocation, Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
+    }
+
+    /// <summary>Ends the instanced draws begun by <see cref="BeginInstanced"/>: no vertex array and no program stay bound.</summary>
+    public void EndInstanced()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     /// <summary>Texture offset (xy) and scale (zw) of the coming textured draws.</summary>
@@ -259,15 +271,17 @@ internal sealed class LitShader : IDisposable
         {
             Shader = shader;
             IsLit = shader.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(shader);
-            InstanceColors = -1;
             lightDirection = lightColor = ambientColor = uvTransform = clipPlane = clipRows = -1;
             if (!IsLit)
                 return;
             shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
             if (instancedTransforms)
             {
-                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-                InstanceColors = Raylib.GetShaderLocation(shader, "instanceColors");
+                // The repeats' buffer is laid out for these slots; a driver that put them elsewhere gets no instancing.
+                InstanceAttributes = Raylib.GetShaderLocationAttrib(shader, "instanceTransform") == InstanceTransformLocation
+                    && Raylib.GetShaderLocationAttrib(shader, "instanceColor") == InstanceColorLocation;
+                // The colour of a repeat is its attribute alone.
+                Raylib.SetShaderValue(shader, shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], Vector4.One, ShaderUniformDataType.Vec4);
             }
             else
             {
@@ -295,8 +309,10 @@ internal sealed class LitShader : IDisposable
 
         public bool IsLit { get; }
 
-        /// <summary>Location of the instanced variant's colour array; -1 for the single variant or when the GPU dropped it.</summary>
-        public int InstanceColors { get; }
+        /// <summary>Whether the instanced variant reads its repeats' matrix and colour from the slots the repeats' buffer is laid out for.</summary>
+        public bool InstanceAttributes { get; }
+
+        public unsafe int MvpLocation => Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
 
         public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
         {

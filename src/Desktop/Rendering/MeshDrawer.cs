@@ -22,7 +22,6 @@ internal sealed class MeshDrawer : IDisposable
     private RMaterial plainMaterial;
     private RMaterial colorMaterial;
     private RMaterial flatMaterial;
-    private RMaterial instancedMaterial;
     private Vector3 lightDirection = -Vector3.UnitY;
     private Vector3 lightColor;
     private Vector3 ambientColor = Vector3.One;
@@ -41,8 +40,6 @@ internal sealed class MeshDrawer : IDisposable
         colorMaterial = Raylib.LoadMaterialDefault();
         colorMaterial.Shader = shader.Color;
         flatMaterial = Raylib.LoadMaterialDefault();
-        instancedMaterial = Raylib.LoadMaterialDefault();
-        instancedMaterial.Shader = shader.Instanced;
         drawSingle = r => Draw(r, MaterialOf(r));
     }
 
@@ -92,7 +89,7 @@ internal sealed class MeshDrawer : IDisposable
     }
 
     /// <summary>Draws the batched repeats instanced (a batch of one as a single draw) and counts the draws.</summary>
-    public void Draw(InstanceBatches batches) => stats.Count(batches.Draw(shader, instancedMaterial, drawSingle));
+    public void Draw(InstanceBatches batches) => stats.Count(batches.Draw(shader, drawSingle));
 
     public unsafe void Draw(MeshRenderer renderer, Huebreak.Engine.Material material)
     {
@@ -158,11 +155,9 @@ internal sealed class MeshDrawer : IDisposable
         litMaterial.Shader = flatMaterial.Shader;
         plainMaterial.Shader = flatMaterial.Shader;
         colorMaterial.Shader = flatMaterial.Shader;
-        instancedMaterial.Shader = flatMaterial.Shader;
         Raylib.UnloadMaterial(litMaterial);
         Raylib.UnloadMaterial(plainMaterial);
         Raylib.UnloadMaterial(colorMaterial);
-        Raylib.UnloadMaterial(instancedMaterial);
         Raylib.UnloadMaterial(flatMaterial);
     }
 }

@@ -8,9 +8,27 @@ namespace Huebreak.Desktop;
 /// The camera's opaque meshes: repeats of one untextured lit mesh drawn instanced, the rest (and
 /// those that reach behind a ground drawn as a clear, which need cutting) one by one. See-through renderers met on the way are handed to the transparent pass.
 /// </summary>
-internal sealed class OpaquePass(LitShader shader, GpuCache gpu, MeshDrawer meshes, TransparentPass transparent)
+internal sealed class OpaquePass(LitShader shader, GpuCache gpu, MeshDrawer meshes, TransparentPass transparent) : IDisposable
 {
     private readonly InstanceBatches batches = new();
+
+    /// <summary>
+    /// Makes room in the instanced groups for every renderer of <paramref name="world"/>, shown or not
+    /// (the pools' copies wait hidden), so play grows none of them; call when a scene has loaded.
+    /// </summary>
+    public void Reserve(World world)
+    {
+        var counts = new Dictionary<int, int>();
+        foreach (var r in world.FindObjectsOfType<MeshRenderer>(includeInactive: true))
+        {
+            if (r.Mesh is { } mesh)
+                counts[mesh.Id] = counts.GetValueOrDefault(mesh.Id) + 1;
+        }
+        foreach (var (id, count) in counts)
+            batches.Reserve(id, count);
+    }
+
+    public void Dispose() => batches.Dispose();
 
     /// <summary>Draws the camera's opaque meshes but <paramref name="filled"/>, the ground already drawn as a clear.</summary>
     public void Draw(World world, Camera camera, Vector3 eye, in Frustum frustum, MeshRenderer? filled)

@@ -117,7 +117,14 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(new RColor(20, 24, 34, 255));
     }
 
-    public void Dispose() => meshes.Dispose();
+    /// <summary>Makes room for drawing the scene <paramref name="world"/> has just loaded, so its play allocates nothing here.</summary>
+    public void Prepare(World world) => opaque.Reserve(world);
+
+    public void Dispose()
+    {
+        opaque.Dispose();
+        meshes.Dispose();
+    }
 
     private static unsafe Huebreak.Engine.Texture2D ReadBack(RenderTexture2D rt, int width, int height)
     {

@@ -58,25 +58,25 @@ public sealed class AnimationClip
         {
             var track = tracks[i];
             if (track.Setter is { } setter)
-            {
                 setter(animator.GameObject, track.X.Evaluate(time));
-                continue;
-            }
-            var target = Resolve(root, track.Path);
-            if (target is null)
-                continue;
-            switch (track.Property)
-            {
-                case AnimationProperty.Alpha:
-                    ApplyAlpha(target.GameObject, track.X.Evaluate(time));
-                    break;
-                case AnimationProperty.Scale:
-                    target.LocalScale = track.Vector(time);
-                    break;
-                case AnimationProperty.PositionOffset:
-                    target.LocalPosition = animator.RestPosition(target) + track.Vector(time);
-                    break;
-            }
+            else if (Resolve(root, track.Path) is { } target)
+                Apply(animator, target, track, time);
+        }
+    }
+
+    private static void Apply(Animator animator, Transform target, Track track, float time)
+    {
+        switch (track.Property)
+        {
+            case AnimationProperty.Alpha:
+                ApplyAlpha(target.GameObject, track.X.Evaluate(time));
+                break;
+            case AnimationProperty.Scale:
+                target.LocalScale = track.Vector(time);
+                break;
+            case AnimationProperty.PositionOffset:
+                target.LocalPosition = animator.RestPosition(target) + track.Vector(time);
+                break;
         }
     }
 
@@ -135,6 +135,7 @@ public sealed class AnimationClip
         public AnimationCurve? Z { get; init; }
         public Action<GameObject, float>? Setter { get; init; }
 
-        public Vector3 Vector(float time) => new(X.Evaluate(time), Y?.Evaluate(time) ?? 0f, Z?.Evaluate(time) ?? 0f);
+        /// <summary>The value of a scale or offset track, which always has all three axes.</summary>
+        public Vector3 Vector(float time) => new(X.Evaluate(time), Y!.Evaluate(time), Z!.Evaluate(time));
     }
 }

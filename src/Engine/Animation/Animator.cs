@@ -112,9 +112,7 @@ public sealed class Animator : Behaviour
         if (current is null)
             return;
         var delta = UseUnscaledTime ? World.Clock.UnscaledDeltaTime : scaledDelta;
-        time += delta * Speed * current.Speed;
-        if (time < 0f)
-            time = 0f;
+        time = MathF.Max(0f, time + delta * Speed * current.Speed);
         Apply();
     }
 

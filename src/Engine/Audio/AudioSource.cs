@@ -133,14 +133,13 @@ public sealed class AudioSource : Behaviour
     private void StartVoice(AudioClip clip, float scale, bool main)
     {
         Prune();
-        var backend = Backend;
-        backend.Upload(clip);
-        var handle = backend.Play(clip, volume * scale * MasterVolume(), pitch, main && Loop);
+        var handle = Backend.Play(clip, volume * scale * MasterVolume(), pitch, main && Loop);
         voices.Add(new Voice(handle, clip, scale, main, main && Loop, 0.0, Now));
     }
 
     private void Retune()
     {
+        // Stryker disable once Statement : with no voice the loop below does nothing; this only spares looking up the listener
         if (voices.Count == 0)
             return;
         var master = MasterVolume();

@@ -13,7 +13,8 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     /// <summary>How many of the latest voices the record keeps.</summary>
     public const int Remembered = 1024;
 
-    /// <summary>What an unused record holds until its first voice.</summary>
+    /// <summary>What an unused record holds until its first voice; the record lists played voices only, so it is never read.</summary>
+    // Stryker disable once String : an unused record is never read
     private static readonly AudioClip NoClip = new("none", [], 44100);
 
     private readonly PlayedVoice[] ring = new PlayedVoice[Remembered];
@@ -26,6 +27,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     {
         record = new Record(this);
         for (var i = 0; i < ring.Length; i++)
+            // Stryker disable once Boolean : an unused record is never read
             ring[i] = new PlayedVoice(NoClip, 0f, 1f, false);
     }
 

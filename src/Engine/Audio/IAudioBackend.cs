@@ -10,7 +10,7 @@ public interface IAudioBackend
     /// <summary>Readies <paramref name="clip"/> for playing; called again with the same clip it does nothing.</summary>
     void Upload(AudioClip clip);
 
-    /// <summary>Starts <paramref name="clip"/> from its beginning at <paramref name="volume"/> (0-1) and <paramref name="pitch"/> (1 is normal speed); returns the voice.</summary>
+    /// <summary>Starts <paramref name="clip"/> from its beginning at <paramref name="volume"/> (0-1) and <paramref name="pitch"/> (1 is normal speed), uploading it first when it was not; returns the voice.</summary>
     int Play(AudioClip clip, float volume, float pitch, bool loop);
 
     /// <summary>Changes a playing voice; an ended or unknown voice is ignored.</summary>

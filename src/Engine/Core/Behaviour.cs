@@ -27,7 +27,6 @@ public abstract class Behaviour : Component
     private bool missingReference;
     internal bool Started { get; set; }
     internal bool EnableHooksRan { get; private set; }
-    internal bool StartPending { get; set; }
     internal TickHooks Hooks { get; }
 
     protected Behaviour()
@@ -129,7 +128,7 @@ public abstract class Behaviour : Component
         if (Awoken)
             return;
         Awoken = true;
-        if (Hooks.FromRecipe.Length > 0 && MissingReferences() is { } missing)
+        if (MissingReferences() is { } missing)
         {
             // Nothing of a behaviour that lacks its parts runs: the one error says what to hand over.
             missingReference = true;
@@ -174,7 +173,7 @@ public abstract class Behaviour : Component
             return;
         EnableHooksRan = true;
         World.Behaviours.Register(this);
-        if (!Started && !StartPending)
+        if (!Started)
             World.Behaviours.QueueStart(this);
         EngineEnable();
         World.Guard(this, nameof(OnEnable), static b => b.OnEnable());

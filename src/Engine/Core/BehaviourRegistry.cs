@@ -29,11 +29,8 @@ internal sealed class BehaviourRegistry
             lateUpdates.Remove(b);
     }
 
-    public void QueueStart(Behaviour b)
-    {
-        b.StartPending = true;
-        startQueue.Add(b);
-    }
+    /// <summary>Queues the first-frame hook; a behaviour queued twice before its first frame starts once, as the pass skips one already started.</summary>
+    public void QueueStart(Behaviour b) => startQueue.Add(b);
 
     /// <summary>First-frame hooks of every behaviour enabled since the last frame.</summary>
     public void RunStarts()
@@ -44,7 +41,6 @@ internal sealed class BehaviourRegistry
             for (var i = 0; i < startScratch.Count; i++)
             {
                 var b = startScratch[i];
-                b.StartPending = false;
                 if (b.Started || !b.IsActiveAndEnabled)
                     continue;
                 b.Started = true;

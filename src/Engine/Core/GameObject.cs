@@ -33,7 +33,6 @@ public sealed class GameObject : EngineObject
 
     internal bool DestroyPending { get; set; }
 
-    internal bool IsPrototype { get; set; }
 
     /// <summary>Set on the root of a copy handed out by a <see cref="TemplatePool"/>: destroying it puts it back there.</summary>
     internal TemplatePool.Copy? PoolCopy { get; set; }

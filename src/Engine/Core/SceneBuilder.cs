@@ -23,15 +23,11 @@ internal sealed class SceneBuilder
     /// <summary>Sets a new object's own active flag, or holds it back while a recipe runs and the object is a root.</summary>
     public void Place(GameObject go, Transform? parent, bool active)
     {
+        // A new object starts inactive, so one held back needs nothing more until its recipe is done.
         if (recipes.Count > 0 && parent is null)
-        {
-            go.InitActive(false);
             pendingActivations.Add((go, active));
-        }
         else
-        {
             go.InitActive(active);
-        }
     }
 
     public GameObject Instantiate(Template template, Transform? parent, (Vector3 Position, Quaternion Rotation)? placement)
@@ -76,7 +72,6 @@ internal sealed class SceneBuilder
         // A prototype's parts take their own flags at once, even inside an outer recipe, but its
         // root never comes alive, so nothing of it runs.
         Activate(mark, heldBack: root);
-        root.IsPrototype = true;
         if (root.Transform.Parent is null)
             world.RemoveRoot(root);
         prototypes[template] = root;

@@ -130,8 +130,8 @@ public sealed class DataAssetLibrary(string folder, IJsonTypeInfoResolver types)
             return null;
         var line = 1;
         var at = 0;
-        // Stryker disable once Equality : at the end there is nothing left to decode, which stops the loop as the length check does
-        while (at < bytes.Length && System.Text.Rune.DecodeFromUtf8(bytes[at..], out _, out var used) == System.Buffers.OperationStatus.Done)
+        // The file is known not to be UTF-8, so decoding stops at its first bad byte, before its end.
+        while (System.Text.Rune.DecodeFromUtf8(bytes[at..], out _, out var used) == System.Buffers.OperationStatus.Done)
         {
             if (bytes[at] == (byte)'\n')
                 line++;

@@ -20,6 +20,9 @@ public static class SealedFile
 
     private const string ChecksumPrefix = "sha256:";
 
+    // What JSON counts as white space between its tokens.
+    private static ReadOnlySpan<byte> WhiteSpace => " \t\r\n"u8;
+
     /// <summary><paramref name="jsonObject"/> (a whole JSON object) with the checksum added as its last member.</summary>
     public static byte[] Seal(ReadOnlySpan<byte> jsonObject)
     {
@@ -28,7 +31,7 @@ public static class SealedFile
             throw new ArgumentException("Only a JSON object can be sealed.", nameof(jsonObject));
         var body = jsonObject[..end];
         // An empty object has no member to follow: its checksum comes without a comma, covering nothing, as CoveredBytes reads it.
-        var empty = body.TrimEnd(" \t\r\n"u8).EndsWith((byte)'{');
+        var empty = body.TrimEnd(WhiteSpace).EndsWith((byte)'{');
         var tail = Encoding.UTF8.GetBytes(empty ? $"\"checksum\":\"{Checksum([])}\"}}" : $",\"checksum\":\"{Checksum(body)}\"}}");
         var file = new byte[body.Length + tail.Length];
         body.CopyTo(file);
@@ -42,6 +45,7 @@ public static class SealedFile
         try
         {
             var reader = new Utf8JsonReader(bytes);
+            // Stryker disable once Logical : the loop below finds no member outside an object, so anything but an object fails either way
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
                 return false;
             var matches = false;
@@ -92,6 +96,7 @@ public static class SealedFile
             if (files.Exists(target))
                 files.Move(target, liveGoesTo ?? backup);
             files.Move(temp, target);
+            // Stryker disable once Boolean : after the rename no file has the temporary name, so trying to remove one changes nothing
             tempLeft = false;
             files.FlushFolder(folder);
         }
@@ -127,10 +132,8 @@ public static class SealedFile
     /// <summary>What the checksum whose name starts at <paramref name="checksumNameStart"/> covers: everything before the comma in front of it; nothing when there is no comma.</summary>
     internal static ReadOnlySpan<byte> CoveredBytes(ReadOnlySpan<byte> bytes, int checksumNameStart)
     {
-        var end = checksumNameStart - 1;
-        while (end >= 0 && bytes[end] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')
-            end--;
-        return end >= 0 && bytes[end] == (byte)',' ? bytes[..end] : [];
+        var before = bytes[..checksumNameStart].TrimEnd(WhiteSpace);
+        return before.EndsWith((byte)',') ? before[..^1] : [];
     }
 
     private static void RemoveTemporary(IPreferencesFiles files, string temp, Exception cause)

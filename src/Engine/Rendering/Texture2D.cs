@@ -8,6 +8,13 @@ public sealed class Texture2D
 {
     private static int nextId;
 
+    private byte[]? pixels;
+
+    /// <summary>Makes the pixels of a picture drawn on first use; null once they are made, and for every other picture.</summary>
+    private Func<byte[]>? draw;
+
+    private readonly Lock? drawing;
+
     public Texture2D(int width, int height, string name = "")
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
@@ -15,7 +22,25 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        pixels = new byte[width * height * 4];
+        Id = Interlocked.Increment(ref nextId);
+    }
+
+    /// <summary>
+    /// A picture whose <see cref="Pixels"/> <paramref name="draw"/> makes (width x height x 4 bytes) when
+    /// they are first read, on the thread that reads them first, while any other waits: so a picture can
+    /// be made on a worker, or when it is first drawn, instead of where it is created.
+    /// </summary>
+    public Texture2D(int width, int height, string name, Func<byte[]> draw)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentNullException.ThrowIfNull(draw);
+        Width = width;
+        Height = height;
+        Name = name;
+        this.draw = draw;
+        drawing = new Lock();
         Id = Interlocked.Increment(ref nextId);
     }
 
@@ -29,7 +54,7 @@ public sealed class Texture2D
     public int Height { get; }
 
     /// <summary>Width x height x 4 bytes: red, green, blue, alpha, row by row from the top.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => Volatile.Read(ref pixels) ?? Draw();
 
     /// <summary>Bumped by <see cref="Apply"/>; the host re-uploads when it changes.</summary>
     public int Version { get; private set; }
@@ -71,6 +96,21 @@ public sealed class Texture2D
 
     /// <summary>Marks the pixels changed so the host uploads them again.</summary>
     public void Apply() => Version++;
+
+    private byte[] Draw()
+    {
+        lock (drawing!)
+        {
+            if (pixels is { } made)
+                return made;
+            var drawn = draw!();
+            if (drawn.Length != Width * Height * 4)
+                throw new InvalidOperationException($"The picture '{Name}' was drawn as {drawn.Length} bytes; a {Width} x {Height} texture takes {Width * Height * 4}.");
+            Volatile.Write(ref pixels, drawn);
+            draw = null;
+            return drawn;
+        }
+    }
 
     private int Index(int x, int y)
     {

@@ -33,7 +33,12 @@ public sealed class Replay(ReplayHeader header)
     public string? Digest { get; set; }
 
     /// <summary>Writes the file at <paramref name="path"/> through a temporary file beside it, so a crash leaves no torn replay.</summary>
-    public void Save(string path)
+    public void Save(string path) => Save(path, Header, Digest, Frames);
+
+    public void Write(Stream stream) => Write(stream, Header, Digest, Frames);
+
+    /// <summary>Writes a replay of <paramref name="header"/>, <paramref name="frames"/> and <paramref name="digest"/> at <paramref name="path"/> as <see cref="Save(string)"/> does.</summary>
+    internal static void Save(string path, ReplayHeader header, string? digest, IEnumerable<ReplayFrame> frames)
     {
         ArgumentNullException.ThrowIfNull(path);
         var temp = $"{path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.tmp";
@@ -45,7 +50,7 @@ public sealed class Replay(ReplayHeader header)
                 options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             using (var file = new FileStream(temp, options))
             {
-                Write(file);
+                Write(file, header, digest, frames);
                 file.Flush(true);
             }
             File.Move(temp, path, overwrite: true);
@@ -57,7 +62,7 @@ public sealed class Replay(ReplayHeader header)
         }
     }
 
-    public void Write(Stream stream)
+    private static void Write(Stream stream, ReplayHeader header, string? digest, IEnumerable<ReplayFrame> frames)
     {
         ArgumentNullException.ThrowIfNull(stream);
         using var gzip = new GZipStream(stream, CompressionLevel.SmallestSize, leaveOpen: true);
@@ -68,16 +73,16 @@ public sealed class Replay(ReplayHeader header)
             gzip.WriteByte((byte)'\n');
             json.Reset();
         }
-        WriteHeader(json);
+        WriteHeader(json, header);
         EndLine();
-        var size = new Vector2(Header.Width, Header.Height);
-        foreach (var frame in Frames)
+        var size = new Vector2(header.Width, header.Height);
+        foreach (var frame in frames)
         {
             WriteFrame(json, frame, frame.ScreenSize != size);
             size = frame.ScreenSize;
             EndLine();
         }
-        if (Digest is { } digest)
+        if (digest is not null)
         {
             json.WriteStartObject();
             json.WriteString("digest", digest);
@@ -185,9 +190,8 @@ public sealed class Replay(ReplayHeader header)
         }
     }
 
-    private void WriteHeader(Utf8JsonWriter json)
+    private static void WriteHeader(Utf8JsonWriter json, ReplayHeader h)
     {
-        var h = Header;
         json.WriteStartObject();
         json.WriteNumber(Magic, h.Format);
         json.WriteString("version", h.GameVersion);

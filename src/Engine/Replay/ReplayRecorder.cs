@@ -9,8 +9,23 @@ namespace Huebreak.Engine;
 /// </summary>
 public sealed class ReplayRecorder(IInputSource device, ReplayAds ads) : IInputSource
 {
-    /// <summary>The recording being written, or null.</summary>
-    public Replay? Recording { get; private set; }
+    /// <summary>Frames a chunk of the recording holds: below the size of a large object, so a chunk is an ordinary allocation.</summary>
+    public const int ChunkFrames = 1024;
+
+    // The frames are kept in chunks that never move once written, so the room a level takes at its
+    // load is filled without copying what was recorded before, and play never grows a list.
+    private readonly List<ReplayFrame[]> chunks = [];
+    private readonly Stack<ReplayFrame[]> spare = new();
+    private double recordedSeconds;
+
+    /// <summary>The recording being written (its header; the frames stay here until <see cref="Stop"/>), or null.</summary>
+    private Replay? recording;
+
+    /// <summary>Whether a recording is being written.</summary>
+    public bool IsRecording => recording is not null;
+
+    /// <summary>How many frames the recording running holds; 0 when none runs.</summary>
+    public int FrameCount { get; private set; }
 
     /// <summary>The network whose notifications this hands over; give it to the world's services as its rewarded-video network.</summary>
     public ReplayAds Ads { get; } = ads ?? throw new ArgumentNullException(nameof(ads));
@@ -27,7 +42,8 @@ public sealed class ReplayRecorder(IInputSource device, ReplayAds ads) : IInputS
     public Replay Start(string scene, string gameVersion, string? bot = null, int? levels = null)
     {
         var w = World ?? throw new InvalidOperationException($"Set {nameof(World)} before {nameof(Start)}.");
-        Recording = new Replay(new ReplayHeader
+        Clear();
+        recording = new Replay(new ReplayHeader
         {
             GameVersion = gameVersion,
             Seed = w.Random.Seed,
@@ -43,45 +59,82 @@ public sealed class ReplayRecorder(IInputSource device, ReplayAds ads) : IInputS
             Levels = levels,
             AdNetwork = Ads.HasNetwork,
         });
-        return Recording;
+        return recording;
     }
 
     /// <summary>Ends the recording with <paramref name="digest"/> and returns it; null when none ran.</summary>
     public Replay? Stop(string digest)
     {
-        var done = Recording;
-        Recording = null;
-        if (done is not null)
-            done.Digest = digest;
+        if (recording is not { } done)
+            return null;
+        CopyFrames(done.Frames);
+        done.Digest = digest;
+        Clear();
         return done;
     }
 
     /// <summary>
-    /// A replay of everything recorded so far, ended with <paramref name="digest"/>, while the
-    /// recording goes on: a level's result can keep the run that led to it, shown from frame
-    /// <paramref name="showFrom"/> (clamped to the frames there are). Null when none runs.
+    /// The first <paramref name="frames"/> frames recorded so far (clamped to those there are), shown
+    /// from <paramref name="showFrom"/> and ended with <paramref name="digest"/>, to be written later
+    /// on any thread while the recording goes on: recorded frames never change, so nothing is copied
+    /// now. Null when none runs.
     /// </summary>
-    public Replay? Snapshot(string digest, int showFrom = 0)
+    public RecordedStretch? Stretch(string digest, int showFrom, int frames)
     {
-        if (Recording is not { } recording)
+        if (recording is null)
             return null;
-        var copy = new Replay(recording.Header with { ShowFrom = Math.Clamp(showFrom, 0, recording.Frames.Count) }) { Digest = digest };
-        copy.Frames.AddRange(recording.Frames);
-        return copy;
+        var count = Math.Clamp(frames, 0, FrameCount);
+        var header = recording.Header with { ShowFrom = Math.Clamp(showFrom, 0, count) };
+        return new RecordedStretch(header, digest, chunks.Take((count + ChunkFrames - 1) / ChunkFrames).ToArray(), count);
     }
 
     /// <summary>
-    /// Makes room for <paramref name="frames"/> more frames at once (a level's start), so that
-    /// recording them adds to the list without growing it during play. Nothing when none runs.
+    /// Makes room at once (a level's load) for <paramref name="seconds"/> more of recording at the
+    /// rate frames have come so far, and at least 60 a second: a window that runs uncapped makes
+    /// several times as many frames as one held to the display. Nothing when none runs.
     /// </summary>
-    public void Reserve(int frames) => Recording?.Frames.EnsureCapacity(Recording.Frames.Count + frames);
+    public void Reserve(double seconds)
+    {
+        if (recording is null)
+            return;
+        var rate = Math.Max(60.0, recordedSeconds > 1.0 ? FrameCount / recordedSeconds : 0.0);
+        var room = chunks.Count * ChunkFrames - FrameCount + spare.Count * ChunkFrames;
+        for (var wanted = (int)Math.Min(int.MaxValue, seconds * rate); room < wanted; room += ChunkFrames)
+            spare.Push(new ReplayFrame[ChunkFrames]);
+        chunks.EnsureCapacity(chunks.Count + spare.Count);
+    }
 
     public InputSnapshot Read()
     {
         var notes = Ads.TakeNotes();
         var snapshot = device.Read();
-        if (Recording is { } recording && World is { } w)
-            recording.Frames.Add(new ReplayFrame(w.Clock.UnscaledDeltaTime, w.ScreenSize, snapshot, notes, StateCheck.Of(w)));
+        if (recording is not null && World is { } w)
+            Add(new ReplayFrame(w.Clock.UnscaledDeltaTime, w.ScreenSize, snapshot, notes, StateCheck.Of(w)));
         return snapshot;
+    }
+
+    private void Add(in ReplayFrame frame)
+    {
+        var at = FrameCount % ChunkFrames;
+        if (at == 0)
+            chunks.Add(spare.TryPop(out var room) ? room : new ReplayFrame[ChunkFrames]);
+        chunks[^1][at] = frame;
+        FrameCount++;
+        recordedSeconds += frame.Delta;
+    }
+
+    private void CopyFrames(List<ReplayFrame> into)
+    {
+        into.EnsureCapacity(into.Count + FrameCount);
+        for (var i = 0; i < chunks.Count; i++)
+            into.AddRange(chunks[i].AsSpan(0, Math.Min(ChunkFrames, FrameCount - i * ChunkFrames)));
+    }
+
+    private void Clear()
+    {
+        recording = null;
+        chunks.Clear();
+        FrameCount = 0;
+        recordedSeconds = 0;
     }
 }

@@ -12,8 +12,6 @@ internal static class StateCheck
         var hash = StableHash.Mix(world.Random.State, world.Clock.Paused ? 1UL : 0UL);
         hash = StableHash.Mix(hash, (ulong)world.Roots.Count);
         hash = StableHash.Mix(hash, world.Prefs.ContentHash());
-        // Stryker disable once Bitwise : the hash is unsigned, so its shift right and its unsigned shift right are one operation
-        var high = hash >> 32;
-        return (uint)(hash ^ high);
+        return (uint)(hash ^ (hash >> 32));
     }
 }

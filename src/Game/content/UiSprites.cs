@@ -127,12 +127,19 @@ internal static class UiSprites
         return body || cone || mark ? Color.White : Disc;
     }
 
-    /// <summary>A picture from <paramref name="shape"/>, which gives the colour at each point from (-1, -1) bottom left to (1, 1) top right.</summary>
+    /// <summary>
+    /// A picture from <paramref name="shape"/>, which gives the colour at each point from (-1, -1) bottom
+    /// left to (1, 1) top right. It is drawn when its pixels are first read (<see cref="GameContent.Prepare"/>
+    /// on a worker, or its first upload), so that building a scene that holds it costs nothing.
+    /// </summary>
+    public static Sprite Draw(string name, Func<Vector2, Color> shape) =>
+        new(new Texture2D(Size, Size, name, () => Pixels(shape)));
+
     // Four samples a pixel on each axis keep the edges smooth at any size the canvas scales them to.
-    public static Sprite Draw(string name, Func<Vector2, Color> shape)
+    private static byte[] Pixels(Func<Vector2, Color> shape)
     {
         const int samples = 4;
-        var texture = new Texture2D(Size, Size, name);
+        var pixels = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
         {
             for (var x = 0; x < Size; x++)
@@ -150,10 +157,10 @@ internal static class UiSprites
                 }
                 sum /= samples * samples;
                 var colour = sum.W > 0f ? new Color(sum.X / sum.W, sum.Y / sum.W, sum.Z / sum.W, sum.W) : Color.Clear;
-                texture.SetPixel(x, y, colour);
+                var i = (y * Size + x) * 4;
+                (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = colour.ToBytes();
             }
         }
-        texture.Apply();
-        return new Sprite(texture);
+        return pixels;
     }
 }

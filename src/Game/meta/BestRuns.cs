@@ -88,13 +88,16 @@ public sealed class BestRuns
     public bool Remove(BestRun run) => runs.Remove(run);
 
     /// <summary>Writes the list; a failure is one warning and the file on disk keeps its last whole state.</summary>
-    public void Save()
+    public void Save() => Save(runs);
+
+    /// <summary>Writes <paramref name="list"/> as this list's file, as <see cref="Save()"/> does; safe on any thread, as it reads nothing of the list in memory.</summary>
+    public void Save(IReadOnlyList<BestRun> list)
     {
         if (FilePath is null || readOnly)
             return;
         try
         {
-            SealedFile.Write(FilePath, Write(runs));
+            SealedFile.Write(FilePath, Write(list));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -15,8 +15,14 @@ public sealed class customAdsManager : Singleton<customAdsManager>
     /// <summary>How long, in real seconds, a video asked for may fail to arrive before another is asked for: the video buttons wait greyed meanwhile.</summary>
     public const float RetrySeconds = 15f;
 
+    // Requests and handlers are made once: a network that never fills is asked again every RetrySeconds through play.
+    private static readonly AdRequest PersonalisedRequest = new(true);
+    private static readonly AdRequest PlainRequest = new(false);
+
     private World? home;
     private double askedAt;
+    private EventHandler<AdReward>? earnedHandler;
+    private EventHandler? closedHandler;
 
     /// <summary>Which reward the next watched video grants: 0 free gems, 1 continue, 2 double gems, 3 the daily reward twice, 4 the coin video's coins; any other grants nothing.</summary>
     public int rewardOption;
@@ -51,26 +57,37 @@ public sealed class customAdsManager : Singleton<customAdsManager>
             return;
         }
         // The previous video is done with (closed, or never arrived): nothing of it may grant later.
+        earnedHandler ??= OnUserEarnedReward;
+        closedHandler ??= OnRewardedAdClosed;
         if (rewardedAd is { } previous)
         {
-            previous.UserEarnedReward -= OnUserEarnedReward;
-            previous.Closed -= OnRewardedAdClosed;
+            previous.UserEarnedReward -= earnedHandler;
+            previous.Closed -= closedHandler;
         }
         var ad = World.Services.RewardedAds.CreateRewardedAd(settings.rewardedAdUnitId);
         rewardedAd = ad;
-        askedAt = World.Clock.UnscaledTime;
-        ad.UserEarnedReward += OnUserEarnedReward;
-        ad.Closed += OnRewardedAdClosed;
-        ad.Load(new AdRequest(Consented));
+        ad.UserEarnedReward += earnedHandler;
+        ad.Closed += closedHandler;
+        Load(ad);
     }
 
-    /// <summary>The frame tick: a video that has not arrived in <see cref="RetrySeconds"/> is given up for a fresh one, never while one is on screen.</summary>
+    private void Load(IRewardedAd ad)
+    {
+        askedAt = World.Clock.UnscaledTime;
+        ad.Load(Consented ? PersonalisedRequest : PlainRequest);
+    }
+
+    /// <summary>
+    /// The frame tick: a video that has not arrived in <see cref="RetrySeconds"/> is asked for again,
+    /// never while one is on screen. It is the same video, never shown, so nothing of an earlier
+    /// request can grant, and asking again makes nothing new in the middle of play.
+    /// </summary>
     protected override void Update()
     {
-        if (World.Get<customAdsManager>() != this || rewardedAd is not { IsLoaded: false } || World.Services.RewardedAds.IsShowing)
+        if (World.Get<customAdsManager>() != this || rewardedAd is not { IsLoaded: false } ad || World.Services.RewardedAds.IsShowing)
             return;
         if (World.Clock.UnscaledTime - askedAt >= RetrySeconds)
-            RequestRewarded();
+            Load(ad);
     }
 
     /// <summary>

@@ -37,8 +37,7 @@ public sealed class AspectFillImage : Behaviour
         _image.PreserveAspect = true;
         if (_image.Sprite is not { } sprite)
             return;
-        var extents = sprite.WorldSize * 0.5f;
-        var a = extents.Y / extents.X;
+        var a = sprite.WorldSize.Y / sprite.WorldSize.X;
         var rect = GameObject.RectTransform.Rect;
         var (w, h) = (rect.Width, rect.Height);
         var c = h / w;

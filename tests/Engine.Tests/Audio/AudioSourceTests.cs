@@ -174,5 +174,49 @@ public sealed class AudioSourceTests
         Assert.False(backend.IsPlaying(1), "a voice no longer remembered");
         backend.Stop(1);
         Assert.False(backend.Voices[0].Stopped);
+        // A handle just past the record's bound, or one never handed out, answers for no voice: not for the record now in its place.
+        var newest = backend.Play(other, 1f, 1f, loop: false);
+        var forgotten = newest - HeadlessAudioBackend.Remembered;
+        Assert.True(backend.IsPlaying(newest));
+        Assert.False(backend.IsPlaying(forgotten));
+        Assert.False(backend.IsPlaying(newest + 1));
+        Assert.False(backend.IsPlaying(0));
+        backend.Stop(newest + HeadlessAudioBackend.Remembered);
+        backend.SetVoice(forgotten, 0.1f, 3f);
+        Assert.Equal((false, 1f, 1f), (backend.Voices[^1].Stopped, backend.Voices[^1].Volume, backend.Voices[^1].Pitch));
+    }
+
+    [Fact]
+    public void Playing_the_own_clip_again_leaves_one_own_voice_and_a_stereo_clip_lasts_its_frames()
+    {
+        var (w, backend, source) = Setup();
+        // Half a second of two channels: 44,100 samples, 22,050 frames.
+        var stereo = new AudioClip("Stereo", new float[44100], 44100, channels: 2);
+        source.Clip = stereo;
+        Assert.Equal((22050, 0.5f), (stereo.FrameCount, stereo.Length));
+
+        source.Play();
+        source.Play();
+        source.Play();
+        Assert.Equal(1, source.VoiceCount);
+        Assert.Equal(1, backend.PlayingCount);
+        w.Step(24);
+        Assert.Equal(0.4f, source.PlaybackTime, 3);
+        w.Step(12);
+        // Ended: the playback time says so without asking first whether it plays.
+        Assert.Equal(0f, source.PlaybackTime);
+        Assert.Throws<ArgumentException>(() => new AudioClip("Odd", new float[3], 44100, channels: 2));
+    }
+
+    [Fact]
+    public void A_clip_of_no_length_plays_no_time()
+    {
+        var (_, _, source) = Setup();
+        source.Clip = new AudioClip("Nothing", [], 44100);
+        source.Loop = true;
+
+        source.Play();
+
+        Assert.Equal(0f, source.PlaybackTime);
     }
 }

@@ -305,6 +305,7 @@ public sealed class EngineContractTests
         go.AddComponent<HookRecorder>(r => { r.Journal = journal; r.Label = "after"; });
         go.SetActive(true);
         Assert.False(go.ActiveSelf);
+        Assert.DoesNotContain("after.Awake", journal);
         Assert.DoesNotContain("after.OnEnable", journal);
 
         Assert.Throws<ArgumentOutOfRangeException>(() => go.Layer = 32);
@@ -312,7 +313,8 @@ public sealed class EngineContractTests
         go.Layer = 31;
         Assert.Equal(31, go.Layer);
         w.World.DestroyImmediate(go);
-        Assert.Throws<InvalidOperationException>(() => go.AddComponent<LateOnly>());
+        Assert.Contains("Cannot add LateOnly to 'flicker': the object was destroyed", Assert.Throws<InvalidOperationException>(() => go.AddComponent<LateOnly>()).Message, StringComparison.Ordinal);
+        Assert.Contains("Cannot create 'late child' under a destroyed parent", Assert.Throws<InvalidOperationException>(() => w.World.CreateObject("late child", go.Transform)).Message, StringComparison.Ordinal);
         go.SetActive(true);
         Assert.False(go.ActiveSelf);
     }

@@ -58,6 +58,7 @@ public class MainThreadQueueTests
         Assert.Equal(["first", "third"], ran);
         Assert.Equal(1, w.World.ErrorCount);
         Assert.Equal("grant failed", w.World.LastError!.Message);
+        Assert.Equal(["error: InvalidOperationException in an action posted to the main thread: grant failed"], ((MemoryLog)w.Runtime.Log).Errors);
 
         w.Step();
         Assert.Equal(["first", "third", "posted by the first"], ran);

@@ -67,7 +67,7 @@ public class RecipeReferenceTests
         var error = Assert.IsType<MissingReferenceException>(runtime.World.LastError);
         Assert.Contains("Aimer on 'Turret'", error.Message, StringComparison.Ordinal);
         Assert.Contains("recipe 'Turret'", error.Message, StringComparison.Ordinal);
-        Assert.Contains("_target", error.Message, StringComparison.Ordinal);
+        Assert.Contains("was not handed _target; set it in the AddComponent configure callback of that recipe.", error.Message, StringComparison.Ordinal);
         Assert.DoesNotContain("_camera", error.Message, StringComparison.Ordinal);
         Assert.DoesNotContain("_optional", error.Message, StringComparison.Ordinal);
         Assert.Empty(aimer.Journal);
@@ -85,7 +85,7 @@ public class RecipeReferenceTests
         });
 
         Assert.Equal(1, runtime.World.ErrorCount);
-        Assert.Contains("_target, _camera", runtime.World.LastError!.Message, StringComparison.Ordinal);
+        Assert.Contains("was not handed _target, _camera; set them in", runtime.World.LastError!.Message, StringComparison.Ordinal);
         Assert.Empty(aimer.Journal);
     }
 

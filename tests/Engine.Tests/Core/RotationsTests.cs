@@ -83,4 +83,21 @@ public sealed class RotationsTests
     [InlineData(2f, 0f, 0f, 5f, 0f, 0f, 0f)]
     public void The_angle_between_directions_ignores_their_lengths(float ax, float ay, float az, float bx, float by, float bz, float expected) =>
         Assert.Equal(expected, Rotations.Angle(new Vector3(ax, ay, az), new Vector3(bx, by, bz)), 2);
+
+    [Fact]
+    public void A_look_along_the_up_it_was_given_still_faces_there_with_world_up_as_up()
+    {
+        var q = Rotations.LookRotation(Vector3.UnitZ, Vector3.UnitZ);
+
+        Near(Vector3.UnitZ, Vector3.Transform(Vector3.UnitZ, q));
+        Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, q));
+    }
+
+    [Fact]
+    public void An_angle_a_hair_below_a_whole_turn_comes_back_inside_it()
+    {
+        // -0.00001 degrees wraps to 359.99999, which rounds to 360 in a float: that is 0 again.
+        var yaw = Rotations.ToEuler(Rotations.Euler(0f, -1e-5f, 0f)).Y;
+        Assert.InRange(yaw, 0f, 359.9999f);
+    }
 }

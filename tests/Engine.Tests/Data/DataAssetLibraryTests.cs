@@ -40,6 +40,21 @@ public class DataAssetLibraryTests
 
         public string Motto { get; set; } = "";
 
+        // Every other kind of number a field can be, each named in the file's words when given something else.
+        public short Small { get; set; }
+
+        public long Big { get; set; }
+
+        public ushort Count16 { get; set; }
+
+        public uint Count32 { get; set; }
+
+        public ulong Count64 { get; set; }
+
+        public double Precise { get; set; }
+
+        public decimal Money { get; set; }
+
         public List<int> Stops { get; set; } = [];
 
         public Door? Entrance { get; set; }
@@ -134,6 +149,13 @@ public class DataAssetLibraryTests
     [Theory]
     [InlineData("\"Hollow\": 1", "Hollow", "the value here is not true or false")]
     [InlineData("\"Floors\": 2.5", "Floors", "the value here is not a whole number that fits this field")]
+    [InlineData("\"Small\": \"x\"", "Small", "the value here is not a whole number that fits this field")]
+    [InlineData("\"Big\": \"x\"", "Big", "the value here is not a whole number that fits this field")]
+    [InlineData("\"Count16\": -1", "Count16", "the value here is not a whole number that fits this field")]
+    [InlineData("\"Count32\": -1", "Count32", "the value here is not a whole number that fits this field")]
+    [InlineData("\"Count64\": -1", "Count64", "the value here is not a whole number that fits this field")]
+    [InlineData("\"Precise\": true", "Precise", "the value here is not a number")]
+    [InlineData("\"Money\": []", "Money", "the value here is not a number")]
     [InlineData("\"Stops\": 3", "Stops", "the value here is not a list")]
     [InlineData("\"Tints\": {}", "Tints", "the value here is not a list")]
     [InlineData("\"Motto\": 5", "Motto", "the value here is not a text in quotes")]
@@ -193,7 +215,8 @@ public class DataAssetLibraryTests
         File.WriteAllText(folder.File("sub/Tower.json"), """{ "Title": "Tall", "Spin": 1 }""");
         var library = new DataAssetLibrary(folder.File("sub"), TestAssetsJson.Default);
 
-        Assert.Throws<ArgumentException>(() => library.Load<TowerSettings>(name));
+        var e = Assert.Throws<ArgumentException>(() => library.Load<TowerSettings>(name));
+        Assert.Contains($"A data asset name is a plain file name without extension, not '{name}'", e.Message, StringComparison.Ordinal);
     }
 
     private sealed class Unlisted : IDataAsset

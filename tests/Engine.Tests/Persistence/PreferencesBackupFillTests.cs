@@ -107,7 +107,7 @@ public class PreferencesBackupFillTests
     [Theory]
     [InlineData("missing", true, 7, "is missing but its backup is there (a save was cut short); reading prefs.json.bak")]
     [InlineData("a changed byte", true, 7, "could not be read (its checksum does not match its content); kept aside as ")]
-    [InlineData("a folder", true, 7, "cannot hold a save")]
+    [InlineData("a folder", true, 7, "cannot hold a save (it is a folder, not a file); it is kept aside as prefs.json.unreadable-")]
     [InlineData("a changed byte", false, 9, "as they stand")]
     public void A_live_file_that_gives_nothing_reads_its_backup_and_says_so(string live, bool backup, int read, string said)
     {

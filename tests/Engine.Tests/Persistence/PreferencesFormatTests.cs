@@ -19,6 +19,17 @@ public class PreferencesFormatTests
         Assert.Equal(read, result.Contents.Ints["k"]);
     }
 
+    [Theory]
+    [InlineData("[1,2,3]")]
+    [InlineData("\"text\"")]
+    [InlineData("12")]
+    public void Anything_but_an_object_is_refused_whole_in_so_many_words(string text)
+    {
+        var refused = Assert.Throws<JsonException>(() => PreferencesFormat.Read(Encoding.UTF8.GetBytes(text)));
+
+        Assert.Equal("the file holds no JSON object", refused.Message);
+    }
+
     [Fact]
     public void The_written_file_carries_its_version_and_a_checksum_that_matches()
     {

@@ -47,12 +47,15 @@ public class PreferencesStoreTests
     [InlineData("a whole number written as a float", """{"ints":{"keep":5,"best":3.0},"floats":{},"strings":{}}""", "best=3", null)]
     [InlineData("no sections at all but one", """{"version":1,"ints":{"keep":5,"best":4}}""", "best=4", null)]
     [InlineData("null", """{"ints":{"keep":5,"best":null}}""", "", "'best' holds null")]
-    [InlineData("a string for an int", """{"ints":{"keep":5,"best":"twelve"}}""", "", "'best' holds \"twelve\"")]
+    [InlineData("a string for an int", """{"ints":{"keep":5,"best":"twelve"}}""", "", "'best' holds \"twelve\", not a whole number; it is dropped")]
+    [InlineData("a long string for an int", """{"ints":{"keep":5,"best":"a long long way from home, and on and on and on"}}""", "", "'best' holds \"a long long way from home, and on and o..., not a whole number")]
+    [InlineData("the least int written as a float", """{"ints":{"keep":5,"best":-2147483648.0}}""", "best=-2147483648", null)]
+    [InlineData("the greatest int written as a float", """{"ints":{"keep":5,"best":2147483647.0}}""", "best=2147483647", null)]
     [InlineData("a fraction for an int", """{"ints":{"keep":5,"best":3.5}}""", "", "'best' holds 3.5")]
     [InlineData("a nested object", """{"ints":{"keep":5,"best":{"a":[1,{"b":2}]}}}""", "", "'best' holds an object")]
-    [InlineData("a list for a string", """{"ints":{"keep":5},"strings":{"best":[1,2]}}""", "", "'best' holds a list")]
+    [InlineData("a list for a string, values after it", """{"strings":{"best":[1,[2]],"after":"x"},"ints":{"keep":5}}""", "", "'best' holds a list, not a string; it is dropped")]
     [InlineData("a number for a string", """{"ints":{"keep":5},"strings":{"best":7}}""", "", "'best' holds 7")]
-    [InlineData("a float too big to hold", """{"ints":{"keep":5},"floats":{"best":1e300}}""", "", "'best' holds 1e300")]
+    [InlineData("a float too big to hold", """{"ints":{"keep":5},"floats":{"best":1e300}}""", "", "'best' holds 1e300, not a number that fits in a float")]
     [InlineData("an int beyond 32 bits", """{"ints":{"keep":5,"best":4294967296}}""", "best=2147483647", "'best' holds 4294967296")]
     [InlineData("a key written twice", """{"ints":{"keep":5,"best":1,"best":2}}""", "best=2", "'best' is written twice")]
     [InlineData("a bad second value for a key", """{"ints":{"keep":5,"best":1},"strings":{"best":null}}""", "best=1", "'best' holds null")]
@@ -400,19 +403,22 @@ public class PreferencesStoreTests
         Assert.Equal([inside], Directory.GetFileSystemEntries(folder.Path));
     }
 
-    /// <summary>A change made in play, written by the end-of-frame flush, as the next run reads it back; the store starts from a = 1 (int) and b = 2.5 (float).</summary>
+    /// <summary>A change made in play, written by the end-of-frame flush, as the next run reads it back; the store starts from a = 1 (int), b = 2.5 (float) and s = "old".</summary>
     [Theory]
-    [InlineData("DeleteKey a", "b=2.5f")]
+    [InlineData("DeleteKey a", "b=2.5f s=\"old\"")]
     [InlineData("DeleteAll", "")]
-    [InlineData("SetFloat c 0", "a=1 b=2.5f c=0f")]
-    [InlineData("SetFloat a 1.5", "a=1.5f b=2.5f")]
-    [InlineData("SetInt b 0", "a=1 b=0")]
+    [InlineData("SetFloat c 0", "a=1 b=2.5f c=0f s=\"old\"")]
+    [InlineData("SetFloat a 1.5", "a=1.5f b=2.5f s=\"old\"")]
+    [InlineData("SetInt b 0", "a=1 b=0 s=\"old\"")]
+    [InlineData("SetString s new", "a=1 b=2.5f s=\"new\"")]
+    [InlineData("SetString a one", "a=\"one\" b=2.5f s=\"old\"")]
     public void A_change_in_play_reaches_the_file_and_leaves_one_value_a_key(string change, string next)
     {
         using var folder = new TempFolder();
         var first = new PreferencesStore(folder.Path, new MemoryLog());
         first.SetInt("a", 1);
         first.SetFloat("b", 2.5f);
+        first.SetString("s", "old");
         first.Save();
         var store = new PreferencesStore(folder.Path, new MemoryLog());
 
@@ -423,6 +429,7 @@ public class PreferencesStoreTests
             case "DeleteAll": store.DeleteAll(); break;
             case "SetFloat": store.SetFloat(words[1], float.Parse(words[2], System.Globalization.CultureInfo.InvariantCulture)); break;
             case "SetInt": store.SetInt(words[1], int.Parse(words[2], System.Globalization.CultureInfo.InvariantCulture)); break;
+            case "SetString": store.SetString(words[1], words[2]); break;
         }
         Assert.Equal(next, Describe(store));
         store.FlushIfChanged();

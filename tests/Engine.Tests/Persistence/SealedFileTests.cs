@@ -62,6 +62,7 @@ public class SealedFileTests
     [InlineData("{}")]
     [InlineData("{ }")]
     [InlineData("{\n}\n")]
+    [InlineData(" {}")]
     public void An_empty_object_seals_into_a_json_object_that_passes(string empty)
     {
         var text = Encoding.UTF8.GetString(SealedFile.Seal(Encoding.UTF8.GetBytes(empty)));

@@ -23,6 +23,52 @@ public sealed class TextureAndSpriteTests
         Assert.NotEqual(new Texture2D(1, 1).Id, new Texture2D(1, 1).Id);
     }
 
+    [Fact]
+    public void A_picture_drawn_on_first_use_is_drawn_once_by_the_first_reader_while_the_others_wait()
+    {
+        var draws = 0;
+        using var started = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var texture = new Texture2D(2, 1, "later", () =>
+        {
+            Interlocked.Increment(ref draws);
+            started.Set();
+            release.Wait();
+            return [1, 2, 3, 4, 5, 6, 7, 8];
+        });
+        Assert.Equal(0, draws);
+        byte[]? firstRead = null;
+        var secondRead = Color.Clear;
+        var first = new Thread(() => firstRead = texture.Pixels);
+        var second = new Thread(() => secondRead = texture.GetPixel(1, 0));
+
+        first.Start();
+        started.Wait();
+        second.Start();
+        // The second reader blocks (on the drawing, or inside a second drawing if it were let in) before the first may finish.
+        Assert.True(SpinWait.SpinUntil(() => second.ThreadState.HasFlag(ThreadState.WaitSleepJoin), TimeSpan.FromSeconds(10)));
+        release.Set();
+        first.Join();
+        second.Join();
+
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8], firstRead);
+        Assert.Equal(Color.FromBytes(5, 6, 7, 8), secondRead);
+        Assert.Same(firstRead, texture.Pixels);
+        Assert.Equal(1, draws);
+    }
+
+    [Fact]
+    public void A_drawing_of_the_wrong_size_is_an_error_naming_the_picture_and_is_tried_again_on_the_next_read()
+    {
+        var size = 3;
+        var texture = new Texture2D(1, 1, "icon", () => new byte[size]);
+
+        var error = Assert.Throws<InvalidOperationException>(() => texture.Pixels);
+        Assert.Contains("'icon'", error.Message, StringComparison.Ordinal);
+        size = 4;
+        Assert.Equal(4, texture.Pixels.Length);
+    }
+
     [Theory]
     [InlineData(-1, 0)]
     [InlineData(3, 0)]

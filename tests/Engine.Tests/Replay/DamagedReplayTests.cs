@@ -56,6 +56,32 @@ public sealed class DamagedReplayTests
     }
 
     [Fact]
+    public void A_replay_shown_from_its_very_end_reads_and_the_stream_stays_its_owners()
+    {
+        using var stream = new MemoryStream(Compressed([Header.Replace("\"width\"", "\"showFrom\":2,\"width\""), Frame, Frame, Digest]));
+
+        var read = Huebreak.Engine.Replay.Read(stream, "test");
+
+        Assert.Equal(2, read.Header.ShowFrom);
+        Assert.True(stream.CanRead, "reading a replay closed the stream it was given");
+    }
+
+    [Fact]
+    public void A_line_that_is_not_utf8_text_is_named_damaged()
+    {
+        using var output = new MemoryStream();
+        using (var gzip = new GZipStream(output, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            gzip.Write(Encoding.UTF8.GetBytes(Header + "\n"));
+            gzip.Write([.. Encoding.UTF8.GetBytes("{\"digest\":\"d"), 0xFF, .. Encoding.UTF8.GetBytes("\"}\n")]);
+        }
+
+        var e = Assert.Throws<ReplayFormatException>(() => Huebreak.Engine.Replay.Read(new MemoryStream(output.ToArray()), "test"));
+
+        Assert.StartsWith("the replay test is damaged", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_file_that_is_no_gzip_at_all_is_named_damaged_without_a_line()
     {
         var e = Assert.Throws<ReplayFormatException>(() => Huebreak.Engine.Replay.Read(new MemoryStream(Encoding.UTF8.GetBytes(Header)), "test"));
@@ -108,6 +134,20 @@ public sealed class DamagedReplayTests
 
         Assert.Single(Huebreak.Engine.Replay.Load(path).Frames);
         Assert.Equal(["run.replay"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_take_the_place_of_what_stands_there_fails_and_leaves_no_temporary_file()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("run.replay");
+        Directory.CreateDirectory(path);
+        var replay = Huebreak.Engine.Replay.Read(new MemoryStream(Compressed([Header, Frame, Digest])), "test");
+
+        Assert.ThrowsAny<Exception>(() => replay.Save(path));
+
+        Assert.Empty(Directory.GetFiles(folder.Path));
+        Assert.True(Directory.Exists(path));
     }
 
     private static byte[] Compressed(string[] lines)

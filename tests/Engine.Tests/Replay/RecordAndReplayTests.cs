@@ -28,13 +28,13 @@ public sealed class RecordAndReplayTests
                 live.ScreenSize = new Vector2(800, 600);
             live.RunFrame(deltas[frame % 3]);
         }
-        var mid = recorder.Snapshot("at 60")!;
+        var mid = recorder.Stretch("at 60", 0, int.MaxValue)!;
         live.RunFrame(0.02f);
         var whole = recorder.Stop("done")!;
 
-        Assert.Equal(60, mid.Frames.Count);
+        Assert.Equal(60, mid.FrameCount);
         Assert.Equal(61, whole.Frames.Count);
-        Assert.Null(recorder.Recording);
+        Assert.False(recorder.IsRecording);
         var (played, world) = Play(content, whole);
         Assert.Null(played.DivergedAfter);
         Assert.True(played.Finished);
@@ -51,6 +51,35 @@ public sealed class RecordAndReplayTests
         edited.Frames.AddRange(whole.Frames);
         edited.Frames[24] = edited.Frames[24] with { Input = default };
         Assert.Equal(25, Play(content, edited).Player.DivergedAfter);
+    }
+
+    [Fact]
+    public void Room_reserved_at_the_rate_of_the_run_takes_its_frames_without_allocating_and_frames_past_it_are_kept_in_order()
+    {
+        var device = new ScriptedInput();
+        var recorder = new ReplayRecorder(device, new ReplayAds(null));
+        var live = new World(Options(Content(), recorder, 3, new PlatformServices()));
+        recorder.World = live;
+        recorder.Start(Scene, "test");
+        live.LoadSceneNow(Scene);
+        // An uncapped window: about 500 frames a second, eight times what a minute at 60 would reserve.
+        static float Delta(int frame) => (1 + frame % 3) / 1000f;
+        var frame = 0;
+        for (; frame < 800; frame++)
+            live.RunFrame(Delta(frame));
+
+        recorder.Reserve(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (; frame < 800 + 1400; frame++)
+            live.RunFrame(Delta(frame));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        for (; frame < 5000; frame++)
+            live.RunFrame(Delta(frame));
+        Assert.Equal(5000, recorder.FrameCount);
+        var whole = recorder.Stop("done")!;
+        Assert.Equal(Enumerable.Range(0, 5000).Select(Delta), whole.Frames.Select(f => f.Delta));
+        Assert.Equal(0, recorder.FrameCount);
     }
 
     private static (ReplayPlayer Player, World World) Play(ContentRegistry content, Huebreak.Engine.Replay replay)

@@ -20,7 +20,9 @@ public sealed class RecordingLinesTests
         stream.Position = 0;
         using var gzip = new GZipStream(stream, CompressionMode.Decompress);
         using var reader = new StreamReader(gzip, Encoding.UTF8);
-        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var text = reader.ReadToEnd();
+        Assert.EndsWith("\n", text, StringComparison.Ordinal);
+        return text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
     [Fact]
@@ -37,6 +39,8 @@ public sealed class RecordingLinesTests
 
         Assert.Equal(6, lines.Length);
         Assert.StartsWith("{\"huebreak-replay\":1,", lines[0], StringComparison.Ordinal);
+        // A recording shown from its start does not say so.
+        Assert.DoesNotContain("showFrom", lines[0], StringComparison.Ordinal);
         Assert.Equal(
             [
                 "[0.5,65536,3,4,7]",

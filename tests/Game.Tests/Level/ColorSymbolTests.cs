@@ -211,6 +211,31 @@ public class ColorSymbolTests
         Assert.All(symbols, s => Assert.False(s.IsShown));
     }
 
+    [Fact]
+    public void A_symbol_whose_mesh_table_lacks_the_shape_draws_nothing_and_the_unused_entry_for_no_shape_is_never_drawn()
+    {
+        using var w = GameWorld.Empty();
+        ColorSymbols.AreShown = true;
+        var circle = Looks.Shared.SymbolMeshes[(int)SymbolShape.Circle];
+        var go = w.World.CreateObject("Symbol");
+        var renderer = go.AddComponent<MeshRenderer>();
+        // Entry 0 holds a mesh here, as a careless table might: no colour is drawn with it.
+        var symbol = go.AddComponent<ColorSymbol>(s =>
+        {
+            s._renderer = renderer;
+            s._meshes = [circle, circle];
+        });
+
+        foreach (var (color, shown) in new[] { (ColorType.Color1, true), (ColorType.Color2, false), (ColorType.Color4, false), (ColorType.None, false), (ColorType.Color1, true) })
+        {
+            symbol.Color = color;
+            Assert.True(symbol.IsShown == shown, $"{color} shown {symbol.IsShown}");
+            if (shown)
+                Assert.Same(circle, renderer.Mesh);
+        }
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
     private static float Contrast(Color a, Color b)
     {
         static float L(Color c) => 0.2126f * Lin(c.R) + 0.7152f * Lin(c.G) + 0.0722f * Lin(c.B);

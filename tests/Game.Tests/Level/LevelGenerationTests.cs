@@ -55,6 +55,23 @@ public class LevelGenerationTests
     }
 
     [Fact]
+    public void Without_a_start_point_no_stages_is_nothing_and_any_stages_are_refused_naming_the_point()
+    {
+        using var w = GameWorld.Empty();
+        var content = new ContentRegistry();
+        var template = StageTemplates.Register(content, StageTemplates.Designs[0], BreakEffectTemplate.Register(content), StageAudio.Shared);
+        var creator = w.World.CreateObject("Creator").AddComponent<LevelCreator>(c => c._stageTemplates = [template]);
+
+        creator.Create(0);
+        Assert.Empty(creator.Stages);
+
+        var e = Assert.Throws<InvalidOperationException>(() => creator.Create(1));
+        Assert.Contains(nameof(LevelCreator._startPoint), e.Message, StringComparison.Ordinal);
+        Assert.Empty(creator.Stages);
+        Assert.Empty(w.World.FindObjectsOfType<Stage>(includeInactive: true));
+    }
+
+    [Fact]
     public void Neighbouring_stages_never_share_a_colour_and_every_colour_can_open_a_level()
     {
         using var w = GameWorld.Empty(seed: 21);

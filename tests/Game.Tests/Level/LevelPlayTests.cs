@@ -176,9 +176,9 @@ public class LevelPlayTests
         var stage = level.Stages[0];
         AutoPlayer.Install(w.World, w.Runtime.Input, careless: false, reload: false);
 
-        Assert.True(w.Runtime.StepUntil(() => stage.Tiles.Count == 1 && BallsInFlight(w.World) == 1, LevelFrameBudget));
+        Assert.True(w.Runtime.StepUntil(() => stage.Tiles.Count == 1 && w.BallsInFlight() == 1, LevelFrameBudget));
         var scoreBefore = level.Score;
-        StrikeWrongPart(w.World, stage);
+        w.StrikeWrongPart(stage);
         w.Runtime.Step();
         Assert.Equal(["started", "result lost"], events.Raised);
         Assert.Equal(scoreBefore, GameManager.BEST_SCORE);
@@ -219,11 +219,11 @@ public class LevelPlayTests
         Assert.True(w.Runtime.StepUntil(() => level.CurrentStage == stageToLoseOn && !level.Player.IsMoving && stage.CurrentState == Stage.State.Breaking, LevelFrameBudget));
         bot.Enabled = false;
         w.Runtime.ReleasePointer();
-        Assert.True(w.Runtime.StepUntil(() => BallsInFlight(w.World) == 0, 120));
+        Assert.True(w.Runtime.StepUntil(() => w.BallsInFlight() == 0, 120));
         Assert.All(earlierTiles, t => Assert.False(t.GameObject.Exists(), $"broken tile '{t.Name}' is still in the scene"));
         Assert.DoesNotContain(w.World.FindObjectsOfType<StageTile>(true), t => level.Stages.Take(stageToLoseOn).Contains(t.GetComponentInParent<Stage>()));
 
-        StrikeWrongPart(w.World, stage);
+        w.StrikeWrongPart(stage);
         Assert.True(w.Runtime.StepUntil(() => events.Results > 0, 60));
 
         Assert.Equal(["started", "result lost"], events.Raised);
@@ -282,7 +282,7 @@ public class LevelPlayTests
         {
             w.Runtime.Step();
             Assert.Equal(stage.TotalShootCount, level.Player.BallLeftCount);
-            Assert.Equal(0, BallsInFlight(w.World));
+            Assert.Equal(0, w.BallsInFlight());
             risingFrames++;
         }
         Assert.True(risingFrames > 3);
@@ -306,7 +306,7 @@ public class LevelPlayTests
         level.Player.Transform.Rotation = facing * Rotations.Euler(0f, 180f, 0f);
         level.Player.Fire();
         Assert.Equal(shots - 1, level.Player.BallLeftCount);
-        Assert.True(w.Runtime.StepUntil(() => BallsInFlight(w.World) == 0, 300));
+        Assert.True(w.Runtime.StepUntil(() => w.BallsInFlight() == 0, 300));
         Assert.Equal(shots, level.Player.BallLeftCount);
 
         // A ball the front tile takes is spent for good: one shot a tile, whatever flew in between.
@@ -316,22 +316,9 @@ public class LevelPlayTests
         Assert.True(w.Runtime.StepUntil(() => stage.Tiles.Count <= tiles - 2, 900));
         bot.Enabled = false;
         w.Runtime.ReleasePointer();
-        Assert.True(w.Runtime.StepUntil(() => BallsInFlight(w.World) == 0 && w.World.FindObjectsOfType<Ball>().Count == 0, 300));
+        Assert.True(w.Runtime.StepUntil(() => w.BallsInFlight() == 0 && w.World.FindObjectsOfType<Ball>().Count == 0, 300));
         Assert.Equal(stage.Tiles.Count, level.Player.BallLeftCount);
         Assert.Equal(0, w.World.ErrorCount);
-    }
-
-    private static int BallsInFlight(World world) =>
-        world.FindObjectsOfType<Ball>().Count(b => b.GetComponent<Collider>() is { Enabled: true });
-
-    /// <summary>Sends a ball at the front tile's nearest part of a wrong colour, from close by, so that it arrives first.</summary>
-    private static void StrikeWrongPart(World world, Stage stage)
-    {
-        var tile = stage.Tiles[0];
-        var wrong = tile._tiles.First(p => p.Color != stage.TargetColor);
-        var from = tile.Transform.Position + wrong.Transform.Forward * 1.7f;
-        var ball = world.Instantiate<Ball>(world.Content.Template("Ball"), from, Quaternion.Identity);
-        ball.Velocity = -wrong.Transform.Forward * Player.BallSpeed;
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -103,6 +103,26 @@ public class RewardedAdsTests
     }
 
     [Fact]
+    public void A_network_that_does_not_fill_is_asked_again_through_play_without_allocating_and_its_video_arrives_once_it_fills()
+    {
+        using var w = GameWorld.WithMain(seed: 5);
+        w.Ads.Fills = false;
+        w.StartWhenReady();
+        var retry = (int)(customAdsManager.RetrySeconds * 60f) + 60;
+        for (var f = 0; f < 60; f++)
+            w.Runtime.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < retry; f++)
+            w.Runtime.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        w.Ads.Fills = true;
+        Assert.True(w.Runtime.StepUntil(() => customAdsManager.Instance!.IsRewardedAdReady, retry));
+        Assert.Equal(LevelManager.State.Playing, w.Level.CurrentState);
+    }
+
+    [Fact]
     public void A_video_button_with_no_video_yet_says_so_takes_no_press_and_comes_alive_when_one_loads()
     {
         using var w = GameWorld.ReturningPlayer();

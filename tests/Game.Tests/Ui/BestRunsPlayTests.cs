@@ -12,16 +12,16 @@ public class BestRunsPlayTests
     private static IReadOnlyList<BestRun> Runs => BestRunsBook.Instance!.Runs.Runs;
 
     [Fact]
-    public void A_lost_level_enters_with_its_score_level_date_and_seed_and_its_continue_replaces_it()
+    public void A_lost_level_enters_at_the_next_load_with_its_score_level_date_and_seed_and_its_continue_replaces_it()
     {
         using var w = GameWorld.ReturningPlayer();
         w.WaitForMenu();
         w.Tap(w.Ui.MenuPanel, "Play Button");
         w.FireBlindUntilTheEnd();
+        var lost = new BestRun(w.Level.Score, 1, "2024-03-05 09:07", w.World.Random.Seed, Auto: false);
 
-        var first = Assert.Single(Runs);
-        Assert.Equal(new BestRun(w.Level.Score, 1, "2024-03-05 09:07", w.World.Random.Seed, Auto: false), first);
-
+        // The end of a level writes nothing while its panel comes up; the result waits for the next load.
+        Assert.Empty(Runs);
         var over = w.Ui.GameOverPanel;
         Assert.True(w.Runtime.StepUntil(() => over.CurrentShowState == ShowState.Show, 60));
         w.Tap(over, "Continue Offer/Continue Button");
@@ -29,11 +29,13 @@ public class BestRunsPlayTests
         w.Runtime.Step(2);
         w.WallClock.Advance(TimeSpan.FromMinutes(3));
         w.FireBlindUntilTheEnd();
+        var score = w.Level.Score;
+        Assert.Empty(Runs);
+        w.LoadNextAndSettleBestRuns();
 
         // One level, one row: the later end of the continued level.
         var row = Assert.Single(Runs);
-        Assert.Equal("2024-03-05 09:10", row.Date);
-        Assert.Equal(w.Level.Score, row.Score);
+        Assert.Equal(lost with { Date = "2024-03-05 09:10", Score = score }, row);
         Assert.Equal(Runs, new BestRuns(w.Prefs.Folder, new MemoryLog()).Runs);
         Assert.Equal(0, w.World.ErrorCount);
     }
@@ -45,6 +47,7 @@ public class BestRunsPlayTests
         w.WaitForMenu();
         AutoPlayer.Install(w.World, w.Runtime.Input, careless: false, reload: false);
         Assert.True(w.Runtime.StepUntil(() => LevelCompletePanel.Instance is not null, 60 * 120), "level 1 was not won");
+        w.LoadNextAndSettleBestRuns();
         var row = Assert.Single(Runs);
         Assert.True(row.Auto);
         Assert.Equal(1, row.Level);

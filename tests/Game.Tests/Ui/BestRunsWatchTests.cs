@@ -24,15 +24,16 @@ public class BestRunsWatchTests
         w.WaitForMenu();
         w.Tap(w.Ui.MenuPanel, "Play Button");
         w.FireBlindUntilTheEnd();
-        var row = Assert.Single(Runs);
-        Assert.NotNull(row.Recording);
-        Assert.True(File.Exists(Path.Combine(w.Prefs.Folder!, row.Recording!)));
 
         // Back to the menu the way a player goes, then BEST RUNS and the row's WATCH.
         var over = w.Ui.GameOverPanel;
         Assert.True(w.Runtime.StepUntil(() => over.CurrentShowState == ShowState.Show, 60));
         w.Tap(over, "Restart Button");
         w.WaitForMenu();
+        w.SettleBestRuns();
+        var row = Assert.Single(Runs);
+        Assert.NotNull(row.Recording);
+        Assert.True(File.Exists(Path.Combine(w.Prefs.Folder!, row.Recording!)));
         var panel = OpenBestRuns(w);
         w.World.Prefs.Save();
         var saved = Saves(w.Prefs.Folder!);
@@ -91,6 +92,7 @@ public class BestRunsWatchTests
         w.WaitForMenu();
         w.Tap(w.Ui.MenuPanel, "Play Button");
         w.FireBlindUntilTheEnd();
+        w.LoadNextAndSettleBestRuns();
 
         // The new result is newer than the old 0, so it takes the tenth place and the old one leaves with its file.
         var newest = Runs[^1];
@@ -113,6 +115,7 @@ public class BestRunsWatchTests
         w.WaitForMenu();
         w.Tap(w.Ui.MenuPanel, "Play Button");
         w.FireBlindUntilTheEnd();
+        w.LoadNextAndSettleBestRuns();
 
         Assert.Equal(before, Runs);
         Assert.Empty(Directory.GetFiles(w.Prefs.Folder!, BestRuns.RecordingPrefix + "*"));

@@ -30,7 +30,7 @@ public class LostLevelScreenTests
         w.WaitForMenu();
         TapPlay(w);
         ReachStage(w, loseOn);
-        StrikeWrongPart(w.World, level.Stages[loseOn]);
+        w.StrikeWrongPart(level.Stages[loseOn]);
         var over = w.Ui.GameOverPanel;
         Assert.True(w.Runtime.StepUntil(() => over.CurrentShowState == ShowState.Show, 120), "the game-over screen never came up");
 
@@ -61,13 +61,13 @@ public class LostLevelScreenTests
         Assert.True(w.Runtime.StepUntil(() => level.Score >= 2, LevelFrameBudget));
         bot.Enabled = false;
         w.Runtime.ReleasePointer();
-        Assert.True(w.Runtime.StepUntil(() => BallsInFlight(w.World) == 0, 120));
+        Assert.True(w.Runtime.StepUntil(() => w.BallsInFlight() == 0, 120));
         Assert.True(stage.Tiles.Count > 0, "the first stage was cleared before the wrong shot");
         var score = level.Score;
         var best = score + bestOverScore;
         GameManager.BEST_SCORE = best;
 
-        StrikeWrongPart(w.World, stage);
+        w.StrikeWrongPart(stage);
         Assert.True(w.Runtime.StepUntil(() => w.Results.Count > 0, 60));
 
         Assert.Equal([false], w.Results);
@@ -78,7 +78,16 @@ public class LostLevelScreenTests
         var rating = SharedUIManager.RatingPopUp!;
         Assert.True(w.Runtime.StepUntil(() => rating.Showing, 120) == reached, reached ? "the rating was not offered at the best score" : "the rating was offered under the best score");
         if (reached)
+        {
             Assert.Equal(beaten ? RatingPopUp.NewBestWords : RatingPopUp.PlainWords, Label(rating, "Body"));
+            // It slides in, and either answer lets it fade out.
+            Assert.Equal(ShowState.ShowAnimation, rating.CurrentShowState);
+            Assert.True(w.Runtime.StepUntil(() => rating.CurrentShowState == ShowState.Show, 60));
+            w.Tap(rating, beaten ? "Card/Rate Button" : "Card/Later Button");
+            Assert.Equal(ShowState.HideAnimation, rating.CurrentShowState);
+            Assert.True(w.Runtime.StepUntil(() => !rating.Showing, 60));
+            Assert.Equal(beaten, RatingButton.Rated);
+        }
         Assert.Equal(0, w.World.ErrorCount);
     }
 
@@ -97,22 +106,9 @@ public class LostLevelScreenTests
         Assert.True(w.Runtime.StepUntil(() => level.CurrentStage == index && !level.Player.IsMoving && stage.CurrentState == Stage.State.Breaking, LevelFrameBudget));
         bot.Enabled = false;
         w.Runtime.ReleasePointer();
-        Assert.True(w.Runtime.StepUntil(() => BallsInFlight(w.World) == 0, 120));
+        Assert.True(w.Runtime.StepUntil(() => w.BallsInFlight() == 0, 120));
     }
 
     private static string Label(Component root, string name) =>
         root.GameObject.GetComponentsInChildren<Text>(includeInactive: true).First(t => t.Name == name).Value;
-
-    private static int BallsInFlight(World world) =>
-        world.FindObjectsOfType<Ball>().Count(b => b.GetComponent<Collider>() is { Enabled: true });
-
-    /// <summary>Sends a ball at the front tile's nearest part of a wrong colour, from close by, so that it arrives first.</summary>
-    private static void StrikeWrongPart(World world, Stage stage)
-    {
-        var tile = stage.Tiles[0];
-        var wrong = tile._tiles.First(p => p.Color != stage.TargetColor);
-        var from = tile.Transform.Position + wrong.Transform.Forward * 1.7f;
-        var ball = world.Instantiate<Ball>(world.Content.Template("Ball"), from, Quaternion.Identity);
-        ball.Velocity = -wrong.Transform.Forward * Player.BallSpeed;
-    }
 }

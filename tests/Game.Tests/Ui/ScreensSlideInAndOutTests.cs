@@ -87,10 +87,21 @@ public class ScreensSlideInAndOutTests
             Assert.True(daily.Showing, "the daily reward is not up");
             w.WaitOutPressGrace(daily.GameObject);
             var coins = ResourceManager.Coins;
+            var sounds = CoinSounds(w);
             TapNamed(w, daily, "Collect Button");
             Assert.True(ResourceManager.Coins > coins);
+            Assert.Equal(sounds + 1, CoinSounds(w));
             Assert.Equal(ShowState.HideAnimation, daily.CurrentShowState);
             Assert.True(w.Runtime.StepUntil(() => !daily.Showing, 60));
+
+            // A doubling video's reward that arrives after the day's coins were taken pays nothing, silently.
+            coins = ResourceManager.Coins;
+            daily.DoubleCollectGet();
+            w.Runtime.Step();
+            Assert.Equal(coins, ResourceManager.Coins);
+            Assert.Equal(sounds + 1, CoinSounds(w));
+            Assert.False(daily.Showing);
+            Assert.Equal(0, w.World.ErrorCount);
         }
 
         using (var w = GameWorld.ReturningPlayer(prefs: p => p.DeleteKey(GameManager.TotalGameCountKey)))
@@ -105,6 +116,8 @@ public class ScreensSlideInAndOutTests
             Assert.Equal(1, w.Prefs.GetInt(ConsentPanel.AdsConsentKey));
         }
     }
+
+    private static int CoinSounds(GameWorld w) => w.Audio.Voices.Count(v => v.Clip.Name == "Coin");
 
     /// <summary>A tap on the middle of the button named <paramref name="name"/> anywhere under <paramref name="root"/>.</summary>
     private static void TapNamed(GameWorld w, Component root, string name)

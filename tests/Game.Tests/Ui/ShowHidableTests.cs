@@ -202,12 +202,18 @@ public class ShowHidableTests
     public void Showing_a_showing_or_still_hiding_panel_and_hiding_a_hidden_one_are_refused_and_change_nothing()
     {
         var f = Fixture.Create();
-        Assert.Throws<InvalidOperationException>(() => f.Panel.Hide(true));
+        // Each refusal names the panel and the call or the test to make instead.
+        var notShowing = Assert.Throws<InvalidOperationException>(() => f.Panel.Hide(true));
+        Assert.Contains($"'{f.Panel.Name}'", notShowing.Message, StringComparison.Ordinal);
+        Assert.Contains(nameof(ShowHidable.Show), notShowing.Message, StringComparison.Ordinal);
         Assert.Equal(ShowState.Hide, f.Panel.CurrentShowState);
         Assert.False(f.Panel.Showing);
 
         f.Panel.Show(true);
-        Assert.Throws<InvalidOperationException>(() => f.Panel.Show(true));
+        var alreadyShowing = Assert.Throws<InvalidOperationException>(() => f.Panel.Show(true));
+        Assert.Contains($"'{f.Panel.Name}'", alreadyShowing.Message, StringComparison.Ordinal);
+        Assert.Contains(nameof(ShowHidable.Hide), alreadyShowing.Message, StringComparison.Ordinal);
+        Assert.Contains(nameof(ShowState.ShowAnimation), alreadyShowing.Message, StringComparison.Ordinal);
         Assert.Equal(ShowState.ShowAnimation, f.Panel.CurrentShowState);
 
         f.Runtime.Step(30);

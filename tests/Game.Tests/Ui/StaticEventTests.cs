@@ -33,6 +33,46 @@ public class StaticEventTests
         Assert.Null(w.World.LastError);
     }
 
+    /// <summary>
+    /// Every handler a scene adds to the world's events goes with the scene: after the scene is
+    /// loaded again and again, each event has as many handlers as after its first load.
+    /// </summary>
+    [Fact]
+    public void Scene_loads_again_and_again_leave_every_event_with_the_handlers_of_one_scene()
+    {
+        using var w = GameWorld.ReturningPlayer();
+        w.WaitForMenu();
+        var once = HandlerCounts(w.World);
+        Assert.True(once["level result"] > 0 && once["coins"] > 0 && once["skin selection"] > 0 && once["symbols"] > 0, string.Join(", ", once));
+
+        for (var load = 0; load < 3; load++)
+        {
+            w.Runtime.LoadScene(GameManager.MainScene);
+            w.WaitForMenu();
+        }
+
+        Assert.Equal(once, HandlerCounts(w.World));
+        Assert.Equal(0, w.World.ErrorCount);
+    }
+
+    private static Dictionary<string, int> HandlerCounts(World world)
+    {
+        var progress = world.GetOrAdd<ProgressEvents>();
+        var level = world.GetOrAdd<LevelEventHub>();
+        static int Count(Delegate? d) => d?.GetInvocationList().Length ?? 0;
+        return new Dictionary<string, int>
+        {
+            ["top score"] = Count(progress.TopScoreChanged),
+            ["coins"] = Count(progress.CoinsChanged),
+            ["skin selection"] = Count(progress.PlayerSkinSelectionChanged),
+            ["sound"] = Count(progress.SoundStateChanged),
+            ["symbols"] = Count(progress.SymbolsStateChanged),
+            ["level start"] = Count(level.Started),
+            ["level result"] = Count(level.Resulted),
+            ["level continue"] = Count(level.Continued),
+        };
+    }
+
     [Fact]
     public void A_coin_counter_that_is_gone_is_not_kept_alive_by_the_balance_event()
     {
