@@ -10,6 +10,9 @@ public sealed class FrameTimings
 {
     private long mark;
 
+    /// <summary>Where the time is read; the stopwatch, or a test's own count.</summary>
+    internal Func<long> Clock { get; set; } = Stopwatch.GetTimestamp;
+
     public bool Enabled { get; set; }
 
     public long Frames { get; private set; }
@@ -47,14 +50,14 @@ public sealed class FrameTimings
         if (!Enabled)
             return;
         Frames++;
-        mark = Stopwatch.GetTimestamp();
+        mark = Clock();
     }
 
     internal void Lap(FramePhase phase)
     {
         if (!Enabled)
             return;
-        var now = Stopwatch.GetTimestamp();
+        var now = Clock();
         var spent = now - mark;
         mark = now;
         switch (phase)

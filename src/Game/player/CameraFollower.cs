@@ -21,7 +21,10 @@ public sealed class CameraFollower : Behaviour
         set
         {
             _active = value;
-            if (!value || !_target.Exists() || Camera is not { } camera)
+            if (!value || !_target.Exists())
+                return;
+            var camera = Camera;
+            if (camera is null)
                 return;
             camera.Transform.Position = _target.Position + _baseOffset;
             camera.Transform.LookAt(_target.Position, Vector3.UnitY);
@@ -34,7 +37,10 @@ public sealed class CameraFollower : Behaviour
     /// <summary>The late frame tick, after the cannon has moved: eases towards the turned offset and aims 2 units ahead of the target.</summary>
     protected override void LateUpdate()
     {
-        if (!_active || !_target.Exists() || Camera is not { } camera)
+        if (!_active || !_target.Exists())
+            return;
+        var camera = Camera;
+        if (camera is null)
             return;
         var desired = _target.Position + Vector3.Transform(_baseOffset, _target.Rotation);
         var t = Math.Clamp(Time.DeltaTime * 50f, 0f, 1f);

@@ -35,7 +35,8 @@ public sealed class BestRunsPanel : ShowHidable
     public void OnClickWatch(BestRunRow row)
     {
         ArgumentNullException.ThrowIfNull(row);
-        if (!Showing || CurrentShowState == ShowState.HideAnimation || BestRunsBook.Instance is not { } book)
+        var book = BestRunsBook.Instance;
+        if (!Showing || CurrentShowState == ShowState.HideAnimation || book is null)
             return;
         var problem = book.Watch(row.Run);
         _watchNote.Value = problem ?? "";

@@ -17,7 +17,8 @@ public sealed class CentredRow : Behaviour
         active.Clear();
         for (var i = 0; i < Transform.ChildCount; i++)
         {
-            if (Transform.GetChild(i) is RectTransform rect && rect.GameObject.ActiveSelf)
+            var rect = Transform.GetChild(i) as RectTransform;
+            if (rect is not null && rect.GameObject.ActiveSelf)
                 active.Add(rect);
         }
         if (active.Count == laidOut)

@@ -89,8 +89,9 @@ public sealed class GameOverPanel : ShowHidable
         var stage = level.Stages.Count > 0 ? level.Stages[Math.Min(level.CurrentStage, level.Stages.Count - 1)] : null;
         var hit = stage.Exists() ? stage.LastWrongHit : null;
         _wrongHitRow.SetActive(hit is not null);
-        if (hit is not { } h)
+        if (hit is null)
             return;
+        var h = hit.Value;
         if (_ballSwatch is not null)
             _ballSwatch.Color = h.Ball.ToColor();
         if (_struckSwatch is not null)

@@ -38,7 +38,8 @@ public sealed class SkinTileUI : Behaviour
             _priceGroup.SetActive(locked && skin.lockDetails.type == LockDetails.Type.Coins);
             // A panel fills its tiles in its creation hook, before the activation of its tree has
             // reached them, so the badge's label is looked up whatever the tree's state.
-            if (_priceGroup.ActiveSelf && _priceGroup.GetComponentInChildren<Text>(includeInactive: true) is { } price)
+            var price = _priceGroup.ActiveSelf ? _priceGroup.GetComponentInChildren<Text>(includeInactive: true) : null;
+            if (price is not null)
                 price.Value = skin.lockDetails.value.ToString(CultureInfo.InvariantCulture);
             _mViewModel = value;
         }

@@ -53,10 +53,12 @@ public sealed class TimeOutProgressBar : Behaviour
     // What a press on the bar's middle would reach: a graphic of the bar's own panel, or of one drawn over it.
     private bool Covered()
     {
-        if (_progressImage.Canvas is not { } canvas)
+        var canvas = _progressImage.Canvas;
+        if (canvas is null)
             return false;
         var rect = _progressImage.RectTransform;
         var hit = World.Ui.Raycast(canvas.CanvasToScreen(rect.ToCanvas(rect.Rect.Center)));
-        return hit is not null && hit.GetComponentInParent<ShowHidable>() is { } over && over != GetComponentInParent<ShowHidable>();
+        var over = hit?.GetComponentInParent<ShowHidable>();
+        return over is not null && over != GetComponentInParent<ShowHidable>();
     }
 }

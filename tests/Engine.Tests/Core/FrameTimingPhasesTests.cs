@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 
 namespace Huebreak.Engine.Tests.Core;
 
@@ -19,16 +18,14 @@ public sealed class FrameTimingPhasesTests
 
     private const int Frames = 3;
 
-    /// <summary>Long enough that an idle phase never takes it, even on a loaded machine.</summary>
-    private static readonly long BusyTicks = Stopwatch.Frequency / 50;
+    private const long BusyTicks = 1000;
 
-    private static void Busy()
-    {
-        var start = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetTimestamp() - start < BusyTicks)
-        {
-        }
-    }
+    // The timings read this count instead of the stopwatch, and only the busy work moves it, so
+    // whatever the machine's load, each phase counts exactly the work done in it.
+    [ThreadStatic]
+    private static long now;
+
+    private static void Busy() => now += BusyTicks;
 
     private sealed class BusyIn : Behaviour
     {
@@ -85,6 +82,7 @@ public sealed class FrameTimingPhasesTests
         world.CreateObject("Busy").AddComponent<BusyIn>(b => b.Phase = phase);
         world.RunFrame(GameClock.FixedStep);
         var timings = world.Timings;
+        timings.Clock = static () => now;
         timings.Enabled = true;
 
         for (var i = 0; i < Frames; i++)
@@ -103,14 +101,8 @@ public sealed class FrameTimingPhasesTests
             [Phase.Animation] = timings.AnimationTicks,
             [Phase.End] = timings.EndTicks,
         };
-        var busy = Frames * BusyTicks;
         foreach (var (where, ticks) in counted)
-        {
-            if (where == phase)
-                Assert.True(ticks >= busy, $"{phase}: {ticks} ticks counted of {busy} spent");
-            else
-                Assert.True(ticks < busy, $"{phase}'s work was counted in {where}");
-        }
-        Assert.True(timings.UiTicks < busy, $"{phase}'s work was counted in the UI layout");
+            Assert.True(ticks == (where == phase ? Frames * BusyTicks : 0), $"{phase}'s work: {ticks} ticks counted in {where}");
+        Assert.True(timings.UiTicks == 0, $"{phase}'s work was counted in the UI layout");
     }
 }

@@ -90,7 +90,8 @@ public class HeadlessPlayStuckLevelTests
         var before = Handlers(events);
 
         HeadlessPlay.Run(w.World, w.Runtime.Input, 1, careless: true, new StringWriter(), PlayBudget.EarlyLevelFrames);
-        // The scene's own listeners go with its objects.
+        // The best runs' files are written before the book goes with the rest; the scene's own listeners go with its objects.
+        w.SettleBestRuns();
         GameWorld.TearDown(w.World);
 
         Assert.Equal(before, Handlers(events));

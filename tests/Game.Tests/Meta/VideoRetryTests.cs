@@ -7,25 +7,22 @@ public class VideoRetryTests
 {
     private const int FramesPerSecond = 60;
 
-    /// <summary>The network fills again half a second after the last ask: the video is there once the next ask is due, and not before.</summary>
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)] // one ask again already went unanswered: the period counts from that one
-    public void A_video_that_has_not_arrived_is_asked_for_again_once_each_retry_period_has_passed(int unansweredAgain)
+    [Fact]
+    public void A_video_that_never_arrives_is_asked_for_again_once_every_retry_period()
     {
         using var w = GameWorld.ReturningPlayer();
         w.Ads.Fills = false;
         var period = (int)(customAdsManager.RetrySeconds * FramesPerSecond);
-        w.Runtime.Step(unansweredAgain * period + 30);
 
-        w.Ads.Fills = true;
-        w.Runtime.Step(period - 60);
-        var before = w.Ads.Ads[0].IsLoaded;
-        w.Runtime.Step(60);
+        var asked = new List<int>();
+        foreach (var frames in new[] { period - 30, 60, period - 60, 60 })
+        {
+            w.Runtime.Step(frames);
+            asked.Add(w.Ads.Ads.Sum(ad => ad.LoadRequests));
+        }
 
-        Assert.False(before, "asked again before the retry period had passed");
-        Assert.True(w.Ads.Ads[0].IsLoaded, "not asked again once the retry period had passed");
-        Assert.Single(w.Ads.Ads);
+        // Half a second short of each period, then half a second past it.
+        Assert.Equal([1, 2, 2, 3], asked);
         Assert.Equal(0, w.World.ErrorCount);
     }
 

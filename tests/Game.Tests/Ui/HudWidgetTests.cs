@@ -137,9 +137,42 @@ public class HudWidgetTests
         ResourceManager.Coins = 7;
         label.GameObject.SetActive(true);
         Assert.Equal("7", label.Value);
+        Assert.Equal(1, BalanceHandlers(runtime.World));
         runtime.World.DestroyImmediate(label.GameObject);
+        Assert.Equal(0, BalanceHandlers(runtime.World));
         ResourceManager.Coins = 3;
         runtime.Step();
         Assert.Equal(0, runtime.World.ErrorCount);
     }
+
+    /// <summary>
+    /// A run of many coins, up or down, takes the counter's change time (0.3 s, 18 frames at 60 a
+    /// second) whatever its size, moving every frame and never past the balance; a short run ends a
+    /// little sooner, its steps rounded to whole coins.
+    /// </summary>
+    [Theory]
+    [InlineData(100, 120, 9)]
+    [InlineData(100, 1100, 17)]
+    [InlineData(120, 100, 9)]
+    [InlineData(1100, 100, 17)]
+    public void A_run_of_many_coins_takes_the_change_time_whatever_its_size_and_never_passes_the_balance(int from, int to, int fewestFrames)
+    {
+        var (runtime, label) = Coins(from);
+        ResourceManager.Coins = to;
+        var shown = new List<int>();
+        for (var frame = 0; frame < 60 && (shown.Count == 0 || shown[^1] != to); frame++)
+        {
+            runtime.Step();
+            shown.Add(int.Parse(label.Value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        Assert.Equal(to, shown[^1]);
+        Assert.InRange(shown.Count, fewestFrames, 20);
+        var rising = to > from;
+        Assert.All(shown, v => Assert.InRange(v, Math.Min(from, to), Math.Max(from, to)));
+        Assert.All(shown.Zip(shown.Skip(1)), p => Assert.True(rising ? p.Second > p.First : p.Second < p.First, $"{p.First} then {p.Second}"));
+    }
+
+    private static int BalanceHandlers(World world) =>
+        world.GetOrAdd<ProgressEvents>().CoinsChanged?.GetInvocationList().Length ?? 0;
 }
