@@ -33,6 +33,9 @@ public sealed class HeadlessRewardedAd : IRewardedAd
     /// <summary>How many shows were asked for, loaded or not.</summary>
     public int ShowRequests { get; private set; }
 
+    /// <summary>How many loads were asked for, filled or not.</summary>
+    public int LoadRequests { get; private set; }
+
     public void Load(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);

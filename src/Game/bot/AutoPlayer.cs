@@ -286,11 +286,10 @@ public sealed class AutoPlayer : Behaviour
     {
         var a = MathF.Atan2(from.X, from.Z);
         var b = MathF.Atan2(to.X, to.Z);
+        // Both angles lie within half a turn of zero, so one wrap brings their difference into it too.
         var d = (b - a) * Rotations.Rad2Deg;
-        while (d > 180f)
-            d -= 360f;
-        while (d < -180f)
-            d += 360f;
-        return d;
+        if (d > 180f)
+            return d - 360f;
+        return d < -180f ? d + 360f : d;
     }
 }

@@ -1,9 +1,10 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Huebreak.Engine;
 
 namespace Huebreak.Content;
 
-/// <summary>The few pictures the screens need, drawn in code: white shapes that an image's colour tints, the sound and symbols icons, and the loading curtain.</summary>
+/// <summary>The few pictures the screens need, drawn in code (and shipped drawn): white shapes that an image's colour tints, the sound and symbols icons, and the loading curtain.</summary>
 internal static class UiSprites
 {
     private const int Size = 128;
@@ -129,14 +130,39 @@ internal static class UiSprites
 
     /// <summary>
     /// A picture from <paramref name="shape"/>, which gives the colour at each point from (-1, -1) bottom
-    /// left to (1, 1) top right. It is drawn when its pixels are first read (<see cref="GameContent.Prepare"/>
-    /// on a worker, or its first upload), so that building a scene that holds it costs nothing.
+    /// left to (1, 1) top right. The game reads it from <c>pictures/NAME.png</c>, shipped in its assembly
+    /// and drawn from the shape beforehand (<see cref="Drawn"/>; the tests check the two are the same and
+    /// redraw the files on request), when its pixels are first read (<see cref="GameContent.Prepare"/>
+    /// on a worker, or its first upload), so that building a scene that holds it costs nothing and the
+    /// start does not draw 16 samples a pixel.
     /// </summary>
-    public static Sprite Draw(string name, Func<Vector2, Color> shape) =>
-        new(new Texture2D(Size, Size, name, () => Pixels(shape)));
+    public static Sprite Draw(string name, Func<Vector2, Color> shape)
+    {
+        Drawings[name] = shape;
+        return new(new Texture2D(Size, Size, name, () => Shipped(name)));
+    }
 
-    // Four samples a pixel on each axis keep the edges smooth at any size the canvas scales them to.
-    private static byte[] Pixels(Func<Vector2, Color> shape)
+    /// <summary>Every picture <see cref="Draw"/> has made, by name, with the shape it is drawn from.</summary>
+    internal static readonly ConcurrentDictionary<string, Func<Vector2, Color>> Drawings = new(StringComparer.Ordinal);
+
+    /// <summary>The name in the assembly of the shipped picture called <paramref name="name"/>.</summary>
+    internal static string ResourceName(string name) => $"pictures/{name}.png";
+
+    /// <summary>The pixels of the shipped picture <paramref name="name"/>; a build without it is broken and says which.</summary>
+    internal static byte[] Shipped(string name)
+    {
+        using var stream = typeof(UiSprites).Assembly.GetManifestResourceStream(ResourceName(name))
+            ?? throw new InvalidOperationException($"the picture {ResourceName(name)} is not in the game's assembly; redraw the pictures (see docs/TESTING.md)");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        var texture = PngDecoder.Decode(bytes, ResourceName(name));
+        if (texture.Width != Size || texture.Height != Size)
+            throw new InvalidOperationException($"the picture {ResourceName(name)} is {texture.Width} x {texture.Height}, not {Size} x {Size}; redraw the pictures (see docs/TESTING.md)");
+        return texture.Pixels;
+    }
+
+    /// <summary>The pixels <paramref name="shape"/> draws: four samples a pixel on each axis keep the edges smooth at any size the canvas scales them to.</summary>
+    internal static byte[] Drawn(Func<Vector2, Color> shape)
     {
         const int samples = 4;
         var pixels = new byte[Size * Size * 4];

@@ -19,7 +19,7 @@ public class AutoPlayerAimTests
         using var events = new LevelEvents();
         AutoPlayer.Install(w.World, w.Runtime.Input, careless: false, reload: false);
 
-        Assert.True(w.Runtime.StepUntil(() => events.Results > 0, HeadlessPlay.MaxFramesPerLevel), "the level did not end");
+        Assert.True(w.Runtime.StepUntil(() => events.Results > 0, 2 * PlayBudget.EarlyLevelFrames), "the level did not end");
 
         Assert.Equal(["started", "result won"], events.Raised);
         Assert.Equal(0, w.World.ErrorCount);

@@ -32,7 +32,7 @@ public class AutoPlayerHandTests
             if (level.CurrentState == LevelManager.State.Playing && input.PointerHeld)
                 shots.Add(input.PointerPosition);
             return shots.Count >= 10;
-        }, HeadlessPlay.MaxFramesPerLevel), "the autoplayer never fired");
+        }, PlayBudget.EarlyLevelFrames), "the autoplayer never fired");
 
         // A person takes about 0.3 s to press play once the tower stands.
         Assert.InRange(pressedAt!.Value - standing!.Value, 17, 20);

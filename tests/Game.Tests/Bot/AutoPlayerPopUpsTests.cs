@@ -15,7 +15,7 @@ public class AutoPlayerPopUpsTests
         w.Ads.Fills = false;
         var coins = ResourceManager.Coins;
 
-        var runs = HeadlessPlay.Run(w.World, w.Runtime.Input, 1, careless: false, new StringWriter());
+        var runs = HeadlessPlay.Run(w.World, w.Runtime.Input, 1, careless: false, new StringWriter(), PlayBudget.EarlyLevelFrames);
 
         Assert.Equal(LevelOutcome.Won, Assert.Single(runs).Outcome);
         Assert.Equal(DailyReward.Today, w.Prefs.GetInt(DailyReward.DayKey));
@@ -30,7 +30,7 @@ public class AutoPlayerPopUpsTests
         w.Ads.Fills = false;
         AutoPlayer.Install(w.World, w.Runtime.Input, careless: true);
         var level = w.Level;
-        Assert.True(w.Runtime.StepUntil(() => w.Ui.GameOverPanel.CurrentShowState == ShowState.Show, HeadlessPlay.MaxFramesPerLevel), "the level was never lost");
+        Assert.True(w.Runtime.StepUntil(() => w.Ui.GameOverPanel.CurrentShowState == ShowState.Show, PlayBudget.EarlyLevelFrames), "the level was never lost");
         var rating = SharedUIManager.RatingPopUp!;
         rating.ShowAfterScore(newBest: false);
 

@@ -23,7 +23,8 @@ public class HeadlessPlayStuckLevelTests
         w.World.SceneLoaded += _ => levels.Add(LevelManager.Instance!);
 
         // The autoplayer's presses land on an input the world never reads: play is never pressed.
-        var runs = HeadlessPlay.Run(w.World, new ScriptedInput(), 2, careless: true, output);
+        // A frame limit well past the two levels' budgets makes a run that never gives up fail here instead of hanging.
+        var runs = HeadlessPlay.Run(w.World, new ScriptedInput(), 2, careless: true, output, maxFrames: 3L * HeadlessPlay.MaxFramesPerLevel);
 
         Assert.Equal(2, runs.Count);
         Assert.All(runs, r =>
@@ -59,7 +60,7 @@ public class HeadlessPlayStuckLevelTests
         LevelManager.LevelResulted += OnResulted;
         try
         {
-            var runs = HeadlessPlay.Run(w.World, new ScriptedInput(), 1, careless: true, output);
+            var runs = HeadlessPlay.Run(w.World, new ScriptedInput(), 1, careless: true, output, maxFrames: HeadlessPlay.MaxFramesPerLevel);
 
             var run = Assert.Single(runs);
             Assert.Equal(LevelOutcome.Stuck, run.Outcome);
@@ -88,7 +89,7 @@ public class HeadlessPlayStuckLevelTests
         var events = w.World.GetOrAdd<LevelEventHub>();
         var before = Handlers(events);
 
-        HeadlessPlay.Run(w.World, w.Runtime.Input, 1, careless: true, new StringWriter());
+        HeadlessPlay.Run(w.World, w.Runtime.Input, 1, careless: true, new StringWriter(), PlayBudget.EarlyLevelFrames);
         // The best runs' files are written before the book goes with the rest; the scene's own listeners go with its objects.
         w.SettleBestRuns();
         GameWorld.TearDown(w.World);

@@ -12,7 +12,7 @@ public class LevelTallyTests
         using var w = GameWorld.Empty(seed: 3);
         w.Ads.Fills = false;
 
-        var runs = HeadlessPlay.Run(w.World, w.Runtime.Input, 2, careless: true, new StringWriter(), tally: tally);
+        var runs = HeadlessPlay.Run(w.World, w.Runtime.Input, 2, careless: true, new StringWriter(), 2 * PlayBudget.EarlyLevelFrames, tally);
         tally.Finish();
 
         Assert.Equal(runs.Select(r => r.Outcome), tally.Runs.Select(r => r.Outcome));
@@ -31,7 +31,7 @@ public class LevelTallyTests
         var tallied = new StringWriter();
         using var tally = new LevelTally(tallied);
 
-        var runs = HeadlessPlay.Run(w.World, w.Runtime.Input, 3, careless, played, tally: tally);
+        var runs = HeadlessPlay.Run(w.World, w.Runtime.Input, 3, careless, played, 3 * PlayBudget.EarlyLevelFrames, tally);
         var digest = tally.Finish();
 
         Assert.Equal(played.ToString(), tallied.ToString());

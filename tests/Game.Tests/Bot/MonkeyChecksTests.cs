@@ -106,6 +106,25 @@ public class MonkeyChecksTests
     }
 
     [Fact]
+    public void A_run_told_of_a_tally_gives_it_every_frame_so_its_lines_cover_the_levels_played()
+    {
+        using var folder = new TempFolder();
+        var log = new CountingLog(new MemoryLog());
+        var runtime = new HeadlessRuntime(GameContent.Create(), GameContent.CreateAssets(TestRuntime.AssetsFolder), new PreferencesStore(folder.Path, log), 5, log);
+        var output = new StringWriter();
+        using var tally = new LevelTally(output);
+
+        new Monkey(runtime.World, runtime.Input).Run(Huebreak.Meta.GameManager.MainScene, 1500, log, tally: tally);
+        tally.Finish();
+
+        var lines = output.ToString().ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length >= 2, output.ToString());
+        Assert.All(lines[..^1], l => Assert.StartsWith("level ", l, StringComparison.Ordinal));
+        Assert.EndsWith(", frames 1500", lines[^1], StringComparison.Ordinal);
+        Assert.InRange(tally.Runs.Sum(r => r.Frames), 1, 1500);
+    }
+
+    [Fact]
     public void A_run_leaves_no_handler_of_its_own_on_the_levels_events()
     {
         using var folder = new TempFolder();

@@ -76,12 +76,7 @@ public class ReplayWatchPlaybackTests
         using var folder = new TempFolder();
         var (_, replay) = RecordOneLevel(folder.Path, careless: true);
         using var assets = new TempFolder();
-        foreach (var file in Directory.GetFiles(TestRuntime.AssetsFolder, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(assets.Path, Path.GetRelativePath(TestRuntime.AssetsFolder, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        Meta.DataAssetLoadTests.CopyShippedAssets(assets.Path);
         File.WriteAllText(Path.Combine(assets.Path, GameSettings.DEFAULT_NAME + ".json"), "{ \"_iosAppId\": \"x\" }");
 
         var e = Assert.Throws<DataAssetException>(() => ReplayWatch.WithOwnContent(replay, assets.Path, new MemoryLog(), new PlatformServices()));
@@ -98,7 +93,7 @@ public class ReplayWatchPlaybackTests
         runtime.Recorder!.Start(GameManager.MainScene, GameVersion.Current, careless ? "careless" : "careful", levels: 1);
         var bot = AutoPlayer.Install(runtime.World, runtime.Input, careless, levels: 1);
         runtime.LoadScene(GameManager.MainScene);
-        Assert.True(runtime.StepUntil(() => bot.Done, HeadlessPlay.MaxFramesPerLevel), "the autoplayer never played its level");
+        Assert.True(runtime.StepUntil(() => bot.Done, PlayBudget.EarlyLevelFrames), "the autoplayer never played its level");
         runtime.Step(30);
         var level = LevelManager.Instance!;
         var replay = runtime.Recorder.Stop(BestRunsBook.Outcome(level.Level, level.Score))!;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Huebreak.Bot;
 using Huebreak.Content;
 using Huebreak.Engine;
+using Huebreak.Game.Tests.Bot;
 using Huebreak.Game.Tests.Foundation;
 using Huebreak.Level;
 using Huebreak.Meta;
@@ -138,7 +139,7 @@ public class ColorSymbolsOptionTests
             if (symbols)
                 ColorSymbols.AreShown = true;
             var output = new StringWriter();
-            HeadlessPlay.Run(w.World, w.Runtime.Input, 3, careless: false, output);
+            HeadlessPlay.Run(w.World, w.Runtime.Input, 3, careless: false, output, 3 * PlayBudget.EarlyLevelFrames);
             Assert.Equal(0, w.World.ErrorCount);
             Assert.Equal(symbols, w.World.FindObjectsOfType<ColorSymbol>().Any(s => s.IsShown));
             return output.ToString();

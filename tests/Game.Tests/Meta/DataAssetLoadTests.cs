@@ -43,7 +43,8 @@ public class DataAssetLoadTests
         Assert.NotNull(assets.Load<GameSettings>(GameSettings.DEFAULT_NAME));
     }
 
-    private static void CopyShippedAssets(string to)
+    /// <summary>Copies the game's shipped data assets, pictures and all, into <paramref name="to"/>, for a test to break one of them there.</summary>
+    internal static void CopyShippedAssets(string to)
     {
         foreach (var file in Directory.GetFiles(TestRuntime.AssetsFolder, "*", SearchOption.AllDirectories))
         {

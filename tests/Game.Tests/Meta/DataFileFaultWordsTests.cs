@@ -70,7 +70,7 @@ public class DataFileFaultWordsTests
     {
         using var root = new TempFolder();
         var folder = Path.Combine(root.Path, "assets");
-        CopyShippedAssets(folder);
+        DataAssetLoadTests.CopyShippedAssets(folder);
         File.WriteAllText(Path.Combine(root.Path, "outside.png"), "not in the assets");
         File.CreateSymbolicLink(Path.Combine(folder, "icons", "link.png"), Path.Combine(folder, "icons", "skin_classic.png"));
         var path = icon switch
@@ -107,15 +107,5 @@ public class DataFileFaultWordsTests
         Assert.Equal(asset + ".json", e.File);
         Assert.Equal(field, e.Field);
         Assert.StartsWith(fault, e.Fault, StringComparison.Ordinal);
-    }
-
-    private static void CopyShippedAssets(string to)
-    {
-        foreach (var file in Directory.GetFiles(TestRuntime.AssetsFolder, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(TestRuntime.AssetsFolder, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 }

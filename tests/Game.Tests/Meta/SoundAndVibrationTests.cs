@@ -135,6 +135,26 @@ public class SoundAndVibrationTests
     }
 
     [Fact]
+    public void A_clip_at_a_point_plays_once_even_from_a_source_an_earlier_caller_set_looping()
+    {
+        var runtime = TestRuntime.Started();
+        var clip = SoundSynth.Click();
+        var first = AudioManager.PlayClipAtPoint(clip, Vector3.Zero);
+        first.Loop = true;
+        first.Volume = 0.2f;
+        runtime.Step((int)MathF.Ceiling(clip.Length * 60f) + 2);
+
+        var again = AudioManager.PlayClipAtPoint(clip, Vector3.One);
+
+        // The pool hands the same object out again, fresh: once, at full volume and pitch.
+        Assert.Same(first, again);
+        Assert.False(again.Loop);
+        Assert.Equal(1f, again.Volume);
+        Assert.Equal(1f, again.Pitch);
+        Assert.True(again.IsPlaying);
+    }
+
+    [Fact]
     public void A_clip_at_a_point_plays_even_with_sound_off_because_its_caller_decides()
     {
         var runtime = TestRuntime.Started();
