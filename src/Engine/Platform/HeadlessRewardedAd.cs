@@ -27,9 +27,6 @@ public sealed class HeadlessRewardedAd : IRewardedAd
     /// <summary>The request of the last load, or null before the first.</summary>
     public AdRequest? Request { get; private set; }
 
-    /// <summary>How many loads were asked for.</summary>
-    public int LoadRequests { get; private set; }
-
     /// <summary>How many shows were asked for, loaded or not.</summary>
     public int ShowRequests { get; private set; }
 
