@@ -57,14 +57,18 @@ public static class GameContent
     /// Draws the pictures that no screen shows before the menu is up: the stage dots, the padlock and
     /// the gem shop's cannons. Data only, safe on any thread: a host calls it on a worker once its menu
     /// has been drawn, so the start does not pay for them and no screen waits for them later (one wanted
-    /// sooner is drawn where it is first read).
+    /// sooner is drawn where it is first read). Once <paramref name="stop"/> is cancelled (the game is
+    /// closing) no further picture is begun: any left undrawn is drawn where it is first read.
     /// </summary>
-    public static void PrepareAfterMenu()
+    public static void PrepareAfterMenu(CancellationToken stop = default)
     {
-        Draw(UiSprites.Dot);
-        Draw(UiSprites.Lock);
-        for (var option = 0; option < CannonModels.Count; option++)
-            Draw(CannonIcons.For(option));
+        Sprite[] pictures = [UiSprites.Dot, UiSprites.Lock, .. Enumerable.Range(0, CannonModels.Count).Select(CannonIcons.For)];
+        foreach (var picture in pictures)
+        {
+            if (stop.IsCancellationRequested)
+                return;
+            Draw(picture);
+        }
     }
 
     /// <summary>Reading a drawn-on-first-use picture's pixels draws it.</summary>

@@ -34,6 +34,42 @@ public sealed class GroundFillTests
         Assert.InRange(end, Height / 2, Height - 1);
     }
 
+    [Theory]
+    // The ground of Ground (y = -0.62, facing up); a 2 x 4 mark at the height and place given, engine axes.
+    [InlineData(0f, -0.61f, 0f, true)]       // just over the ground
+    [InlineData(900f, -0.58f, -900f, true)]  // near a corner, within reach of the ground
+    [InlineData(0f, -0.5f, 0f, false)]       // lifted off it: what is behind may not be ground
+    [InlineData(0f, -0.63f, 0f, false)]      // under it
+    [InlineData(999.5f, -0.61f, 0f, false)]  // over its edge
+    public void A_mark_counts_as_lying_on_the_ground_only_just_over_it_and_inside_its_edges(float x, float y, float z, bool holds)
+    {
+        var plane = new Vector4(0f, 1f, 0f, 0.62f);
+        Vector3[] mark = [new(x - 1f, y, z - 2f), new(x + 1f, y, z - 2f), new(x + 1f, y, z + 2f), new(x - 1f, y, z + 2f)];
+        Assert.Equal(holds, GroundFill.Holds(Ground, plane, mark));
+        // The same whichever way round the ground's corners go.
+        Assert.Equal(holds, GroundFill.Holds([.. Ground.Reverse()], plane, mark));
+    }
+
+    [Fact]
+    public void A_band_whose_clipped_corner_lies_a_hundredth_of_a_pixel_off_the_bottom_row_is_still_whole_rows()
+    {
+        // Corners in the GPU's own square (no camera), one of them 0.013 px above the bottom edge of a
+        // 1080 x 1920 window, as clipping the level's ground leaves it there; the top edge on row 1254.8.
+        Vector3[] band = [new(1f, 0.3071f, 0f), new(-1f, 0.3071f, 0f), new(-1f, -1f + 1.4e-5f, 0f), new(1f, -1f, 0f)];
+        Assert.True(GroundFill.TryRows(band, Matrix4x4.Identity, 1080, 1920, out var first, out var end));
+        Assert.Equal((0, 1255), (first, end));
+    }
+
+    [Fact]
+    public void An_edge_whose_corners_lie_on_both_sides_of_a_row_centre_leaves_that_row_in_doubt_and_the_ground_drawn()
+    {
+        // The top corners 0.04 px apart, one under row 60's centre (60.5) and one over it.
+        var centre = 60.5f / Height * 2f - 1f;
+        var apart = 0.02f / Height * 2f;
+        Vector3[] wall = [new(-50f, -50f, 0f), new(50f, -50f, 0f), new(50f, centre + apart, 0f), new(-50f, centre - apart, 0f)];
+        Assert.False(GroundFill.TryRows(wall, Orthographic(1f), Width, Height, out _, out _));
+    }
+
     public static TheoryData<string, Vector3, Vector3, Vector3> NotBands => new()
     {
         // The camera rolled: the far line slants across the window.

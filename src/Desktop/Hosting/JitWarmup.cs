@@ -22,8 +22,17 @@ internal static class JitWarmup
             StartCompiling(anchors);
     }
 
+    /// <summary>Tells the after-menu worker that the game is closing.</summary>
+    private static readonly CancellationTokenSource Closing = new();
+
     /// <summary>Starts drawing, on a background thread, the pictures the game shows only after its menu (<see cref="GameContent.PrepareAfterMenu"/>); call once the menu has been drawn.</summary>
-    public static void AfterMenu() => Start("after-menu warm-up", GameContent.PrepareAfterMenu);
+    public static void AfterMenu() => Start("after-menu warm-up", () => GameContent.PrepareAfterMenu(Closing.Token));
+
+    /// <summary>
+    /// The window's frames are over: pictures for screens that will not show are not begun (one
+    /// being drawn is finished). A quick quit, or the benchmark's start, then closes without them.
+    /// </summary>
+    public static void StopAfterMenu() => Closing.Cancel();
 
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only where a JIT compiles code, which a trimmed ahead-of-time build never does.")]
     private static void StartCompiling(Type[] anchors)

@@ -303,6 +303,7 @@ internal sealed class WindowSession(DesktopOptions options, ILog log, FrameStats
             audio?.Update();
             frames++;
         }
+        JitWarmup.StopAfterMenu();
         // Closed before the frame budget was spent: the frame on the screen now is the last one.
         if (frames < lastFrame && options.Screenshot is not null && watching is null)
         {

@@ -14,6 +14,7 @@ internal sealed class GpuCache : IDisposable
     private readonly Dictionary<int, (int Version, Mesh Mesh)> meshes = [];
     private readonly Dictionary<int, (WeakReference<EngineTexture> Picture, int Version, Texture2D Texture)> textures = [];
     private readonly Dictionary<int, (int Version, Vector3? Normal)> flatNormals = [];
+    private readonly Dictionary<int, (int Version, ulong Over, Texture2D Texture)> overGround = [];
     private readonly Dictionary<int, RenderTexture2D> targets = [];
     private readonly Func<EngineTexture, Texture2D> uploadTexture;
     private readonly Action<Texture2D> unloadTexture;
@@ -30,8 +31,8 @@ internal sealed class GpuCache : IDisposable
         this.unloadTexture = unloadTexture;
     }
 
-    /// <summary>Textures on the GPU now.</summary>
-    public int TextureCount => textures.Count;
+    /// <summary>Textures on the GPU now, opaque copies included.</summary>
+    public int TextureCount => textures.Count + overGround.Count;
 
     /// <summary>The uploaded mesh, or null for one without triangles.</summary>
     public Mesh? Mesh(EngineMesh mesh)
@@ -69,12 +70,51 @@ internal sealed class GpuCache : IDisposable
             return cached.Texture;
         if (textures.Remove(texture.Id, out var stale))
             unloadTexture(stale.Texture);
+        ReleaseOpaque(texture.Id);
         var uploaded = uploadTexture(texture);
         textures[texture.Id] = (new WeakReference<EngineTexture>(texture), texture.Version, uploaded);
         return uploaded;
     }
 
-    /// <summary>Unloads every texture whose picture has been collected; the frame loop calls it once a frame.</summary>
+    /// <summary>
+    /// The picture tinted by <paramref name="tint"/> and laid over a plain <paramref name="background"/>,
+    /// as blending would show it, every texel opaque: drawn without blending over that background it
+    /// gives the same pixels for less. One copy per picture, made again when the picture, the tint or
+    /// the background changes, and unloaded with the picture's own upload.
+    /// </summary>
+    public Texture2D Opaque(EngineTexture texture, Color tint, Color background)
+    {
+        var over = (ulong)(uint)(tint.R << 24 | tint.G << 16 | tint.B << 8 | tint.A) << 32 | (uint)(background.R << 16 | background.G << 8 | background.B);
+        if (overGround.TryGetValue(texture.Id, out var cached) && cached.Version == texture.Version && cached.Over == over)
+            return cached.Texture;
+        // The source upload first: it ties the copy's life to the picture's.
+        Texture(texture);
+        ReleaseOpaque(texture.Id);
+        var blended = new EngineTexture(texture.Width, texture.Height, texture.Name) { PointFilter = texture.PointFilter, WrapMode = texture.WrapMode };
+        var from = texture.Pixels;
+        var to = blended.Pixels;
+        for (var i = 0; i < from.Length; i += 4)
+        {
+            var a = from[i + 3] * tint.A / 255f / 255f;
+            to[i] = Over(from[i] * tint.R / 255f, background.R, a);
+            to[i + 1] = Over(from[i + 1] * tint.G / 255f, background.G, a);
+            to[i + 2] = Over(from[i + 2] * tint.B / 255f, background.B, a);
+            to[i + 3] = 255;
+        }
+        var uploaded = uploadTexture(blended);
+        overGround[texture.Id] = (texture.Version, over, uploaded);
+        return uploaded;
+    }
+
+    private static byte Over(float color, byte background, float alpha) => (byte)MathF.Round(color * alpha + background * (1f - alpha));
+
+    private void ReleaseOpaque(int id)
+    {
+        if (overGround.Remove(id, out var copy))
+            unloadTexture(copy.Texture);
+    }
+
+    /// <summary>Unloads every texture whose picture has been collected, with its opaque copy; the frame loop calls it once a frame.</summary>
     public void ReleaseGone()
     {
         foreach (var (id, entry) in textures)
@@ -83,6 +123,7 @@ internal sealed class GpuCache : IDisposable
                 continue;
             textures.Remove(id);
             unloadTexture(entry.Texture);
+            ReleaseOpaque(id);
         }
     }
 
@@ -121,6 +162,9 @@ internal sealed class GpuCache : IDisposable
             Raylib.UnloadMesh(m);
         foreach (var (_, _, t) in textures.Values)
             unloadTexture(t);
+        foreach (var (_, _, t) in overGround.Values)
+            unloadTexture(t);
+        overGround.Clear();
         foreach (var t in targets.Values)
             Raylib.UnloadRenderTexture(t);
         meshes.Clear();

@@ -20,6 +20,11 @@ internal sealed class GroundFill(GpuCache gpu, MeshDrawer meshes)
     /// <summary>A clip plane that keeps everything.</summary>
     public static readonly Vector4 KeepAll = new(0f, 0f, 0f, 1f);
 
+    /// <summary>How far above the ground a flat thing may lie and still count as lying on it (a mark drawn over the ground).</summary>
+    public const float OnGround = 0.05f;
+
+    private readonly Vector3[] corners = new Vector3[4];
+
     /// <summary>The renderer filled by the clear this pass; null when none qualifies and every mesh is drawn.</summary>
     public MeshRenderer? Renderer { get; private set; }
 
@@ -69,6 +74,7 @@ internal sealed class GroundFill(GpuCache gpu, MeshDrawer meshes)
             if (!TryRows(corners, viewProjection, width, height, out var first, out var end))
                 continue;
             Renderer = r;
+            corners.CopyTo(this.corners);
             Color = meshes.FlatColor(material, normal, model);
             ClipPlane = new Vector4(n, offset);
             FirstRow = first;
@@ -76,6 +82,35 @@ internal sealed class GroundFill(GpuCache gpu, MeshDrawer meshes)
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Whether the quad of <paramref name="quad"/> (engine axes) lies on the ground filled this pass: on
+    /// its near side, at most <see cref="OnGround"/> above it, and inside its edges, so that nothing but
+    /// the ground's colour lies behind any pixel of it; false when no ground is filled.
+    /// </summary>
+    public bool Holds(ReadOnlySpan<Vector3> quad) => Renderer is not null && Holds(corners, ClipPlane, quad);
+
+    /// <summary>Whether <paramref name="quad"/> (engine axes) lies on the convex <paramref name="ground"/> of <paramref name="plane"/> (both window axes), as <see cref="Holds(ReadOnlySpan{Vector3})"/> asks.</summary>
+    internal static bool Holds(ReadOnlySpan<Vector3> ground, Vector4 plane, ReadOnlySpan<Vector3> quad)
+    {
+        var corners = ground;
+        var n = new Vector3(plane.X, plane.Y, plane.Z);
+        var winding = MathF.Sign(Vector3.Dot(Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]), n));
+        foreach (var engine in quad)
+        {
+            var p = Axes.Point(engine);
+            var height = Vector3.Dot(n, p) + plane.W;
+            if (height < 0f || height > OnGround)
+                return false;
+            for (var e = 0; e < 4; e++)
+            {
+                var from = corners[e];
+                if (winding * Vector3.Dot(Vector3.Cross(corners[(e + 1) % 4] - from, p - from), n) < 0f)
+                    return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>No ground this pass: every mesh is drawn and nothing is cut.</summary>
@@ -116,17 +151,30 @@ internal sealed class GroundFill(GpuCache gpu, MeshDrawer meshes)
             low = MathF.Min(low, y);
             high = MathF.Max(high, y);
         }
-        const float Tolerance = 0.01f;
+        // Clipping leaves corners a few hundredths of a pixel off the edge they lie on at 1080 x 1920.
+        const float Tolerance = 0.05f;
+        float lowTop = low, highBottom = high;
         for (var i = 0; i < count; i++)
         {
             var x = (polygon[i].X / polygon[i].W * 0.5f + 0.5f) * width;
             var y = (polygon[i].Y / polygon[i].W * 0.5f + 0.5f) * height;
-            if ((MathF.Abs(x) > Tolerance && MathF.Abs(x - width) > Tolerance) || (MathF.Abs(y - low) > Tolerance && MathF.Abs(y - high) > Tolerance))
+            if (MathF.Abs(x) > Tolerance && MathF.Abs(x - width) > Tolerance)
+                return false;
+            if (MathF.Abs(y - low) <= Tolerance)
+                lowTop = MathF.Max(lowTop, y);
+            else if (MathF.Abs(y - high) <= Tolerance)
+                highBottom = MathF.Min(highBottom, y);
+            else
                 return false;
         }
-        // A row is filled when its centre lies inside, as the rasteriser decides.
-        firstRow = Math.Clamp((int)MathF.Ceiling(low - 0.5f), 0, height);
-        endRow = Math.Clamp((int)MathF.Ceiling(high - 0.5f), 0, height);
+        // A row is filled when its centre lies inside, as the rasteriser decides; a row centre between
+        // the corners of one edge would leave that row in doubt.
+        firstRow = (int)MathF.Ceiling(low - 0.5f);
+        endRow = (int)MathF.Ceiling(high - 0.5f);
+        if ((int)MathF.Ceiling(lowTop - 0.5f) != firstRow || (int)MathF.Ceiling(highBottom - 0.5f) != endRow)
+            return false;
+        firstRow = Math.Clamp(firstRow, 0, height);
+        endRow = Math.Clamp(endRow, 0, height);
         return endRow > firstRow;
     }
 

@@ -8,14 +8,16 @@ namespace Huebreak.Desktop;
 
 /// <summary>
 /// Opaque lit renderers of one camera pass gathered by mesh, so each mesh costs one instanced draw
-/// instead of one per renderer. Opaque surfaces need no order among themselves (the depth test
-/// sorts them), so grouping changes nothing that is seen. Each mesh keeps its group, with its
+/// instead of one per renderer. The depth test sorts opaque surfaces, so grouping changes nothing
+/// that is seen; the repeats and the groups are still drawn nearest first, because the software
+/// renderer tests depth before it shades, and a hidden fragment drawn after what hides it costs
+/// almost nothing where one drawn before is shaded and then painted over. Each mesh keeps its group, with its
 /// per-repeat arrays and a vertex buffer of its own, from frame to frame: a frame only writes the
 /// repeats into the kept buffer, where the native instanced draw made and freed a buffer each call.
 /// </summary>
 internal sealed unsafe class InstanceBatches : IDisposable
 {
-    /// <summary>Meshes whose groups are kept; past this many (meshes made without end) the kept groups start afresh.</summary>
+    /// <summary>Meshes whose groups are kept; past this many (meshes made without end) the idle groups are let go.</summary>
     private const int MaxKept = 1024;
 
     /// <summary>Room a group starts with when nothing was reserved for its mesh.</summary>
@@ -29,8 +31,11 @@ internal sealed unsafe class InstanceBatches : IDisposable
     /// <summary>Makes room for <paramref name="count"/> repeats of the mesh with id <paramref name="meshId"/>, arrays and buffer, so drawing them later grows nothing.</summary>
     public void Reserve(int meshId, int count) => GroupOf(meshId).Reserve(count);
 
-    /// <summary>Adds one repeat of the mesh with id <paramref name="meshId"/>, at <paramref name="model"/> (native layout) in <paramref name="color"/>.</summary>
-    public void Add(int meshId, RMesh mesh, MeshRenderer renderer, in Matrix4x4 model, Vector4 color)
+    /// <summary>
+    /// Adds one repeat of the mesh with id <paramref name="meshId"/>, at <paramref name="model"/> (native
+    /// layout) in <paramref name="color"/>, <paramref name="distanceSquared"/> from the eye (what it is drawn nearest first by).
+    /// </summary>
+    public void Add(int meshId, RMesh mesh, MeshRenderer renderer, in Matrix4x4 model, Vector4 color, float distanceSquared)
     {
         var group = GroupOf(meshId);
         if (group.Count == 0)
@@ -38,7 +43,7 @@ internal sealed unsafe class InstanceBatches : IDisposable
             group.Mesh = mesh;
             used.Add(group);
         }
-        group.Add(renderer, model, color);
+        group.Add(renderer, model, color, distanceSquared);
     }
 
     /// <summary>
@@ -48,6 +53,9 @@ internal sealed unsafe class InstanceBatches : IDisposable
     /// </summary>
     public int Draw(LitShader shader, Action<MeshRenderer> drawSingle)
     {
+        foreach (var group in used)
+            group.SortNearestFirst();
+        used.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
         var calls = 0;
         foreach (var group in used)
         {
@@ -112,21 +120,34 @@ internal sealed unsafe class InstanceBatches : IDisposable
         public int Count;
         public MeshRenderer? First;
         private Repeat[] repeats = new Repeat[FirstCapacity];
+        private float[] distances = new float[FirstCapacity];
         private uint buffer;
         private int bufferCapacity;
         private uint boundVertexArray;
 
         public void Reserve(int count)
         {
-            if (count > repeats.Length)
-                Array.Resize(ref repeats, count);
+            if (count <= repeats.Length)
+                return;
+            Array.Resize(ref repeats, count);
+            Array.Resize(ref distances, count);
         }
 
-        public void Add(MeshRenderer renderer, in Matrix4x4 model, Vector4 color)
+        /// <summary>How far the nearest repeat is (squared), once sorted.</summary>
+        public float Nearest => distances[0];
+
+        public void SortNearestFirst()
+        {
+            if (Count > 1)
+                Array.Sort(distances, repeats, 0, Count);
+        }
+
+        public void Add(MeshRenderer renderer, in Matrix4x4 model, Vector4 color, float distanceSquared)
         {
             if (Count == repeats.Length)
-                Array.Resize(ref repeats, Count * 2);
+                Reserve(Count * 2);
             First ??= renderer;
+            distances[Count] = distanceSquared;
             // The native model matrix is stored row by row; attributes take it column by column.
             repeats[Count] = new Repeat { Columns = Matrix4x4.Transpose(model), Color = color };
             Count++;

@@ -38,13 +38,16 @@ internal sealed class OpaquePass(LitShader shader, GpuCache gpu, MeshDrawer mesh
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is null || ReferenceEquals(r, filled) || !camera.DrawsLayer(r.GameObject.Layer) || !frustum.MayContain(r.Bounds))
+            if (r.Mesh is null || ReferenceEquals(r, filled) || !camera.DrawsLayer(r.GameObject.Layer))
+                continue;
+            var bounds = r.Bounds;
+            if (!frustum.MayContain(bounds))
                 continue;
             var material = MeshDrawer.MaterialOf(r);
             if (material.Color.A < 0.999f)
                 transparent.Add(Vector3.DistanceSquared(eye, r.Transform.Position), r);
             else if (shader.CanInstance && !material.Unlit && material.MainTexture is null && !meshes.ReachesBehindCut(r) && gpu.Mesh(r.Mesh) is { } mesh)
-                batches.Add(r.Mesh.Id, mesh, r, Axes.Model(r.Transform.LocalToWorldMatrix), ColorConversion.Clamped(material.Color));
+                batches.Add(r.Mesh.Id, mesh, r, Axes.Model(r.Transform.LocalToWorldMatrix), ColorConversion.Clamped(material.Color), Vector3.DistanceSquared(eye, bounds.Center));
             else
                 meshes.Draw(r, material);
         }

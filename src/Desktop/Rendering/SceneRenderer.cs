@@ -32,7 +32,7 @@ internal sealed class SceneRenderer : IDisposable
         transparent = new TransparentPass(meshes, quads);
         opaque = new OpaquePass(shader, gpu, meshes, transparent);
         ground = new GroundFill(gpu, meshes);
-        sprites = new SpritePass(gpu, quads);
+        sprites = new SpritePass(gpu, quads, ground);
         linesAndParticles = new LineAndParticlePass(quads);
         texts = new TextPass(font, quads);
     }

@@ -245,6 +245,8 @@ public sealed class World
         ActiveScene = name;
         builder.BuildScene(name, recipe);
         SceneLoaded?.Invoke(name);
+        // The new scene's labels take their first layout (and the room it needs) in the load, not in its first frame.
+        Ui.Layout();
     }
 
     /// <summary>The first live component of type <typeparamref name="T"/> in the scene, depth first.</summary>

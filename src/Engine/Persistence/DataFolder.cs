@@ -33,14 +33,10 @@ public static class DataFolder
     {
         // Making a folder that is there already changes nothing, not even its access rights.
         if (OperatingSystem.IsWindows())
-        {
             // Stryker disable once all : only Windows runs this, and the tests run on Linux
             Directory.CreateDirectory(folder);
-        }
         else
-        {
             Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
     }
 
     /// <summary>Flushes the folder's entry list, so a rename inside it survives a power cut; throws when the system refuses.</summary>

@@ -33,6 +33,7 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock? TryAcquire(string folder)
     {
         var path = Path.Combine(folder, FileName);
+        // Stryker disable once Conditional : the tests run on Linux, where only the first path is ever in play
         return OperatingSystem.IsLinux() ? TryAcquireWithoutLinks(path) : TryAcquirePortably(path);
     }
 
@@ -96,12 +97,12 @@ public sealed class DataFolderLock : IDisposable
         {
             return new DataFolderLock(null, e.Message);
         }
-    }
 
-    // The lock is taken with the open: on Unix a refused flock reports EWOULDBLOCK, on Windows a sharing violation.
-    private static bool IsHeldElsewhere(IOException e) =>
-        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) == ErrorSharingViolation
-        : e.HResult == (OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? EWouldBlockBsd : EWouldBlockLinux);
+        // The lock is taken with the open: on Unix a refused flock reports EWOULDBLOCK, on Windows a sharing violation.
+        static bool IsHeldElsewhere(IOException e) =>
+            OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) == ErrorSharingViolation
+            : e.HResult == (OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? EWouldBlockBsd : EWouldBlockLinux);
+    }
     // Stryker restore all
 
     public void Dispose() => held?.Dispose();

@@ -231,18 +231,18 @@ public sealed class PreferencesStore
     /// </summary>
     public void RemoveLeftoverTemporaries()
     {
-        if (Folder is null)
+        if (FilePath is not { } live)
             return;
         string target;
         try
         {
-            target = ResolveTarget(FilePath!);
+            target = ResolveTarget(live);
         }
         catch (IOException)
         {
             return; // The load said already why the file cannot be reached.
         }
-        foreach (var (folder, name) in new[] { (Folder, FileName), (Path.GetDirectoryName(target)!, Path.GetFileName(target)) }.Distinct())
+        foreach (var (folder, name) in new[] { (Folder!, FileName), (Path.GetDirectoryName(target)!, Path.GetFileName(target)) }.Distinct())
         {
             if (!Directory.Exists(folder))
                 continue;

@@ -27,11 +27,11 @@ public sealed class HeadlessRewardedAd : IRewardedAd
     /// <summary>The request of the last load, or null before the first.</summary>
     public AdRequest? Request { get; private set; }
 
+    /// <summary>How many loads were asked for.</summary>
+    public int LoadRequests { get; private set; }
+
     /// <summary>How many shows were asked for, loaded or not.</summary>
     public int ShowRequests { get; private set; }
-
-    /// <summary>How many loads were asked for, filled or not.</summary>
-    public int LoadRequests { get; private set; }
 
     public void Load(AdRequest request)
     {

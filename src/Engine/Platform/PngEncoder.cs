@@ -37,6 +37,7 @@ public static class PngEncoder
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
+                // Stryker disable once all : only a power cut tells a flush to the disk from none, and no test cuts the power
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, full, overwrite: true);

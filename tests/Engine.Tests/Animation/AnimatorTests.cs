@@ -168,7 +168,9 @@ public sealed class AnimatorTests
         Assert.Contains(((MemoryLog)w.Runtime.Log).Lines, l => l.Contains("no state", StringComparison.Ordinal));
         Assert.Throws<ArgumentOutOfRangeException>(() => animator.Play(ShowHash, 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => animator.GetCurrentAnimatorStateInfo(1));
-        Assert.Throws<InvalidOperationException>(() => animator.AddState("Show", new AnimationClip("Again", 1f)));
+        Assert.Contains("Animator on 'Panel' already has a state 'Show'", Assert.Throws<InvalidOperationException>(() => animator.AddState("Show", new AnimationClip("Again", 1f))).Message, StringComparison.Ordinal);
+        Assert.True(animator.HasState(ShowHash));
+        Assert.False(animator.HasState(Animator.StringToHash("Nothing")));
 
         var instant = w.Create("Instant").AddComponent<Animator>(a => a.AddState("Now", new AnimationClip("Now", 0f).Float(heard.Add, new Keyframe(0f, 3f))));
         Assert.Equal(1f, instant.GetCurrentAnimatorStateInfo(0).NormalizedTime);

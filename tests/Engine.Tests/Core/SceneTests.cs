@@ -48,6 +48,37 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_scene_lays_out_its_labels_in_its_load_so_its_first_frame_allocates_nothing()
+    {
+        var content = new ContentRegistry();
+        content.AddScene("Labels", world =>
+        {
+            var canvas = world.CreateObject<RectTransform>("Canvas").AddComponent<Canvas>();
+            for (var i = 0; i < 3; i++)
+            {
+                var label = world.CreateObject<RectTransform>("Label", canvas.Transform);
+                label.RectTransform.SizeDelta = new Vector2(600, 200);
+                label.AddComponent<RichText>(t =>
+                {
+                    t.FontSize = 60;
+                    t.Value = "LEVEL 3<br><size=40>BEST 120</size>";
+                });
+            }
+        });
+        var runtime = TestWorld.Create(content);
+        runtime.World.ScreenSize = new Vector2(1080, 1920);
+        runtime.LoadScene("Labels");
+        runtime.Step(3);
+
+        // A second load builds new labels, as every level's load does.
+        runtime.LoadScene("Labels");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        runtime.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, runtime.World.FindObjectOfType<RichText>()!.Runs.Length);
+    }
+
+    [Fact]
     public void A_scene_load_keeps_kept_alive_objects_with_their_state_and_destroys_the_rest()
     {
         var runtime = TestWorld.Create(Registry());

@@ -26,6 +26,19 @@ public class PreferencesFlushTests
         { "deleting everything", s => s.DeleteAll(), true },
     };
 
+    [Fact]
+    public void Deleting_everything_from_an_empty_store_leaves_nothing_to_write()
+    {
+        using var folder = new TempFolder();
+        var store = new PreferencesStore(folder.Path, new MemoryLog());
+
+        store.DeleteAll();
+        store.FlushIfChanged();
+
+        Assert.False(store.HasChanges);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
+    }
+
     [Theory]
     [MemberData(nameof(Writes))]
     public void The_file_is_written_after_a_frame_only_when_a_write_changed_something(string write, Action<PreferencesStore> change, bool changed)

@@ -49,6 +49,7 @@ public class PreferencesStoreTests
     [InlineData("null", """{"ints":{"keep":5,"best":null}}""", "", "'best' holds null")]
     [InlineData("a string for an int", """{"ints":{"keep":5,"best":"twelve"}}""", "", "'best' holds \"twelve\", not a whole number; it is dropped")]
     [InlineData("a long string for an int", """{"ints":{"keep":5,"best":"a long long way from home, and on and on and on"}}""", "", "'best' holds \"a long long way from home, and on and o..., not a whole number")]
+    [InlineData("a string of forty characters for an int", """{"ints":{"keep":5,"best":"quite exactly thirty-eight characters!"}}""", "", "'best' holds \"quite exactly thirty-eight characters!\", not")]
     [InlineData("the least int written as a float", """{"ints":{"keep":5,"best":-2147483648.0}}""", "best=-2147483648", null)]
     [InlineData("the greatest int written as a float", """{"ints":{"keep":5,"best":2147483647.0}}""", "best=2147483647", null)]
     [InlineData("a fraction for an int", """{"ints":{"keep":5,"best":3.5}}""", "", "'best' holds 3.5")]

@@ -85,6 +85,53 @@ public class StageTests
     }
 
     [Fact]
+    public void The_stack_rises_from_the_first_step_in_the_call_to_height_zero_in_a_third_of_a_second_never_overshooting()
+    {
+        using var f = new Fixture();
+        var content = f.Stage.Content.Transform;
+        var start = content.Position.Y;
+        Assert.True(start < -1f);
+        f.World.Runtime.Step();
+
+        f.Stage.Activate();
+        var heights = new List<float> { content.Position.Y };
+        Assert.True(heights[0] > start, "no first step inside the call");
+        while (f.Stage.CurrentState == Stage.State.Intro && heights.Count < 60)
+        {
+            f.World.Runtime.Step();
+            heights.Add(content.Position.Y);
+        }
+
+        Assert.Equal(Stage.State.Breaking, f.Stage.CurrentState);
+        Assert.Equal(0f, heights[^1], 4);
+        Assert.All(heights, h => Assert.InRange(h, start, 0f));
+        Assert.All(heights.Zip(heights.Skip(1)), p => Assert.True(p.Second > p.First, $"{p.First} then {p.Second}"));
+        Assert.InRange(heights.Count, 19, 22);
+    }
+
+    [Fact]
+    public void After_a_break_the_stack_sinks_at_its_follow_speed_until_the_new_front_tile_stands_at_height_zero()
+    {
+        using var f = new Fixture();
+        f.Activate();
+        var content = f.Stage.Content.Transform;
+        f.Shoot(f.Stage.Tiles[0], right: true);
+        var front = f.Stage.Tiles[0].Transform;
+        var heights = new List<float> { content.Position.Y };
+        while (MathF.Abs(front.Position.Y) > 1e-4f && heights.Count < 300)
+        {
+            f.World.Runtime.Step();
+            heights.Add(content.Position.Y);
+        }
+
+        Assert.Equal(0f, front.Position.Y, 4);
+        Assert.All(heights.Zip(heights.Skip(1)), p => Assert.InRange(p.First - p.Second, 0f, 2.1f / 60f + 1e-4f));
+        Assert.True(heights.Count > 3, "the stack jumped down instead of sinking");
+        f.World.Runtime.Step(10);
+        Assert.Equal(0f, front.Position.Y, 4);
+    }
+
+    [Fact]
     public void Reassigning_the_tiles_takes_the_active_ones_in_hierarchy_order_as_the_breaking_order()
     {
         using var f = new Fixture();

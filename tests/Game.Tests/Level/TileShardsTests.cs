@@ -56,6 +56,35 @@ public class TileShardsTests
         Assert.All(Pieces(again).Zip(start), x => Assert.InRange(Vector3.Distance(x.First.LocalPosition, x.Second), 0.05f, 0.4f));
     }
 
+    [Fact]
+    public void Pieces_tumble_every_way_about_each_axis_and_no_faster_than_the_burst_allows()
+    {
+        using var w = GameWorld.Empty();
+        var pool = w.World.Pool(w.World.Content.Template(Effect));
+        var signs = new HashSet<(int Axis, int Sign)>();
+        for (var burst = 0; burst < 6; burst++)
+        {
+            var effect = pool.Take(Vector3.Zero, Quaternion.Identity);
+            w.Runtime.Step();
+            var pieces = Pieces(effect);
+            var before = pieces.Select(p => p.LocalRotation).ToList();
+            w.Runtime.Step();
+            foreach (var (piece, from) in pieces.Zip(before))
+            {
+                // The frame's turn, in the piece's own axes.
+                var turn = Quaternion.Inverse(from) * piece.LocalRotation;
+                Assert.True(Rotations.Angle(from, piece.LocalRotation) <= 540f * MathF.Sqrt(3f) / 60f + 0.5f, $"{piece.Name} turned {Rotations.Angle(from, piece.LocalRotation)} degrees in a frame");
+                signs.Add((0, Math.Sign(turn.X * turn.W)));
+                signs.Add((1, Math.Sign(turn.Y * turn.W)));
+                signs.Add((2, Math.Sign(turn.Z * turn.W)));
+            }
+            Assert.True(w.Runtime.StepUntil(() => pool.RestingCount >= 1, 120), "the effect never went back to its pool");
+        }
+
+        foreach (var axis in new[] { 0, 1, 2 })
+            Assert.True(signs.Contains((axis, 1)) && signs.Contains((axis, -1)), $"the pieces turn only one way about axis {axis}");
+    }
+
     private static List<Transform> Pieces(GameObject effect) =>
         Enumerable.Range(0, effect.Transform.ChildCount).Select(effect.Transform.GetChild).ToList();
 

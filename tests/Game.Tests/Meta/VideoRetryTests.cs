@@ -18,7 +18,7 @@ public class VideoRetryTests
         foreach (var frames in new[] { period - 30, 60, period - 60, 60 })
         {
             w.Runtime.Step(frames);
-            asked.Add(w.Ads.Ads.Sum(ad => ad.LoadRequests));
+            asked.Add(w.Ads.Ads.Sum(a => a.LoadRequests));
         }
 
         // Half a second short of each period, then half a second past it.
