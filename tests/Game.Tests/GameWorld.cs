@@ -157,6 +157,17 @@ internal sealed class GameWorld : IDisposable
     }
 
     /// <summary>Steps until the tower stands behind the menu, ready for play.</summary>
+    /// <summary>With a network that fills nothing, opens the gem shop from the menu and returns its free-gems video button.</summary>
+    public GameObject OpenFreeGemButtonWithNoVideo()
+    {
+        Ads.Fills = false;
+        WaitForMenu();
+        Tap(Ui.MenuPanel, "Cannon Button");
+        var shop = skinSelectPanel.Instance!;
+        Runtime.Step();
+        return Child(shop, "Free Gems/Free Gem Button");
+    }
+
     public void WaitForMenu() =>
         Assert.True(Runtime.StepUntil(() => Level.Stages[0].CurrentState == Stage.State.Breaking, 240), "the first stage never stood ready");
 

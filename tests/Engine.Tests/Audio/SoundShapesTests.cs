@@ -20,22 +20,11 @@ public sealed class SoundShapesTests
         { "coin", [576, 621, 597, 574, 551, 530, 509, 489, 559, 577, 527, 482, 441, 402, 368, 336, 307, 281, 256, 235, 214, 196, 179, 164, 149, 137, 125, 114, 104, 95, 81, 31], [19, 20, 20, 19, 19, 20, 20, 19, 26, 26, 27, 26, 26, 27, 26, 26, 27, 26, 27, 26, 26, 27, 26, 26, 27, 26, 26, 26, 26, 27, 26, 26] },
     };
 
-    private static AudioClip Make(string name) => name switch
-    {
-        "pop0" => SoundSynth.BreakPop(0),
-        "pop1" => SoundSynth.BreakPop(1),
-        "pop2" => SoundSynth.BreakPop(2),
-        "buzz" => SoundSynth.WrongBuzz(),
-        "chime" => SoundSynth.CompletionChime(),
-        "click" => SoundSynth.Click(),
-        _ => SoundSynth.Coin(),
-    };
-
     [Theory]
     [MemberData(nameof(Shapes))]
     public void Each_sound_keeps_its_loudness_and_pitch_over_its_length(string name, int[] loudness, int[] crossings)
     {
-        var samples = Make(name).Samples;
+        var samples = SoundSynthTests.Make(name).Samples;
         var window = SoundSynth.SampleRate / 100;
         var heardLoudness = new List<int>();
         var heardCrossings = new List<int>();

@@ -13,7 +13,8 @@ public sealed class SoundSynthTests
         { "coin", SoundSynth.CoinLength },
     };
 
-    private static AudioClip Make(string name) => name switch
+    /// <summary>The synthesized sound of each name the tables of sound tests use.</summary>
+    internal static AudioClip Make(string name) => name switch
     {
         "pop0" => SoundSynth.BreakPop(0),
         "pop1" => SoundSynth.BreakPop(1),

@@ -133,12 +133,8 @@ public class RewardedAdsTests
     public void A_video_button_with_no_video_yet_says_so_takes_no_press_and_comes_alive_when_one_loads()
     {
         using var w = GameWorld.ReturningPlayer();
-        w.Ads.Fills = false;
-        w.WaitForMenu();
-        w.Tap(w.Ui.MenuPanel, "Cannon Button");
+        var free = w.OpenFreeGemButtonWithNoVideo();
         var shop = skinSelectPanel.Instance!;
-        w.Runtime.Step();
-        var free = GameWorld.Child(shop, "Free Gems/Free Gem Button");
         var caption = free.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
         Assert.True(free.ActiveInHierarchy);
         Assert.Equal(VideoButton.WaitingWords, caption.Value);

@@ -11,12 +11,8 @@ public class VideoButtonCaptionTests
     public void The_face_says_no_video_in_the_smaller_size_then_the_offer_in_its_own_size_once_one_arrives()
     {
         using var w = GameWorld.ReturningPlayer();
-        w.Ads.Fills = false;
-        w.WaitForMenu();
-        w.Tap(w.Ui.MenuPanel, "Cannon Button");
+        var free = w.OpenFreeGemButtonWithNoVideo();
         var shop = skinSelectPanel.Instance!;
-        w.Runtime.Step();
-        var free = GameWorld.Child(shop, "Free Gems/Free Gem Button");
         var video = free.GetComponent<VideoButton>()!;
         var caption = free.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
         Assert.Equal(VideoButton.WaitingWords, caption.Value);
